@@ -7,10 +7,12 @@ namespace Velvetine.Engine;
 public sealed class Scene
 {
     private readonly EngineHost host;
+    private readonly TemplateCopier copier;
 
     internal Scene(EngineHost host)
     {
         this.host = host;
+        copier = new TemplateCopier(host);
     }
 
     /// <summary>The colour the window is cleared to behind everything.</summary>
@@ -28,6 +30,31 @@ public sealed class Scene
     public GameObject Create(string name, Transform? parent = null)
     {
         return new GameObject(host, name, parent);
+    }
+
+    /// <summary>
+    /// Builds a copy of an authored object tree under a parent (null: as a root), keeping the template's local
+    /// pose relative to the new parent. References inside the template point at their copies in the copy.
+    /// </summary>
+    public GameObject Instantiate(GameObject template, Transform? parent = null)
+    {
+        return copier.Copy(template, parent);
+    }
+
+    /// <summary>Copies a template and places the copy at a world position and rotation.</summary>
+    public GameObject Instantiate(GameObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+    {
+        return copier.Copy(template, parent, (position, rotation));
+    }
+
+    /// <summary>Copies the object tree of a template component and returns the matching component of the copy.</summary>
+    public T Instantiate<T>(T template, Transform? parent = null)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var copy = copier.Copy(template.GameObject, parent);
+        var index = template.GameObject.Components.Where(c => c.IsAlive).ToList().IndexOf(template);
+        return (T)copy.Components[index];
     }
 
     /// <summary>The first component of a type in the whole scene, depth first from the roots.</summary>
