@@ -77,4 +77,60 @@ internal static class SignalProbe
         var power = s1 * s1 + s2 * s2 - coeff * s1 * s2;
         return Math.Sqrt(Math.Max(0, power)) * 4 / n;
     }
+
+    /// <summary>
+    /// Frames where a sound starts: the energy of the sample-to-sample differences (which stresses attacks over
+    /// sustained low tones) in a 3 ms window jumps to several times that of the 15 ms before it, and to at least
+    /// <paramref name="relevance"/> of the loudest such window (so the grain of a fading noise never counts).
+    /// One onset per 25 ms at most, so a clap's several hands count once.
+    /// </summary>
+    public static List<int> Onsets(ReadOnlySpan<float> mono, double ratio = 6, double relevance = 0.03, int rate = Rate)
+    {
+        var hop = rate / 1000;
+        var prefix = new double[mono.Length + 1];
+        for (var i = 1; i < mono.Length; i++)
+        {
+            var d = mono[i] - (double)mono[i - 1];
+            prefix[i + 1] = prefix[i] + d * d;
+        }
+
+        var shortWindow = 3 * hop;
+        var longWindow = 15 * hop;
+        double Energy(int from, int length) => (prefix[from + length] - prefix[from]) / length;
+
+        var loudest = 0.0;
+        for (var i = 0; i + shortWindow < mono.Length; i += hop)
+        {
+            loudest = Math.Max(loudest, Energy(i, shortWindow));
+        }
+
+        var onsets = new List<int>();
+        var last = -rate;
+        for (var i = longWindow; i + shortWindow < mono.Length; i += hop / 4)
+        {
+            var now = Energy(i, shortWindow);
+            if (now > loudest * relevance && now > Energy(i - longWindow, longWindow) * ratio && i - last > 25 * hop)
+            {
+                // The jump lies somewhere in the window: take the first quarter millisecond that reaches a quarter of
+                // the loudest one just after it.
+                var quarter = hop / 4;
+                var peak = 0.0;
+                for (var j = i; j < i + 2 * shortWindow && j + quarter < mono.Length; j += quarter)
+                {
+                    peak = Math.Max(peak, Energy(j, quarter));
+                }
+
+                var start = i;
+                while (Energy(start, quarter) < peak * 0.25)
+                {
+                    start += quarter;
+                }
+
+                onsets.Add(start);
+                last = i;
+            }
+        }
+
+        return onsets;
+    }
 }
