@@ -73,7 +73,7 @@ public sealed class EngineHost
     public EngineLog Log { get; }
 
     /// <summary>The unseeded random source for visual variety (never for the simulation).</summary>
-    public Random Random { get; } = new();
+    public EngineRandom Random { get; set; } = new();
 
     /// <summary>Where input comes from; may be replaced between frames.</summary>
     public IInputSource? InputSource { get; set; }
@@ -170,6 +170,25 @@ public sealed class EngineHost
         {
             Frame(deltaSeconds);
         }
+    }
+
+    /// <summary>
+    /// Runs frames of the same delta until the condition holds (checked after each frame) or maxFrames have
+    /// run; returns whether the condition came true.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition, double deltaSeconds, int maxFrames)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        for (var i = 0; i < maxFrames; i++)
+        {
+            Frame(deltaSeconds);
+            if (condition())
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Tells the scene the app went to the background (true) or came back (false).</summary>

@@ -35,6 +35,9 @@ public sealed class ApplicationInfo
     /// <summary>True on phones and tablets.</summary>
     public bool IsMobilePlatform => Platform is RuntimePlatform.Android or RuntimePlatform.IPhone;
 
+    /// <summary>True inside an editor tool rather than the shipped game; the game itself never sets it.</summary>
+    public bool IsEditor { get; set; }
+
     /// <summary>True for development builds: developer aids switch on only then.</summary>
     public bool IsDevelopmentBuild { get; set; }
 
