@@ -127,6 +127,7 @@ public sealed class Scene
     {
         if (obj is not null)
         {
+            CheckOwn(obj.Host);
             host.Lifecycle.Destroy(obj);
         }
     }
@@ -136,6 +137,7 @@ public sealed class Scene
     {
         if (component is not null)
         {
+            CheckOwn(component.Host);
             host.Lifecycle.Destroy(component);
         }
     }
@@ -153,6 +155,14 @@ public sealed class Scene
         {
             // Made under an object that is being destroyed: it goes with its parent.
             host.Lifecycle.MarkDead(obj);
+        }
+    }
+
+    private void CheckOwn(EngineHost owner)
+    {
+        if (owner != host)
+        {
+            throw new ArgumentException("The object belongs to another host's scene.");
         }
     }
 

@@ -30,7 +30,7 @@ public readonly struct Color : IEquatable<Color>
 
     public static Color Blue => new(0f, 0f, 1f, 1f);
 
-    public static Color Yellow => new(1f, 0.92156863f, 0.015686275f, 1f);
+    public static Color Yellow => new(1f, 1f, 0f, 1f);
 
     public static Color Cyan => new(0f, 1f, 1f, 1f);
 

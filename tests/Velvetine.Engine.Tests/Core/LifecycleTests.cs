@@ -219,5 +219,7 @@ public class LifecycleTests
         Assert.Equal(0.1f, second.Time.Time, 5);
         Assert.Equal(0, second.Scene.RootCount);
         Assert.Throws<ArgumentException>(() => second.Scene.Create("stray", first.Scene.Roots[0].Transform));
+        Assert.Throws<ArgumentException>(() => second.Scene.Destroy(first.Scene.Roots[0]));
+        Assert.True(first.Scene.Roots[0].IsAlive);
     }
 }
