@@ -41,6 +41,9 @@ public sealed class AnimatorPlayback
 
     public AnimatorStateInfo CurrentState => InfoOf(current, currentTime);
 
+    /// <summary>The clip of the current state (the state faded from, during a cross-fade).</summary>
+    public PoseClip CurrentClip => Controller.StateAt(current).Clip;
+
     /// <summary>The state being faded into, or an invalid info when no cross-fade runs.</summary>
     public AnimatorStateInfo NextState => next >= 0 ? InfoOf(next, nextTime) : default;
 

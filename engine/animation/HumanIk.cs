@@ -12,8 +12,8 @@ public static class HumanIk
     /// <summary>Height of the eyes above the head joint, as a share of the character's height.</summary>
     private const float EyeHeightShare = 0.04f;
 
-    private static readonly Quaternion LeftHandFrame = PoseMath.LookRotation(-Vector3.UnitY, -Vector3.UnitX);
-    private static readonly Quaternion RightHandFrame = PoseMath.LookRotation(-Vector3.UnitY, Vector3.UnitX);
+    private static readonly Quaternion LeftHandFrame = Rotations.LookRotation(-Vector3.UnitY, -Vector3.UnitX);
+    private static readonly Quaternion RightHandFrame = Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitX);
 
     /// <summary>
     /// The frame a goal rotation describes, as seen from the end bone in the rest stance. For a foot, +Z
@@ -158,7 +158,7 @@ public static class HumanIk
         }
 
         Quaternion turn = PoseMath.FromTo(facing, wanted);
-        float angle = PoseMath.AngleOf(turn);
+        float angle = Rotations.Angle(Quaternion.Identity, turn);
         return angle > maxAngle && angle > 1e-4f ? PoseMath.Partial(turn, maxAngle / angle) : turn;
     }
 

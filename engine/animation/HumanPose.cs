@@ -24,7 +24,7 @@ public sealed class HumanPose
 
     /// <summary>Sets a bone's rotation from Euler angles in degrees (pitch about X, yaw about Y, roll about Z).</summary>
     public void SetRotation(HumanBone bone, float pitch, float yaw, float roll) =>
-        Local[(int)bone] = PoseMath.Euler(pitch, yaw, roll);
+        Local[(int)bone] = Rotations.FromEuler(pitch, yaw, roll);
 
     /// <summary>Back to the rest stance.</summary>
     public void Reset()

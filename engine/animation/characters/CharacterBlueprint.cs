@@ -49,8 +49,8 @@ public sealed class CharacterBlueprint
         }
 
         Add("Neck", HumanBone.Neck, PartShape.Cylinder, new(0, 0.05f * s, 0), new(0.1f * s, 0.12f * s, 0.1f * s), look.Skin);
-        Add("Face", HumanBone.Head, PartShape.Sphere, new(0, 0.1f * s, 0.01f * s), new(0.2f * s, 0.24f * s, 0.22f * s), look.Skin);
-        Box("Nose", HumanBone.Head, new(0, 0.085f * s, 0.115f * s), new(0.03f * s, 0.045f * s, 0.04f * s), look.Skin);
+        Add("Face", HumanBone.Head, PartShape.Sphere, new(0, 0.06f * s, 0.01f * s), new(0.19f * s, 0.22f * s, 0.21f * s), look.Skin);
+        Box("Nose", HumanBone.Head, new(0, 0.045f * s, 0.105f * s), new(0.03f * s, 0.045f * s, 0.04f * s), look.Skin);
         Hair(look, s);
         Accessories(look, s);
 
@@ -79,14 +79,14 @@ public sealed class CharacterBlueprint
             return;
         }
 
-        Add("Hair", HumanBone.Head, PartShape.Sphere, new(0, 0.14f * s, -0.015f * s), new(0.215f * s, 0.2f * s, 0.225f * s), look.Hair);
+        Add("Hair", HumanBone.Head, PartShape.Sphere, new(0, 0.095f * s, -0.015f * s), new(0.205f * s, 0.2f * s, 0.22f * s), look.Hair);
         if (look.HairStyle == HairStyle.Long)
         {
-            Box("HairBack", HumanBone.Head, new(0, 0.02f * s, -0.075f * s), new(0.2f * s, 0.28f * s, 0.08f * s), look.Hair);
+            Box("HairBack", HumanBone.Head, new(0, -0.02f * s, -0.07f * s), new(0.2f * s, 0.28f * s, 0.08f * s), look.Hair);
         }
         else if (look.HairStyle == HairStyle.Bun)
         {
-            Add("HairBun", HumanBone.Head, PartShape.Sphere, new(0, 0.2f * s, -0.1f * s), new(0.09f * s, 0.09f * s, 0.09f * s), look.Hair);
+            Add("HairBun", HumanBone.Head, PartShape.Sphere, new(0, 0.16f * s, -0.1f * s), new(0.09f * s, 0.09f * s, 0.09f * s), look.Hair);
         }
     }
 
@@ -94,21 +94,21 @@ public sealed class CharacterBlueprint
     {
         if (look.Accessories.HasFlag(CharacterAccessories.Glasses))
         {
-            Box("Glasses", HumanBone.Head, new(0, 0.11f * s, 0.11f * s), new(0.17f * s, 0.035f * s, 0.02f * s), Dark);
+            Box("Glasses", HumanBone.Head, new(0, 0.075f * s, 0.105f * s), new(0.17f * s, 0.035f * s, 0.02f * s), Dark);
         }
 
         if (look.Accessories.HasFlag(CharacterAccessories.Cap))
         {
-            Add("Cap", HumanBone.Head, PartShape.Cylinder, new(0, 0.2f * s, 0), new(0.23f * s, 0.07f * s, 0.23f * s), look.Accent);
-            Box("CapBrim", HumanBone.Head, new(0, 0.175f * s, 0.13f * s), new(0.2f * s, 0.015f * s, 0.1f * s), look.Accent);
+            Add("Cap", HumanBone.Head, PartShape.Cylinder, new(0, 0.165f * s, 0), new(0.22f * s, 0.07f * s, 0.23f * s), look.Accent);
+            Box("CapBrim", HumanBone.Head, new(0, 0.14f * s, 0.12f * s), new(0.2f * s, 0.015f * s, 0.1f * s), look.Accent);
         }
 
         if (look.Accessories.HasFlag(CharacterAccessories.Headphones))
         {
             var sideways = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-            Add("Headphones_L", HumanBone.Head, PartShape.Cylinder, new(-0.11f * s, 0.1f * s, 0), new(0.07f * s, 0.04f * s, 0.07f * s), Dark, sideways);
-            Add("Headphones_R", HumanBone.Head, PartShape.Cylinder, new(0.11f * s, 0.1f * s, 0), new(0.07f * s, 0.04f * s, 0.07f * s), Dark, sideways);
-            Box("HeadphoneBand", HumanBone.Head, new(0, 0.225f * s, 0), new(0.24f * s, 0.02f * s, 0.03f * s), look.Accent);
+            Add("Headphones_L", HumanBone.Head, PartShape.Cylinder, new(-0.105f * s, 0.06f * s, 0), new(0.07f * s, 0.04f * s, 0.07f * s), Dark, sideways);
+            Add("Headphones_R", HumanBone.Head, PartShape.Cylinder, new(0.105f * s, 0.06f * s, 0), new(0.07f * s, 0.04f * s, 0.07f * s), Dark, sideways);
+            Box("HeadphoneBand", HumanBone.Head, new(0, 0.185f * s, 0), new(0.23f * s, 0.02f * s, 0.03f * s), look.Accent);
         }
     }
 

@@ -71,6 +71,6 @@ internal static class ClipKit
         Vector3 hip = model.GetPosition(upper);
         Vector3 knee = hip + new Vector3(0f, -skeleton.ThighLength, skeleton.ThighLength);
         HumanIk.ReachLimb(skeleton, pose, model, foot, ankle, knee, 1f);
-        HumanIk.TurnEnd(skeleton, pose, model, foot, PoseMath.Euler(pitch, yaw, 0f), 1f);
+        HumanIk.TurnEnd(skeleton, pose, model, foot, Rotations.FromEuler(pitch, yaw, 0f), 1f);
     }
 }

@@ -43,7 +43,7 @@ public class HumanIkTests
     {
         var (hand, turn) = HumanIk.GoalOf(model, IKGoal.RightHand);
         var goal = new Vector3(0.2f, 1.5f, 0.3f);
-        var goalTurn = PoseMath.LookRotation(-Vector3.UnitX, Vector3.UnitZ);
+        var goalTurn = Rotations.LookRotation(-Vector3.UnitX, Vector3.UnitZ);
         targets.SetGoal(IKGoal.RightHand, goal, positionWeight, goalTurn, rotationWeight);
 
         HumanIk.Apply(skeleton, pose, model, targets);
