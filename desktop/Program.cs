@@ -1,5 +1,5 @@
 using System.Globalization;
-using Raylib_cs;
+using Velvetine.Engine;
 
 namespace Velvetine.Desktop;
 
@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Every text of the game is English, and its numbers must read "60%", not "60 %".
         var enUs = CultureInfo.GetCultureInfo("en-US");
         CultureInfo.DefaultThreadCurrentCulture = enUs;
         CultureInfo.DefaultThreadCurrentUICulture = enUs;
@@ -21,37 +22,12 @@ public static class Program
             return 2;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720, "Brillomar");
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
-        var frame = 0;
-        while (!Raylib.WindowShouldClose())
-        {
-            frame++;
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(20, 16, 30, 255));
 #if DEBUG
-            Raylib.DrawFPS(10, 10);
+        const bool development = true;
+#else
+        const bool development = false;
 #endif
-            var last = options.Frames > 0 && frame >= options.Frames;
-            if (last && options.ScreenshotPath != null)
-            {
-                Rlgl.DrawRenderBatchActive();
-                var image = Raylib.LoadImageFromScreen();
-                Raylib.ExportImage(image, options.ScreenshotPath);
-                Raylib.UnloadImage(image);
-            }
-
-            Raylib.EndDrawing();
-            if (last)
-            {
-                break;
-            }
-        }
-
-        Raylib.CloseWindow();
-        return 0;
+        var host = new EngineHost(EngineHostOptions.ForDesktop(args, new RaylibInput(), development));
+        return new DesktopGame(options, host).Run();
     }
 }

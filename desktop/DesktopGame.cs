@@ -1,0 +1,181 @@
+using Raylib_cs;
+using Velvetine.Engine;
+
+namespace Velvetine.Desktop;
+
+/// <summary>
+/// The desktop window around one engine host: each frame reads the window's input into the engine, runs
+/// the engine frame, draws, and presents. The window's close button goes through the application's quit
+/// request, so game code can hold the quit back (for example to save first).
+/// </summary>
+public sealed class DesktopGame
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "Brillomar";
+
+    private readonly DesktopOptions options;
+    private readonly EngineHost host;
+    private int appliedFrameRate = int.MinValue;
+
+    public DesktopGame(DesktopOptions options, EngineHost host)
+    {
+        this.options = options;
+        this.host = host;
+    }
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            host.Log.Error("[Desktop] The window could not be opened.");
+            return 1;
+        }
+
+        // Escape belongs to the game (close a panel, open the pause menu), not to the window library.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        DescribeMachine();
+        host.Start();
+
+        var frame = 0;
+        var focused = true;
+        while (true)
+        {
+            frame++;
+            if (Raylib.WindowShouldClose())
+            {
+                host.Application.RequestQuit();
+            }
+
+            if (Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                host.SetApplicationFocus(focused);
+            }
+
+            ApplyRequests();
+            host.Screen.Width = Raylib.GetScreenWidth();
+            host.Screen.Height = Raylib.GetScreenHeight();
+            host.Frame(Raylib.GetFrameTime());
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(ToRaylib(host.Scene.BackgroundColor));
+#if DEBUG
+            Raylib.DrawFPS(10, 10);
+#endif
+            var last = host.Application.QuitRequested || (options.Frames > 0 && frame >= options.Frames);
+            if (last && options.ScreenshotPath != null)
+            {
+                SaveScreenshot(options.ScreenshotPath);
+            }
+
+            Raylib.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        host.Shutdown();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    public static Raylib_cs.Color ToRaylib(Velvetine.Engine.Color colour)
+    {
+        static byte Channel(float value)
+        {
+            return (byte)Math.Round(Math.Clamp(value, 0f, 1f) * 255f, MidpointRounding.AwayFromZero);
+        }
+
+        return new Raylib_cs.Color(Channel(colour.R), Channel(colour.G), Channel(colour.B), Channel(colour.A));
+    }
+
+    private void DescribeMachine()
+    {
+        host.Application.Platform = OperatingSystem.IsWindows() ? RuntimePlatform.Windows
+            : OperatingSystem.IsMacOS() ? RuntimePlatform.MacOs
+            : RuntimePlatform.Linux;
+        host.Device.GraphicsDeviceName = GraphicsInfo.DeviceName();
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        var refresh = Raylib.GetMonitorRefreshRate(monitor);
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            host.Screen.CurrentResolution = new Resolution(monitorWidth, monitorHeight, refresh > 0 ? refresh : 60);
+            host.Screen.Resolutions = StandardResolutions(monitorWidth, monitorHeight, refresh > 0 ? refresh : 60);
+        }
+
+        var physicalWidth = Raylib.GetMonitorPhysicalWidth(monitor);
+        host.Screen.Dpi = physicalWidth > 0 && monitorWidth > 0 ? monitorWidth / (physicalWidth / 25.4f) : 96f * Raylib.GetWindowScaleDPI().X;
+    }
+
+    /// <summary>The usual window sizes that fit the display, largest first, ending with the display's own.</summary>
+    private static List<Resolution> StandardResolutions(int width, int height, int refresh)
+    {
+        (int W, int H)[] common = [(3840, 2160), (2560, 1440), (1920, 1080), (1600, 900), (1366, 768), (1280, 720)];
+        var list = common.Where(r => r.W <= width && r.H <= height && (r.W, r.H) != (width, height))
+            .Select(r => new Resolution(r.W, r.H, refresh))
+            .ToList();
+        list.Insert(0, new Resolution(width, height, refresh));
+        return list;
+    }
+
+    /// <summary>Frame rate and window-size requests that game code made during the last frame.</summary>
+    private void ApplyRequests()
+    {
+        var wanted = host.Application.TargetFrameRate;
+        if (wanted != appliedFrameRate)
+        {
+            appliedFrameRate = wanted;
+            Raylib.SetTargetFPS(wanted > 0 ? wanted : 60);
+        }
+
+        if (host.Screen.RequestedResolution is not { } request)
+        {
+            return;
+        }
+
+        host.Screen.RequestedResolution = null;
+        var fullScreen = request.Mode != FullScreenMode.Windowed;
+        if (fullScreen != Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (!fullScreen && request.Width > 0 && request.Height > 0)
+        {
+            Raylib.SetWindowSize(request.Width, request.Height);
+        }
+    }
+
+    /// <summary>Writes what has been drawn so far this frame, before it is presented.</summary>
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var written = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (!written)
+            {
+                host.Log.Error($"[Desktop] Could not write the screenshot {path}.");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            host.Log.Error($"[Desktop] Could not write the screenshot {path}: {ex.Message}");
+        }
+    }
+}
