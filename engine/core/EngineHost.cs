@@ -1,4 +1,5 @@
 using System.Reflection;
+using Velvetine.Engine.Audio;
 
 namespace Velvetine.Engine;
 
@@ -71,6 +72,12 @@ public sealed class EngineHost
     public AssetRegistry Assets { get; } = new();
 
     public EngineLog Log { get; }
+
+    /// <summary>
+    /// The software mixer (sources, mixers, listener, audio clock). Headless it stays silent with its clock at 0
+    /// until an output device renders it: the desktop's audio output, or a null device in tests.
+    /// </summary>
+    public AudioSystem Audio { get; } = new();
 
     /// <summary>The unseeded random source for visual variety (never for the simulation).</summary>
     public EngineRandom Random { get; set; } = new();
