@@ -10,6 +10,7 @@ public sealed class RenderWorld
     private readonly List<Renderer> renderers = [];
     private readonly List<Light> lights = [];
     private readonly List<Camera> cameras = [];
+    private readonly Dictionary<PrimitiveType, Mesh> primitives = [];
 
     internal RenderWorld(EngineHost host)
     {
@@ -53,6 +54,18 @@ public sealed class RenderWorld
     }
 
     public EngineHost Host => host;
+
+    /// <summary>One mesh per primitive shape, shared by every primitive object of this host.</summary>
+    public Mesh SharedPrimitive(PrimitiveType type)
+    {
+        if (!primitives.TryGetValue(type, out Mesh? mesh) || mesh.IsDestroyed)
+        {
+            mesh = PrimitiveMeshes.Create(type);
+            primitives[type] = mesh;
+        }
+
+        return mesh;
+    }
 
     public void SetGlobalTexture(string name, Texture2D? texture)
     {

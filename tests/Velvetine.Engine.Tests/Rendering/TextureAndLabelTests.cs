@@ -1,0 +1,37 @@
+using Velvetine.Engine;
+
+namespace Velvetine.Engine.Tests.Rendering;
+
+public class TextureAndLabelTests
+{
+    [Fact]
+    public void Point_and_bilinear_sampling_with_clamping()
+    {
+        var texture = new Texture2D(2, 1) { WrapMode = TextureWrapMode.Clamp };
+        texture.SetPixel(0, 0, Color.Black);
+        texture.SetPixel(1, 0, Color.White);
+        texture.Apply();
+
+        texture.FilterMode = FilterMode.Point;
+        Assert.Equal(0f, texture.Sample(0.2f, 0.5f).R);
+        Assert.Equal(1f, texture.Sample(0.8f, 0.5f).R);
+        texture.FilterMode = FilterMode.Bilinear;
+        Assert.Equal(0.5f, texture.Sample(0.5f, 0.5f).R, 0.01f);
+        Assert.Equal(0f, texture.Sample(-3f, 0.5f).R);
+        Assert.Equal(1f, texture.GetPixel(7, 0).R);
+        Assert.Equal(1, texture.Version);
+    }
+
+    [Fact]
+    public void Label_layout_reads_colour_size_and_line_tags()
+    {
+        LabelLayout layout = new SimpleLabelTextLayout().Layout("Bar <color=#FF0000>empty</color>\n<size=0.5>big</size>", 0.25f);
+
+        Assert.Equal(["Bar ", "empty", "big"], layout.Runs.Select(r => r.Text));
+        Assert.Equal(Color.Red, layout.Runs[1].Color);
+        Assert.Null(layout.Runs[0].Color);
+        Assert.Equal(0.5f, layout.Runs[2].Size);
+        Assert.True(layout.Runs[2].Y > layout.Runs[0].Y);
+        Assert.Equal(9 * 0.25f * 0.6f, layout.Width, 0.001f);
+    }
+}
