@@ -18,8 +18,9 @@ public sealed class ApplicationInfo
 {
     private readonly EngineLog log;
     private readonly List<string> openedUrls = [];
-    private IReadOnlyList<string> qualityLevels = ["Default"];
-    private int qualityLevel;
+    // The project's graphics levels: three for phones and tablets, then the desktop level, which is the start.
+    private IReadOnlyList<string> qualityLevels = ["Mobile Low", "Mobile Medium", "Mobile High", "Desktop"];
+    private int qualityLevel = 3;
 
     internal ApplicationInfo(EngineLog log, string persistentDataPath)
     {

@@ -20,8 +20,6 @@ public sealed class RenderWorld
     /// <summary>Shader properties every material sees unless it or a property block sets them.</summary>
     public ShaderProperties Globals { get; } = new();
 
-    public GraphicsQuality Quality { get; } = new();
-
     /// <summary>Light that reaches every lit surface from all sides.</summary>
     public Color AmbientLight { get; set; } = new(0.25f, 0.25f, 0.28f, 1f);
 

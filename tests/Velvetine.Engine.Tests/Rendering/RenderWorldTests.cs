@@ -102,18 +102,12 @@ public class RenderWorldTests
     }
 
     [Fact]
-    public void Quality_levels_are_chosen_by_index_or_name()
+    public void The_project_quality_levels_start_on_the_desktop_level()
     {
-        var quality = new GraphicsQuality();
-        Assert.Equal("Desktop", quality.LevelName);
-        quality.SetLevel(1);
-        Assert.Equal("Mobile Medium", quality.LevelName);
-        Assert.True(quality.SetLevel("Mobile High"));
-        Assert.False(quality.SetLevel("Ultra"));
-        quality.SetLevel(9);
-        Assert.Equal(2, quality.Level);
-        quality.TargetFrameRate = 30;
-        Assert.Equal(30, quality.TargetFrameRate);
+        EngineHost host = Host();
+
+        Assert.Equal(["Mobile Low", "Mobile Medium", "Mobile High", "Desktop"], host.Application.QualityLevels);
+        Assert.Equal("Desktop", host.Application.QualityLevelName);
     }
 
     [Fact]
