@@ -255,6 +255,40 @@ public sealed class AudioSource
         system.Remove(this);
     }
 
+    /// <summary>Takes over another source's clip, levels, rate, looping, routing and filters (not its playback).</summary>
+    internal void CopySettingsFrom(AudioSource other)
+    {
+        Clip = other.Clip;
+        Volume = other.Volume;
+        Pitch = other.Pitch;
+        Loop = other.Loop;
+        OutputGroup = other.OutputGroup;
+        foreach (var filter in other.Filters)
+        {
+            switch (filter)
+            {
+                case HighPassFilter high:
+                    var highCopy = AddHighPass();
+                    highCopy.CutoffFrequency = high.CutoffFrequency;
+                    highCopy.Enabled = high.Enabled;
+                    break;
+                case LowPassFilter low:
+                    var lowCopy = AddLowPass();
+                    lowCopy.CutoffFrequency = low.CutoffFrequency;
+                    lowCopy.Enabled = low.Enabled;
+                    break;
+                case EchoFilter echo:
+                    var echoCopy = AddEcho();
+                    echoCopy.Delay = echo.Delay;
+                    echoCopy.DecayRatio = echo.DecayRatio;
+                    echoCopy.WetMix = echo.WetMix;
+                    echoCopy.DryMix = echo.DryMix;
+                    echoCopy.Enabled = echo.Enabled;
+                    break;
+            }
+        }
+    }
+
     internal void StopAfterFault() => state = State.Stopped;
 
     /// <summary>Adds this buffer's contribution to <paramref name="bus"/> (audio thread, under the system lock).</summary>
