@@ -1,10 +1,12 @@
 namespace Velvetine.Engine.Audio;
 
 /// <summary>
-/// Shifts the pitch of a group's signal without changing its speed: two read heads run through a short delay
-/// line at the pitch ratio and are cross-faded with complementary windows, so the signal is rebuilt from
-/// overlapping grains played faster or slower. A deck playing its track faster sets the inverse ratio here to keep
-/// the track's key. At a ratio of exactly 1 the signal passes straight through, without the shifter's latency.
+/// Shifts the pitch of a group's signal without changing its speed. Two read heads run through a short delay line
+/// at the pitch ratio, each fading in and out over one grain with a raised-cosine window, half a grain apart so the
+/// two windows always sum to one. When a head has faded out it starts a new grain at the place, within a short
+/// search range, whose recent past best matches what the other head is playing, so the grains join in phase and
+/// tones keep a steady level. A deck playing its track faster sets the inverse ratio here to keep the track's key.
+/// At a ratio of exactly 1 the signal passes straight through, without the shifter's latency.
 /// </summary>
 public sealed class PitchShifter : MixerEffect
 {
@@ -14,12 +16,16 @@ public sealed class PitchShifter : MixerEffect
     private const float BypassTolerance = 1e-4f;
     private const float WetFadeFrames = 512f;
 
+    private readonly double[] delays = new double[2];
+    private readonly double[] phases = [0, 0.5];
     private float[] lineL = [];
     private float[] lineR = [];
     private int grain;
+    private int search;
+    private int match;
     private int writePos;
-    private double delay;
     private float wetness;
+    private int direction;
 
     public PitchShifter(float pitch = 1f)
     {
@@ -34,15 +40,17 @@ public sealed class PitchShifter : MixerEffect
         if (grain == 0)
         {
             grain = Math.Max(256, GrainFramesAt48K * sampleRate / 48000);
-            lineL = new float[grain * 2 + 8];
-            lineR = new float[grain * 2 + 8];
-            delay = grain / 2.0;
+            search = grain / 4;
+            match = grain / 8;
+            lineL = new float[grain + search + match + 16];
+            lineR = new float[lineL.Length];
         }
 
         var ratio = Pitch.Value;
         var target = Math.Abs(ratio - 1f) > BypassTolerance ? 1f : 0f;
         var size = lineL.Length;
         var step = 1.0 - ratio;
+        var advance = Math.Abs(step) / grain;
         var fade = 1f / WetFadeFrames;
         for (var i = 0; i + 1 < stereo.Length; i += 2)
         {
@@ -58,31 +66,44 @@ public sealed class PitchShifter : MixerEffect
 
             if (wetness > 0f)
             {
-                // Head one sits at 'delay' frames behind the write position, head two half a grain further;
-                // each fades in and out with a raised-cosine window over its grain, the two windows summing to 1.
-                var d1 = delay;
-                var d2 = delay + grain / 2.0;
-                if (d2 >= grain)
+                var sign = Math.Sign(step);
+                if (sign != direction && sign != 0)
                 {
-                    d2 -= grain;
+                    Seed(step, size);
+                    direction = sign;
                 }
 
-                var g1 = Window(d1 / grain);
-                var g2 = 1f - g1;
-                var outL = Tap(lineL, d1, size) * g1 + Tap(lineL, d2, size) * g2;
-                var outR = Tap(lineR, d1, size) * g1 + Tap(lineR, d2, size) * g2;
+                var outL = 0f;
+                var outR = 0f;
+                for (var h = 0; h < 2; h++)
+                {
+                    var g = Window(phases[h]);
+                    outL += Tap(lineL, delays[h], size) * g;
+                    outR += Tap(lineR, delays[h], size) * g;
+                }
+
                 stereo[i] = inL + (outL - inL) * wetness;
                 stereo[i + 1] = inR + (outR - inR) * wetness;
-            }
 
-            delay += step;
-            if (delay >= grain)
-            {
-                delay -= grain;
+                for (var h = 0; h < 2; h++)
+                {
+                    delays[h] += step;
+                    phases[h] += advance;
+                    if (phases[h] >= 1)
+                    {
+                        phases[h] -= 1;
+                        StartGrain(h, step, size);
+                    }
+                    else if (delays[h] < 1 || delays[h] > grain + search)
+                    {
+                        // Only after the ratio crossed 1 mid-grain: keep the head inside the line.
+                        delays[h] = Math.Clamp(delays[h], 1, grain + search);
+                    }
+                }
             }
-            else if (delay < 0)
+            else
             {
-                delay += grain;
+                direction = 0;
             }
 
             if (++writePos == size)
@@ -92,11 +113,69 @@ public sealed class PitchShifter : MixerEffect
         }
     }
 
+    /// <summary>
+    /// Starts both heads afresh for the current direction: head one in mid-grain, alone at full level, and head two
+    /// at the start of a grain matched to it.
+    /// </summary>
+    private void Seed(double step, int size)
+    {
+        phases[0] = 0.5;
+        phases[1] = 0;
+        delays[0] = 1 + grain / 2.0;
+        StartGrain(1, step, size);
+    }
+
+    /// <summary>
+    /// Places head <paramref name="h"/> at the start of a new grain: a head reading faster than the line fills
+    /// starts a grain's length back (it catches up over the grain), a slower one starts near the write position.
+    /// </summary>
+    private void StartGrain(int h, double step, int size)
+    {
+        var other = delays[1 - h];
+        var start = step < 0 ? grain : 1.0;
+        var otherIndex = (int)other;
+        var best = 0;
+        var bestScore = double.NegativeInfinity;
+        for (var offset = 0; offset <= search; offset += 2)
+        {
+            var candidate = (int)start + offset;
+            double dot = 0;
+            double energy = 1e-9;
+            for (var k = 0; k < match; k += 2)
+            {
+                var a = Mono(otherIndex + k, size);
+                var b = Mono(candidate + k, size);
+                dot += a * b;
+                energy += b * b;
+            }
+
+            var score = dot / Math.Sqrt(energy);
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = offset;
+            }
+        }
+
+        delays[h] = start + best + (other - otherIndex);
+    }
+
+    private float Mono(int delayFrames, int size)
+    {
+        var index = writePos - delayFrames - 2;
+        if (index < 0)
+        {
+            index += size;
+        }
+
+        return lineL[index] + lineR[index];
+    }
+
     private float Tap(float[] line, double delayFrames, int size)
     {
         // Two frames of extra delay keep both interpolation points in the past.
         var position = writePos - delayFrames - 2.0;
-        while (position < 0)
+        if (position < 0)
         {
             position += size;
         }

@@ -62,6 +62,7 @@ public class MixerGroupTests
     [InlineData(1.25f)]
     [InlineData(0.9f)]
     [InlineData(1.06f)]
+    [InlineData(0.7f)]
     public void The_deck_pitch_shifter_keeps_a_tone_s_key_while_the_rate_changes(float rate)
     {
         var fixture = new MixerFixture();
@@ -79,6 +80,12 @@ public class MixerGroupTests
         var moved = SignalProbe.BandStrength(left, 440 * rate);
         Assert.True(kept > 0.3, $"440 Hz at {kept}");
         Assert.True(moved < kept / 5, $"{440 * rate} Hz at {moved}");
+        // The grains join in phase: the tone's level holds steady instead of dipping where they meet.
+        for (var start = 0; start + 2400 <= left.Length; start += 1200)
+        {
+            Assert.True(SignalProbe.Rms(left.AsSpan(start, 2400)) > 0.3, $"level dips at frame {start}");
+        }
+
         // ... and the clip still runs at the changed rate.
         Assert.Equal(rate, source.Time, 3);
     }
