@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Velvetine.Desktop.Audio;
 using Velvetine.Engine;
 
 namespace Velvetine.Desktop;
@@ -38,6 +39,14 @@ public sealed class DesktopGame
         // Escape belongs to the game (close a panel, open the pause menu), not to the window library.
         Raylib.SetExitKey(KeyboardKey.Null);
         DescribeMachine();
+
+        // Without a sound card the game runs silent and the audio clock follows real time.
+        using var audio = new RaylibAudioOutput(host.Audio);
+        if (audio.IsSilent)
+        {
+            host.Log.Warning("[Desktop] No audio device: the game runs silent.");
+        }
+
         host.Start();
 
         var frame = 0;
