@@ -1,0 +1,11 @@
+namespace Velvetine.Desktop.Tests.Animation;
+
+/// <summary>
+/// Tests that open a window: the window library holds one window per process, so these run alone,
+/// never beside another test.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class DesktopWindowCollection
+{
+    public const string Name = "Desktop window (animation)";
+}
