@@ -10,12 +10,18 @@ public sealed class GameObject
     private int layer;
 
     public GameObject(EngineHost host, string name, Transform? parent = null)
+        : this(host, name, parent, new Transform())
+    {
+    }
+
+    /// <summary>Makes an object whose transform is a kind of its own (an interface rectangle).</summary>
+    internal GameObject(EngineHost host, string name, Transform? parent, Transform transform)
     {
         ArgumentNullException.ThrowIfNull(host);
         Host = host;
         Name = name ?? "";
         IsAlive = true;
-        Transform = new Transform();
+        Transform = transform;
         Transform.Attach(this, host.NextSerial());
         components.Add(Transform);
         host.Scene.Adopt(this, parent);

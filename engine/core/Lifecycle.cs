@@ -85,6 +85,7 @@ internal sealed class Lifecycle(EngineHost host)
         }
 
         obj.ActiveInHierarchy = active;
+        obj.Transform.OnActiveChanged();
         if (SceneAwake && obj.IsAlive)
         {
             foreach (var component in obj.Components.ToArray())
@@ -170,6 +171,7 @@ internal sealed class Lifecycle(EngineHost host)
 
         MarkDead(obj);
         doomedObjects.Add(obj);
+        obj.Transform.OnDestroying();
     }
 
     public void Destroy(Component component)

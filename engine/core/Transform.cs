@@ -14,7 +14,7 @@ public enum Space
 /// parent. World values are derived from the chain of parents (left-handed, Y up, Z forward, degrees at the API).
 /// Children destroyed this frame still count in <see cref="ChildCount"/> until the frame ends.
 /// </summary>
-public sealed class Transform : Component
+public class Transform : Component
 {
     private readonly List<Transform> children = [];
     private Vector3 localPosition;
@@ -64,6 +64,7 @@ public sealed class Transform : Component
         var siblings = Siblings;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        Parent?.OnChildrenChanged();
     }
 
     public void SetAsFirstSibling()
@@ -330,6 +331,7 @@ public sealed class Transform : Component
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
+        var oldParent = Parent;
 
         Siblings.Remove(this);
         Parent = parent;
@@ -349,6 +351,9 @@ public sealed class Transform : Component
         }
 
         Host.Lifecycle.RefreshHierarchy(GameObject);
+        oldParent?.OnChildrenChanged();
+        parent?.OnChildrenChanged();
+        OnParentChanged(worldPositionStays);
     }
 
     internal void PlaceUnder(Transform? parent)
@@ -356,12 +361,44 @@ public sealed class Transform : Component
         Parent = parent;
         Siblings.Add(this);
         MarkDirty();
+        parent?.OnChildrenChanged();
+        OnParentChanged(false);
     }
 
     internal void Detach()
     {
+        var oldParent = Parent;
         Siblings.Remove(this);
         Parent = null;
+        oldParent?.OnChildrenChanged();
+    }
+
+    // Hooks for transforms that derive their pose from their parent (interface rectangles): called after the
+    // change they name, on the main thread, never during a destroy flush's iteration of a child list.
+
+    /// <summary>The local pose or an ancestor's changed (called once until the world matrix is next read).</summary>
+    internal virtual void OnPoseChanged()
+    {
+    }
+
+    /// <summary>The transform was placed under a new parent (or first placed when its object was made).</summary>
+    internal virtual void OnParentChanged(bool worldPositionStays)
+    {
+    }
+
+    /// <summary>A child was added, removed or moved to another sibling index.</summary>
+    internal virtual void OnChildrenChanged()
+    {
+    }
+
+    /// <summary>The object's active-in-hierarchy state flipped.</summary>
+    internal virtual void OnActiveChanged()
+    {
+    }
+
+    /// <summary>The object was just destroyed (it is removed at the end of the frame).</summary>
+    internal virtual void OnDestroying()
+    {
     }
 
     internal void CopyLocalPose(Transform source)
@@ -394,6 +431,7 @@ public sealed class Transform : Component
         }
 
         dirty = true;
+        OnPoseChanged();
         foreach (var child in children)
         {
             child.MarkDirty();

@@ -7,9 +7,22 @@ namespace Velvetine.Engine.Tweens;
 public sealed class TweenManager
 {
     private readonly List<Tween> running = [];
+    private readonly Func<long>? clock;
     private readonly List<Tween> added = [];
     private long currentFrame = long.MinValue;
     private bool updating;
+
+    public TweenManager()
+    {
+    }
+
+    /// <summary>A manager that reads the current frame number from <paramref name="frameClock"/> when tweens are made.</summary>
+    public TweenManager(Func<long> frameClock)
+    {
+        clock = frameClock;
+    }
+
+    internal GameObject? Driver { get; set; }
 
     /// <summary>Tweens that are still active (nested tweens of sequences are not counted).</summary>
     public int ActiveCount
@@ -31,7 +44,7 @@ public sealed class TweenManager
         }
     }
 
-    /// <summary>The frame whose tweens are being created now; set by the host's runner each frame.</summary>
+    /// <summary>The frame tweens made now belong to (without a frame clock); a tween first moves in a later frame's update.</summary>
     public long Frame
     {
         get => currentFrame;
@@ -47,7 +60,7 @@ public sealed class TweenManager
         }
 
         tween.Manager = this;
-        tween.CreatedFrame = currentFrame;
+        tween.CreatedFrame = clock?.Invoke() ?? currentFrame;
         added.Add(tween);
         return tween;
     }

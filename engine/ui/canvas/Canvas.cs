@@ -1,0 +1,231 @@
+using System.Numerics;
+
+namespace Velvetine.Engine.UI;
+
+/// <summary>
+/// A screen-overlay canvas: the root of an interface drawn over the scene, layered with other canvases
+/// by <see cref="SortOrder"/> (higher on top). Its rectangle covers the screen in canvas units (screen
+/// pixels divided by the scale factor of its <see cref="CanvasScaler"/>), so its world space is screen
+/// pixels with the origin at the lower-left corner. A canvas under another canvas is drawn as part of it.
+/// It keeps what it draws and where the pointer may hit until something under it changes.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    private readonly CanvasDrawList drawList = new();
+    private int sortOrder;
+    private Vector2 screenSize = new(-1f, -1f);
+    private float appliedScale = -1f;
+
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            if (sortOrder != value)
+            {
+                sortOrder = value;
+                UiSystem.Find(Host)?.CanvasOrderChanged();
+            }
+        }
+    }
+
+    public RectTransform RectTransform => Transform as RectTransform
+        ?? throw new InvalidOperationException($"'{Name}' has no rectangle transform; canvases need one.");
+
+    /// <summary>A canvas with no canvas above it.</summary>
+    public bool IsRootCanvas => FindParentCanvas() is null;
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor => appliedScale > 0f ? appliedScale : 1f;
+
+    /// <summary>The canvas's size in canvas units.</summary>
+    public Vector2 Size => RectTransform.Size;
+
+    public bool DrawDirty { get; private set; } = true;
+
+    public bool LayoutDirty { get; private set; } = true;
+
+    /// <summary>How many times the draw list has been rebuilt (an unchanged screen never rebuilds it).</summary>
+    public int RebuildCount { get; private set; }
+
+    /// <summary>Order of creation; breaks ties of sort order.</summary>
+    internal long Sequence { get; set; }
+
+    /// <summary>What the canvas draws, rebuilt first when something changed.</summary>
+    public CanvasDrawList DrawList
+    {
+        get
+        {
+            Refresh();
+            return drawList;
+        }
+    }
+
+    public void MarkDrawDirty()
+    {
+        DrawDirty = true;
+    }
+
+    public void MarkLayoutDirty()
+    {
+        LayoutDirty = true;
+        DrawDirty = true;
+    }
+
+    /// <summary>Converts a screen point (pixels, y up) to a point in a rectangle's own space.</summary>
+    public static Vector2 ScreenToLocal(RectTransform rect, Vector2 screenPoint) => rect.WorldToLocal(screenPoint);
+
+    /// <summary>Runs pending layouts and rebuilds the draw list when something changed.</summary>
+    public void Refresh()
+    {
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        ApplyScreen();
+        if (LayoutDirty)
+        {
+            LayoutDirty = false;
+            LayoutRebuilder.Rebuild(RectTransform);
+            LayoutDirty = false;
+        }
+
+        if (DrawDirty)
+        {
+            DrawDirty = false;
+            Rebuild();
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        UiSystem.Of(Host);
+    }
+
+    protected internal override void OnEnable()
+    {
+        UiSystem.Of(Host).Register(this);
+        ApplyScreen();
+        MarkLayoutDirty();
+    }
+
+    protected internal override void OnDisable()
+    {
+        UiSystem.Find(Host)?.Unregister(this);
+    }
+
+    /// <summary>Fits a root canvas to the screen with the scaler's factor.</summary>
+    internal void ApplyScreen()
+    {
+        if (FindParentCanvas() is not null)
+        {
+            return;
+        }
+
+        var screen = new Vector2(Math.Max(1, Host.Screen.Width), Math.Max(1, Host.Screen.Height));
+        var scale = GetComponent<CanvasScaler>() is { IsActiveAndEnabled: true } scaler ? scaler.ScaleFor(screen) : 1f;
+        if (screen == screenSize && scale == appliedScale)
+        {
+            return;
+        }
+
+        screenSize = screen;
+        appliedScale = scale;
+        var rt = RectTransform;
+        rt.LocalScale = new Vector3(scale, scale, 1f);
+        rt.LocalRotation = Quaternion.Identity;
+        rt.SetPlacement(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), screen / 2f, screen / scale);
+        MarkLayoutDirty();
+    }
+
+    private Canvas? FindParentCanvas()
+    {
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas)
+            {
+                return canvas;
+            }
+        }
+
+        return null;
+    }
+
+    private void Rebuild()
+    {
+        drawList.Clear();
+        drawList.Version++;
+        RebuildCount++;
+        Visit(Transform, 1f, true, null);
+    }
+
+    private void Visit(Transform node, float alpha, bool blocks, Rect? clip)
+    {
+        var obj = node.GameObject;
+        if (!obj.IsAlive || !obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var component in obj.Components)
+        {
+            if (component is CanvasGroup { IsActiveAndEnabled: true } group)
+            {
+                alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+                blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
+            }
+            else if (component is RectMask { IsActiveAndEnabled: true } && node is RectTransform maskRect)
+            {
+                clip = Intersect(clip, ScreenBounds(maskRect));
+            }
+        }
+
+        foreach (var component in obj.Components)
+        {
+            if (component is Graphic { IsActiveAndEnabled: true } graphic && node is RectTransform)
+            {
+                graphic.Populate(drawList, clip, alpha);
+                if (graphic.RaycastTarget && blocks)
+                {
+                    drawList.Targets.Add(new RaycastEntry(graphic, clip));
+                }
+            }
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            Visit(node.GetChild(i), alpha, blocks, clip);
+        }
+    }
+
+    /// <summary>The screen rectangle that holds a rectangle's four world corners.</summary>
+    internal static Rect ScreenBounds(RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var c in corners)
+        {
+            min = Vector2.Min(min, new Vector2(c.X, c.Y));
+            max = Vector2.Max(max, new Vector2(c.X, c.Y));
+        }
+
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+
+    private static Rect Intersect(Rect? a, Rect b)
+    {
+        if (a is not { } r)
+        {
+            return b;
+        }
+
+        var xMin = Math.Max(r.XMin, b.XMin);
+        var yMin = Math.Max(r.YMin, b.YMin);
+        var xMax = Math.Max(xMin, Math.Min(r.XMax, b.XMax));
+        var yMax = Math.Max(yMin, Math.Min(r.YMax, b.YMax));
+        return Rect.MinMax(xMin, yMin, xMax, yMax);
+    }
+}

@@ -1,0 +1,266 @@
+using System.Numerics;
+
+namespace Velvetine.Engine.UI;
+
+/// <summary>
+/// A rich-text label: laid out in its rectangle with the font's metrics, again only when its text,
+/// settings or size change. Its preferred width is the unwrapped text's, its preferred height the
+/// wrapped text's at the current width.
+/// </summary>
+public sealed class Label : Graphic, ILayoutElement
+{
+    private string text = string.Empty;
+    private Font? font;
+    private float fontSize = 36f;
+    private bool bold;
+    private TextAlignment alignment = TextAlignment.TopLeft;
+    private bool wordWrap = true;
+    private TextOverflow overflow = TextOverflow.Overflow;
+    private bool autoSize;
+    private float fontSizeMin = 18f;
+    private float fontSizeMax = 72f;
+    private int maxVisibleLines;
+    private float lineSpacing;
+    private float characterSpacing;
+    private bool richText = true;
+    private int version;
+    private List<TextRun>? runs;
+    private TextLayoutResult? layout;
+    private int layoutVersion = -1;
+    private Vector2 layoutSize;
+    private Font? layoutFont;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= string.Empty;
+            if (!string.Equals(text, value, StringComparison.Ordinal))
+            {
+                text = value;
+                runs = null;
+                Changed();
+            }
+        }
+    }
+
+    /// <summary>The font; none uses the interface's default font.</summary>
+    public Font? Font
+    {
+        get => font;
+        set => Change(ref font, value);
+    }
+
+    public float FontSize
+    {
+        get => fontSize;
+        set => Change(ref fontSize, value);
+    }
+
+    public bool Bold
+    {
+        get => bold;
+        set => Change(ref bold, value);
+    }
+
+    public TextAlignment Alignment
+    {
+        get => alignment;
+        set => Change(ref alignment, value);
+    }
+
+    public bool WordWrap
+    {
+        get => wordWrap;
+        set => Change(ref wordWrap, value);
+    }
+
+    public TextOverflow Overflow
+    {
+        get => overflow;
+        set => Change(ref overflow, value);
+    }
+
+    /// <summary>Whether the label picks the largest size between <see cref="FontSizeMin"/> and <see cref="FontSizeMax"/> at which its text fits.</summary>
+    public bool AutoSize
+    {
+        get => autoSize;
+        set => Change(ref autoSize, value);
+    }
+
+    public float FontSizeMin
+    {
+        get => fontSizeMin;
+        set => Change(ref fontSizeMin, value);
+    }
+
+    public float FontSizeMax
+    {
+        get => fontSizeMax;
+        set => Change(ref fontSizeMax, value);
+    }
+
+    /// <summary>Lines beyond this many are hidden; 0 shows all.</summary>
+    public int MaxVisibleLines
+    {
+        get => maxVisibleLines;
+        set => Change(ref maxVisibleLines, value);
+    }
+
+    /// <summary>Extra space between lines, in hundredths of an em.</summary>
+    public float LineSpacing
+    {
+        get => lineSpacing;
+        set => Change(ref lineSpacing, value);
+    }
+
+    /// <summary>Extra space after each character, in hundredths of an em.</summary>
+    public float CharacterSpacing
+    {
+        get => characterSpacing;
+        set => Change(ref characterSpacing, value);
+    }
+
+    public bool RichText
+    {
+        get => richText;
+        set
+        {
+            if (richText != value)
+            {
+                richText = value;
+                runs = null;
+                Changed();
+            }
+        }
+    }
+
+    /// <summary>The font in use: the label's own or the interface's default.</summary>
+    public Font ResolvedFont => font ?? UiSystem.DefaultFontOf(Host);
+
+    /// <summary>The laid-out text for the current rectangle.</summary>
+    public TextLayoutResult Layout
+    {
+        get
+        {
+            var size = RectTransform.Size;
+            var resolved = ResolvedFont;
+            if (layout is null || layoutVersion != version || layoutSize != size || layoutFont != resolved)
+            {
+                layout = TextLayout.Layout(Runs, Settings(resolved), size.X, size.Y);
+                layoutVersion = version;
+                layoutSize = size;
+                layoutFont = resolved;
+            }
+
+            return layout;
+        }
+    }
+
+    /// <summary>The font size shown: the set size, or the one auto-sizing chose.</summary>
+    public float ShownFontSize => Layout.FontSize;
+
+    public float MinWidth => 0f;
+
+    public float PreferredWidth => GetPreferredValues(RectTransform.Size.X).X;
+
+    public float FlexibleWidth => -1f;
+
+    public float MinHeight => 0f;
+
+    public float PreferredHeight => GetPreferredValues(RectTransform.Size.X).Y;
+
+    public float FlexibleHeight => -1f;
+
+    public int LayoutPriority => 0;
+
+    /// <summary>The size this label's text asks for when laid out at the given width.</summary>
+    public Vector2 GetPreferredValues(float width) => TextLayout.Preferred(Runs, Settings(ResolvedFont), width);
+
+    /// <summary>The size another text would ask for with this label's settings.</summary>
+    public Vector2 GetPreferredValues(string other, float width) => TextLayout.Preferred(RichTextRuns(other), Settings(ResolvedFont), width);
+
+    public void CalculateLayoutInputHorizontal()
+    {
+    }
+
+    public void CalculateLayoutInputVertical()
+    {
+    }
+
+    internal override void Populate(CanvasDrawList list, Rect? clip, float alpha)
+    {
+        var result = Layout;
+        if (result.Glyphs.Count == 0)
+        {
+            return;
+        }
+
+        var rect = RectTransform.Rect;
+        var world = Transform.LocalToWorldMatrix;
+        var scale = new Vector2(world.M11, world.M12).Length();
+        var resolved = ResolvedFont;
+        if (GetComponent<Outline>() is { IsActiveAndEnabled: true } outline)
+        {
+            var effect = outline.UseGraphicAlpha ? outline.EffectColor * new Color(1f, 1f, 1f, DrawnColor.A) : outline.EffectColor;
+            foreach (var offset in outline.Offsets())
+            {
+                list.Items.Add(TextItem(result, resolved, BoxMatrix(rect, offset) * world, WithGroupAlpha(effect, alpha), clip, scale, true));
+            }
+        }
+
+        list.Items.Add(TextItem(result, resolved, BoxMatrix(rect, Vector2.Zero) * world, WithGroupAlpha(DrawnColor, alpha), clip, scale, false));
+    }
+
+    private UiDrawItem TextItem(TextLayoutResult result, Font resolved, Matrix4x4 matrix, Color c, Rect? clip, float scale, bool uniform) =>
+        new(this, clip)
+        {
+            Text = result,
+            Font = resolved,
+            TextMatrix = matrix,
+            TextColor = c,
+            PixelScale = scale,
+            UniformColor = uniform,
+        };
+
+    private static Matrix4x4 BoxMatrix(Rect rect, Vector2 offset) => Matrix4x4.CreateTranslation(rect.XMin + offset.X, rect.YMax + offset.Y, 0f);
+
+    private List<TextRun> Runs => runs ??= RichTextRuns(text);
+
+    private List<TextRun> RichTextRuns(string value) => Velvetine.Engine.UI.RichText.Parse(value, richText);
+
+    private TextSettings Settings(Font resolved) => new()
+    {
+        Metrics = resolved.Metrics,
+        FontSize = fontSize,
+        Bold = bold,
+        Wrap = wordWrap,
+        Overflow = overflow,
+        AutoSize = autoSize,
+        MinSize = fontSizeMin,
+        MaxSize = fontSizeMax,
+        MaxVisibleLines = maxVisibleLines,
+        LineSpacing = lineSpacing,
+        CharacterSpacing = characterSpacing,
+        Alignment = alignment,
+    };
+
+    private void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        Changed();
+    }
+
+    private void Changed()
+    {
+        version++;
+        SetVerticesDirty();
+        SetLayoutDirty();
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Velvetine.Engine.UI;
+
+namespace Velvetine.Engine.Tests.UI;
+
+public class RectTransformTests
+{
+    // The parent is 400 x 200 at the centre of a 1000 x 500 canvas at scale 1, so with a centred pivot its
+    // lower-left corner is at (300, 150) on the screen and its upper-right at (700, 350).
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 100f, 50f, 0.5f, 0.5f, 100f, 50f, 450f, 225f)]
+    [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, 0f, 0f, 0f, 0f, 0.5f, 0.5f, 400f, 200f, 300f, 150f)]
+    [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, 0f, 0f, -20f, -10f, 0.5f, 0.5f, 380f, 190f, 310f, 155f)]
+    [InlineData(0f, 1f, 0f, 1f, 0f, 1f, 10f, -20f, 50f, 30f, 0.5f, 0.5f, 50f, 30f, 310f, 300f)]
+    [InlineData(0f, 0f, 1f, 0f, 0.5f, 0f, 0f, 8f, -16f, 40f, 0.5f, 0.5f, 384f, 40f, 308f, 158f)]
+    [InlineData(1f, 0.5f, 1f, 0.5f, 1f, 0.5f, -4f, 0f, 60f, 100f, 0.5f, 0.5f, 60f, 100f, 636f, 200f)]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 100f, 50f, 0f, 0f, 100f, 50f, 650f, 325f)]
+    [InlineData(0.25f, 0f, 0.75f, 1f, 0f, 0f, 5f, 5f, 10f, -20f, 1f, 1f, 210f, 180f, 205f, 55f)]
+    public void A_rectangle_is_placed_from_its_anchors_pivot_position_and_size_delta(
+        float minX, float minY, float maxX, float maxY, float pivotX, float pivotY, float posX, float posY, float deltaX, float deltaY,
+        float parentPivotX, float parentPivotY, float width, float height, float screenX, float screenY)
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var parent = ui.Rect(canvas.Transform, "Parent", new Vector2(0.5f), new Vector2(0.5f), new Vector2(parentPivotX, parentPivotY), Vector2.Zero, new Vector2(400f, 200f));
+        var child = ui.Rect(parent, "Child", new Vector2(minX, minY), new Vector2(maxX, maxY), new Vector2(pivotX, pivotY), new Vector2(posX, posY), new Vector2(deltaX, deltaY));
+        canvas.Refresh();
+
+        Assert.Equal(new Vector2(width, height), child.Size);
+        var min = UiFixture.Min(child);
+        Assert.Equal(screenX, min.X, 3);
+        Assert.Equal(screenY, min.Y, 3);
+    }
+
+    [Fact]
+    public void Setting_corner_offsets_rewrites_size_delta_and_anchored_position()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var button = ui.Box(canvas.Transform, "Button", 300f, 100f);
+        var title = RectTransform.Create(ui.Host, "Text", button);
+        title.AnchorMin = new Vector2(0f, 0.4f);
+        title.AnchorMax = Vector2.One;
+        title.OffsetMin = new Vector2(14f, 0f);
+        title.OffsetMax = new Vector2(-14f, -4f);
+
+        AssertClose(new Vector2(272f, 56f), title.Size);
+        AssertClose(new Vector2(-28f, -4f), title.SizeDelta);
+        AssertClose(new Vector2(0f, -2f), title.AnchoredPosition);
+        AssertClose(new Vector2(14f, 0f), title.OffsetMin);
+        AssertClose(new Vector2(-14f, -4f), title.OffsetMax);
+    }
+
+    [Fact]
+    public void Children_follow_when_the_parent_is_resized()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var parent = ui.Box(canvas.Transform, "Parent", 400f, 200f);
+        var fill = ui.Rect(parent, "Fill", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-10f, -10f));
+        var corner = ui.Rect(fill, "Corner", Vector2.One, Vector2.One, Vector2.One, Vector2.Zero, new Vector2(20f, 20f));
+
+        parent.SizeDelta = new Vector2(600f, 300f);
+
+        Assert.Equal(new Vector2(590f, 290f), fill.Size);
+        var max = corner.GetWorldCorners()[2];
+        Assert.Equal(500f + 295f, max.X, 3);
+        Assert.Equal(250f + 145f, max.Y, 3);
+    }
+
+    [Fact]
+    public void Scale_mirroring_and_a_quarter_turn_move_the_world_corners()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var box = ui.Box(canvas.Transform, "Box", 100f, 40f);
+
+        box.LocalScale = new Vector3(-1f, 1f, 1f);
+        var mirrored = box.GetWorldCorners();
+        Assert.Equal(550f, mirrored[0].X, 3);
+
+        box.LocalScale = Vector3.One;
+        box.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        var turned = box.GetWorldCorners();
+        var xs = turned.Select(c => c.X).ToArray();
+        var ys = turned.Select(c => c.Y).ToArray();
+        Assert.Equal(40f, xs.Max() - xs.Min(), 3);
+        Assert.Equal(100f, ys.Max() - ys.Min(), 3);
+    }
+
+    [Fact]
+    public void Reparenting_with_world_position_kept_keeps_the_rectangle_on_screen()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var a = ui.Box(canvas.Transform, "A", 200f, 200f, -200f, 0f);
+        var b = ui.Box(canvas.Transform, "B", 200f, 200f, 200f, 0f);
+        var child = ui.Box(a, "Child", 50f, 50f, 10f, 10f);
+        var before = UiFixture.Min(child);
+
+        child.SetParent(b, worldPositionStays: true);
+
+        Assert.Equal(before, UiFixture.Min(child));
+        Assert.Equal(new Vector2(-390f, 10f), child.AnchoredPosition);
+
+        child.SetParent(a, worldPositionStays: false);
+        Assert.Equal(new Vector2(-390f, 10f), child.AnchoredPosition);
+    }
+
+    [Fact]
+    public void Sibling_order_is_drawing_order()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var back = ui.ImageBox(canvas.Transform, "Back", 10f, 10f);
+        var front = ui.ImageBox(canvas.Transform, "Front", 10f, 10f);
+
+        Assert.Equal([back, front], canvas.DrawList.Items.Select(i => i.Source));
+
+        front.Transform.SetAsFirstSibling();
+
+        Assert.Equal([front, back], canvas.DrawList.Items.Select(i => i.Source));
+    }
+
+    [Fact]
+    public void Destroying_a_node_detaches_it_at_once()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var list = ui.Box(canvas.Transform, "List", 100f, 300f);
+        var rows = Enumerable.Range(0, 3).Select(i => ui.Box(list, "Row" + i, 100f, 20f)).ToArray();
+
+        ui.Host.Scene.Destroy(rows[1].GameObject);
+
+        Assert.Equal(2, list.ChildCount);
+        Assert.Null(list.Find("Row1"));
+        ui.Frames();
+        Assert.Equal(2, list.ChildCount);
+    }
+
+    [Fact]
+    public void Screen_points_map_into_a_rectangles_own_space()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        canvas.GetComponent<CanvasScaler>()!.ScaleFactor = 2f;
+        var box = ui.Rect(canvas.Transform, "Box", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10f, 20f), new Vector2(100f, 100f));
+        canvas.Refresh();
+
+        Assert.Equal(new Vector2(5f, 5f), Canvas.ScreenToLocal(box, new Vector2(30f, 50f)));
+    }
+
+    private static void AssertClose(Vector2 expected, Vector2 actual)
+    {
+        Assert.True(Vector2.Distance(expected, actual) < 0.001f, $"expected {expected}, got {actual}");
+    }
+}
