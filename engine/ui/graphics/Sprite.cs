@@ -35,7 +35,7 @@ public sealed class Sprite
     public bool HasBorder => Border != Vector4.Zero;
 
     /// <summary>False once its texture has been destroyed.</summary>
-    public bool IsAlive => Texture.IsAlive;
+    public bool IsAlive => !Texture.IsDestroyed;
 
     /// <summary>Texture coordinates of the rectangle: (u min, v min, u max, v max).</summary>
     public Vector4 OuterUv => new(Rect.XMin / Texture.Width, Rect.YMin / Texture.Height, Rect.XMax / Texture.Width, Rect.YMax / Texture.Height);

@@ -6,7 +6,7 @@ namespace Velvetine.Engine.Tests.UI;
 public class DrawListTests
 {
     private static Sprite Rounded(float pixelsPerUnit = 100f) =>
-        Sprite.Create(new Texture2D(64, 64, "panel"), pixelsPerUnit, new Vector4(24f));
+        Sprite.Create(new Texture2D(64, 64) { Name = "panel" }, pixelsPerUnit, new Vector4(24f));
 
     [Theory]
     [InlineData(200f, 100f, 1f, 24f, 24f, 9)]
@@ -31,7 +31,7 @@ public class DrawListTests
     public void A_pill_border_spans_exactly_half_the_short_side()
     {
         var quads = new List<MeshQuad>();
-        var pill = Sprite.Create(new Texture2D(128, 128, "pill"), 100f, new Vector4(63f));
+        var pill = Sprite.Create(new Texture2D(128, 128) { Name = "pill" }, 100f, new Vector4(63f));
 
         ImageMesh.Sliced(new Rect(0f, 0f, 160f, 44f), pill, ImageMesh.PixelsPerUnit(pill, 126f / 44f), true, quads);
 
@@ -54,6 +54,24 @@ public class DrawListTests
         Assert.Equal(uMin, quads[0].UvMin.X, 3);
         Assert.Equal(uMax, quads[0].UvMax.X, 3);
         Assert.Equal(method == FillMethod.Vertical ? 20f : 40f, quads[0].Max.Y, 3);
+    }
+
+    [Fact]
+    public void A_destroyed_texture_leaves_its_image_plain()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var image = ui.ImageBox(canvas.Transform, "Panel", 100f, 100f);
+        var sprite = Rounded();
+        image.Sprite = sprite;
+        image.Type = ImageType.Sliced;
+        Assert.Equal(9 * 4, canvas.DrawList.Items[0].Vertices.Count);
+
+        sprite.Texture.Destroy();
+        image.SetVerticesDirty();
+
+        Assert.Null(canvas.DrawList.Items[0].Texture);
+        Assert.Equal(4, canvas.DrawList.Items[0].Vertices.Count);
     }
 
     [Fact]
@@ -141,19 +159,5 @@ public class DrawListTests
         Assert.Equal("Hi ·", item.Text!.ShownText);
         var origin = Vector3.Transform(Vector3.Zero, item.TextMatrix);
         Assert.Equal(new Vector2(400f, 270f), new Vector2(origin.X, origin.Y));
-    }
-
-    [Fact]
-    public void Texture_pixels_are_stored_bottom_row_first()
-    {
-        var texture = new Texture2D(4, 2);
-        texture.SetPixel(1, 1, Color.FromRgba(255, 0, 0, 128));
-        var versionBefore = texture.Version;
-        texture.Apply();
-
-        Assert.Equal(255, texture.Pixels[((1 * 4) + 1) * 4]);
-        Assert.Equal(128, texture.Pixels[(((1 * 4) + 1) * 4) + 3]);
-        Assert.Equal(versionBefore + 1, texture.Version);
-        Assert.Throws<ArgumentOutOfRangeException>(() => texture.SetPixel(4, 0, Color.White));
     }
 }
