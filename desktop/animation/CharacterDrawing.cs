@@ -41,21 +41,22 @@ internal static class CharacterDrawing
         switch (spec.Shape)
         {
             case PartShape.Capsule:
-            {
-                float radius = 0.5f * MathF.Min(spec.Size.X, spec.Size.Z) * part.LossyScale.X;
-                float half = MathF.Max(0f, 0.5f * spec.Size.Y - 0.5f * MathF.Min(spec.Size.X, spec.Size.Z));
-                var a = ToRaylib(part.TransformPoint(new Vector3(0f, half, 0f)));
-                var b = ToRaylib(part.TransformPoint(new Vector3(0f, -half, 0f)));
-                Raylib.DrawCapsule(a, b, radius, 8, 3, colour);
-                break;
-            }
-
             case PartShape.Cylinder:
             {
-                float radius = 0.5f * MathF.Max(spec.Size.X, spec.Size.Z) * part.LossyScale.X;
-                var a = ToRaylib(part.TransformPoint(new Vector3(0f, 0.5f * spec.Size.Y, 0f)));
-                var b = ToRaylib(part.TransformPoint(new Vector3(0f, -0.5f * spec.Size.Y, 0f)));
-                Raylib.DrawCylinderEx(b, a, radius, radius, 12, colour);
+                var bone = part.Parent ?? part;
+                var (top, bottom) = spec.AxisInBone();
+                float radius = 0.5f * (spec.Shape == PartShape.Capsule ? MathF.Min(spec.Size.X, spec.Size.Z) : MathF.Max(spec.Size.X, spec.Size.Z)) * bone.LossyScale.X;
+                var a = ToRaylib(bone.TransformPoint(top));
+                var b = ToRaylib(bone.TransformPoint(bottom));
+                if (spec.Shape == PartShape.Capsule)
+                {
+                    Raylib.DrawCapsule(a, b, radius, 8, 3, colour);
+                }
+                else
+                {
+                    Raylib.DrawCylinderEx(b, a, radius, radius, 12, colour);
+                }
+
                 break;
             }
 

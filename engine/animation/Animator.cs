@@ -58,10 +58,10 @@ public partial class Animator : Behaviour
     public AnimatorCullingMode CullingMode { get; set; } = AnimatorCullingMode.AlwaysAnimate;
 
     /// <summary>
-    /// Whether any renderer of the character was seen by a camera in the last drawn frame. The drawing side
-    /// keeps it up to date; headless it stays true.
+    /// Whether the character was in the main camera's view at its last update (always true without a
+    /// camera). Only an animator that culls tests it.
     /// </summary>
-    public bool IsVisible { get; set; } = true;
+    public bool IsVisible { get; private set; } = true;
 
     /// <summary>True while the inverse-kinematics pass asks its handlers for goals.</summary>
     public bool InIkPass { get; private set; }
@@ -154,9 +154,18 @@ public partial class Animator : Behaviour
         }
 
         playback.Advance(deltaSeconds);
-        if (rig is null || (CullingMode == AnimatorCullingMode.CullUpdateTransforms && !IsVisible))
+        if (rig is null)
         {
             return;
+        }
+
+        if (CullingMode == AnimatorCullingMode.CullUpdateTransforms)
+        {
+            IsVisible = TestVisible(rig.Skeleton);
+            if (!IsVisible)
+            {
+                return;
+            }
         }
 
         var skeleton = rig.Skeleton;
@@ -165,6 +174,19 @@ public partial class Animator : Behaviour
         RunIkPass();
         HumanIk.Apply(skeleton, pose, model, ik);
         WriteBones(skeleton);
+    }
+
+    private bool TestVisible(HumanSkeleton skeleton)
+    {
+        var camera = Host.Rendering.MainCamera;
+        if (camera is null || !camera.IsActiveAndEnabled)
+        {
+            return true;
+        }
+
+        float scale = Transform.LossyScale.Y;
+        var centre = Transform.TransformPoint(new Vector3(0f, 0.5f * skeleton.Height, 0f));
+        return CharacterVisibility.SeenBy(camera, centre, 0.75f * skeleton.Height * scale);
     }
 
     private void RunIkPass()

@@ -34,6 +34,9 @@ public static class CharacterBuilder
             bones[i] = bone.Transform;
         }
 
+        // One material per character; each part carries its colour in its renderer's property block.
+        var material = new Material(Shader.Find(Shader.LitName)!) { Name = name };
+        var colour = new MaterialPropertyBlock();
         var parts = new Transform[blueprint.Parts.Count];
         for (int i = 0; i < parts.Length; i++)
         {
@@ -41,6 +44,12 @@ public static class CharacterBuilder
             var part = new GameObject(host, spec.Name, bones[(int)spec.Bone]);
             part.Transform.LocalPosition = spec.Center;
             part.Transform.LocalRotation = spec.Rotation;
+            part.Transform.LocalScale = spec.MeshScale;
+            part.AddComponent<MeshFilter>().Mesh = host.Rendering.SharedPrimitive(spec.Primitive);
+            var renderer = part.AddComponent<MeshRenderer>();
+            renderer.Material = material;
+            colour.SetColor(Material.BaseColorId, spec.Color);
+            renderer.SetPropertyBlock(colour);
             parts[i] = part.Transform;
         }
 
@@ -59,10 +68,11 @@ public static class CharacterBuilder
         return root;
     }
 
-    /// <summary>The world transform of a part's shape: its object's placement scaled to the part's size.</summary>
+    /// <summary>The world transform of a part's shape: a shape of 1 m across at its centre, scaled to the part's size.</summary>
     public static Matrix4x4 PartMatrix(Transform part, in CharacterPart spec)
     {
         ArgumentNullException.ThrowIfNull(part);
-        return Matrix4x4.CreateScale(spec.Size) * part.LocalToWorldMatrix;
+        var bone = part.Parent ?? part;
+        return Matrix4x4.CreateScale(spec.Size) * Matrix4x4.CreateFromQuaternion(spec.Rotation) * Matrix4x4.CreateTranslation(spec.Center) * bone.LocalToWorldMatrix;
     }
 }

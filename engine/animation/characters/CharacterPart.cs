@@ -23,4 +23,28 @@ public enum PartShape
 /// bone's space, its full size along its own axes in metres, and its colour.
 /// </summary>
 public readonly record struct CharacterPart(
-    string Name, HumanBone Bone, PartShape Shape, Vector3 Center, Vector3 Size, Quaternion Rotation, Color Color);
+    string Name, HumanBone Bone, PartShape Shape, Vector3 Center, Vector3 Size, Quaternion Rotation, Color Color)
+{
+    /// <summary>The built-in mesh that draws this part.</summary>
+    public PrimitiveType Primitive => Shape switch
+    {
+        PartShape.Sphere => PrimitiveType.Sphere,
+        PartShape.Capsule => PrimitiveType.Capsule,
+        PartShape.Cylinder => PrimitiveType.Cylinder,
+        _ => PrimitiveType.Cube,
+    };
+
+    /// <summary>
+    /// The scale that turns the built-in mesh into this part: the cube and the sphere are 1 m across, the
+    /// capsule and the cylinder 2 m tall and 1 m wide.
+    /// </summary>
+    public Vector3 MeshScale => Shape is PartShape.Capsule or PartShape.Cylinder ? Size with { Y = Size.Y * 0.5f } : Size;
+
+    /// <summary>The two ends of the part's axis (the centres of a capsule's caps) in its bone's space.</summary>
+    public (Vector3 Top, Vector3 Bottom) AxisInBone()
+    {
+        float half = 0.5f * Size.Y - (Shape == PartShape.Capsule ? 0.5f * MathF.Min(Size.X, Size.Z) : 0f);
+        Vector3 axis = Vector3.Transform(new Vector3(0f, MathF.Max(0f, half), 0f), Rotation);
+        return (Center + axis, Center - axis);
+    }
+}

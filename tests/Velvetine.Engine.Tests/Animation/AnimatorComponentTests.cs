@@ -37,11 +37,13 @@ public class AnimatorComponentTests
     [InlineData(AnimatorCullingMode.AlwaysAnimate, false, true)]
     [InlineData(AnimatorCullingMode.CullUpdateTransforms, true, true)]
     [InlineData(AnimatorCullingMode.CullUpdateTransforms, false, false)]
-    public void Culling_keeps_time_running_but_skips_bone_writes_while_unseen(AnimatorCullingMode mode, bool visible, bool bonesWritten)
+    public void Culling_keeps_time_running_but_skips_bone_writes_while_unseen(AnimatorCullingMode mode, bool inView, bool bonesWritten)
     {
         var (_, animator) = NewCharacter();
+        var camera = host.Scene.Create("Main Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 1.5f, -6f);
+        camera.Transform.Rotation = Rotations.FromEuler(0f, inView ? 0f : 180f, 0f);
         animator.CullingMode = mode;
-        animator.IsVisible = visible;
         animator.Play("Walk", 0, 0f);
         var spine = animator.GetBoneTransform(HumanBone.Spine)!;
         var marker = Rotations.FromEuler(0f, 90f, 0f);
@@ -51,6 +53,22 @@ public class AnimatorComponentTests
 
         Assert.Equal(6 * Frame / animator.GetCurrentStateInfo(0).Length, animator.GetCurrentStateInfo(0).NormalizedTime, 1e-4);
         Assert.Equal(!bonesWritten, Quaternion.Dot(spine.LocalRotation, marker) > 0.9999f);
+        Assert.Equal(mode == AnimatorCullingMode.AlwaysAnimate || inView, animator.IsVisible);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 10f, true)] // straight ahead
+    [InlineData(0f, 1f, -3f, false)] // behind the camera
+    [InlineData(30f, 1f, 10f, false)] // far off to the side
+    [InlineData(11.5f, 1f, 10f, true)] // just outside the edge, but its arms reach in
+    [InlineData(0f, 1f, 2000f, false)] // beyond the far plane
+    public void A_character_is_seen_when_its_sphere_touches_the_view(float x, float y, float z, bool seen)
+    {
+        var camera = host.Scene.Create("Main Camera").AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.Transform.Position = new Vector3(0f, 1f, 0f);
+
+        Assert.Equal(seen, CharacterVisibility.SeenBy(camera, new Vector3(x, y, z), 1.2f));
     }
 
     [Fact]

@@ -33,6 +33,29 @@ public class CharacterBuilderTests
         Assert.Contains("hand_r", animator.GetBoneTransform(HumanBone.RightHand)!.GameObject.Name.ToLowerInvariant(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Each_part_is_drawn_by_a_renderer_of_the_shared_primitive_in_its_own_colour()
+    {
+        var look = new CharacterLook { Top = Color.FromRgba(10, 200, 30), Skin = Color.FromRgba(200, 150, 120) };
+        var root = CharacterBuilder.Build(host, look);
+        var body = root.GetComponent<CharacterBody>()!;
+        var block = new MaterialPropertyBlock();
+
+        for (int i = 0; i < body.PartTransforms.Count; i++)
+        {
+            var spec = body.Blueprint!.Parts[i];
+            var part = body.PartTransforms[i].GameObject;
+            Assert.Same(host.Rendering.SharedPrimitive(spec.Primitive), part.GetComponent<MeshFilter>()!.Mesh);
+            var renderer = part.GetComponent<MeshRenderer>()!;
+            renderer.GetPropertyBlock(block);
+            Assert.Equal(spec.Color, block.GetColor(Material.BaseColorId));
+            Assert.Equal(spec.MeshScale, part.Transform.LocalScale);
+        }
+
+        Assert.Contains(body.Blueprint!.Parts, p => p.Name == "Torso" && p.Color == look.Top);
+        Assert.Single(root.GetComponentsInChildren<MeshRenderer>().Select(r => r.Material).Distinct());
+    }
+
     [Theory]
     [InlineData(1.75f, false)]
     [InlineData(1.55f, true)]
