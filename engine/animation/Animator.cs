@@ -16,10 +16,11 @@ public partial class Animator : Behaviour
     /// <summary>The execution order of animators: after all game code of the frame.</summary>
     public const int UpdateOrder = 20000;
 
-    private readonly HumanPose pose = new();
-    private readonly ModelPose model = new();
-    private readonly ModelPose scratch = new();
-    private readonly IkTargets ik = new();
+    // Working buffers of this animator alone; a template copy gets fresh ones (see ResetForCopy).
+    private HumanPose pose = new();
+    private ModelPose model = new();
+    private ModelPose scratch = new();
+    private IkTargets ik = new();
     private AnimatorController? controller;
     private AnimatorPlayback? playback;
     private HumanoidRig? rig;
@@ -39,7 +40,7 @@ public partial class Animator : Behaviour
     /// <summary>The humanoid skeleton and bones this animator drives; null for a character without one.</summary>
     public HumanoidRig? Rig
     {
-        get => rig;
+        get => BoundRig();
         set => rig = value;
     }
 
@@ -74,7 +75,7 @@ public partial class Animator : Behaviour
 
     public static int StringToHash(string name) => AnimatorHash.Of(name);
 
-    public Transform? GetBoneTransform(HumanBone bone) => rig?.Bone(bone);
+    public Transform? GetBoneTransform(HumanBone bone) => BoundRig()?.Bone(bone);
 
     public bool HasState(int layer, int stateHash) => layer is 0 or -1 && controller is not null && controller.IndexOfState(stateHash) >= 0;
 
@@ -130,16 +131,20 @@ public partial class Animator : Behaviour
         Advance(deltaSeconds);
     }
 
-    protected internal override void Awake()
-    {
-        // A copied character still points at the original's bones: find its own.
-        if (rig is not null && rig.Root != Transform)
-        {
-            rig = HumanoidRig.Bind(rig.Skeleton, Transform);
-        }
-    }
-
     protected internal override void Update() => Advance(Host.Time.DeltaTime);
+
+    internal override void ResetForCopy()
+    {
+        base.ResetForCopy();
+        pose = new HumanPose();
+        model = new ModelPose();
+        scratch = new ModelPose();
+        ik = new IkTargets();
+        playback = controller is null ? null : new AnimatorPlayback(controller);
+        reportedMissing = null;
+        IsVisible = true;
+        InIkPass = false;
+    }
 
     /// <summary>Hook for the recording stand-in: every call game code makes passes through here.</summary>
     protected virtual void Record(in AnimatorCall call)
@@ -154,6 +159,7 @@ public partial class Animator : Behaviour
         }
 
         playback.Advance(deltaSeconds);
+        var rig = BoundRig();
         if (rig is null)
         {
             return;
@@ -173,7 +179,18 @@ public partial class Animator : Behaviour
         model.Compute(skeleton, pose);
         RunIkPass();
         HumanIk.Apply(skeleton, pose, model, ik);
-        WriteBones(skeleton);
+        WriteBones(rig);
+    }
+
+    /// <summary>The rig, bound to this character's own bones: a copied character still points at the original's until then.</summary>
+    private HumanoidRig? BoundRig()
+    {
+        if (rig is not null && IsAlive && rig.Root != Transform)
+        {
+            rig = HumanoidRig.Bind(rig.Skeleton, Transform);
+        }
+
+        return rig;
     }
 
     private bool TestVisible(HumanSkeleton skeleton)
@@ -218,20 +235,20 @@ public partial class Animator : Behaviour
         }
     }
 
-    private void WriteBones(HumanSkeleton skeleton)
+    private void WriteBones(HumanoidRig rig)
     {
         for (int i = 0; i < HumanSkeleton.BoneCount; i++)
         {
-            var bone = rig!.Bone(i);
+            var bone = rig.Bone(i);
             if (bone is not null)
             {
                 bone.LocalRotation = pose.Local[i];
             }
         }
 
-        if (rig!.Bone(0) is { } hips)
+        if (rig.Bone(0) is { } hips)
         {
-            hips.LocalPosition = skeleton.RestOffset(0) + pose.BodyOffset;
+            hips.LocalPosition = rig.Skeleton.RestOffset(0) + pose.BodyOffset;
         }
     }
 

@@ -98,6 +98,31 @@ public class CharacterBuilderTests
     }
 
     [Fact]
+    public void A_copy_of_a_character_template_drives_its_own_bones_and_parts()
+    {
+        var holder = host.Scene.Create("Spawning");
+        holder.SetActive(false);
+        var template = CharacterBuilder.Build(host, new CharacterLook(), "Template");
+        var copy = host.Scene.Instantiate(template, new Vector3(2f, 0f, 0f), Quaternion.Identity, holder.Transform);
+        var original = template.GetComponent<Animator>()!;
+        var copied = copy.GetComponent<Animator>()!;
+
+        // Still under the inactive holder, set-up code already finds the copy's own hand.
+        Assert.True(copied.GetBoneTransform(HumanBone.RightHand)!.IsChildOf(copy.Transform));
+        copy.Transform.SetParent(null);
+        original.Play("Sit", 0, 0f);
+        copied.Play("Walk", 0, 0f);
+        host.RunFrames(5, 1f / 60f);
+
+        Assert.True(copied.GetCurrentStateInfo(0).IsName("Walk"));
+        Assert.True(original.GetCurrentStateInfo(0).IsName("Sit"));
+        float originalHips = original.GetBoneTransform(HumanBone.Hips)!.LocalPosition.Y;
+        float copiedHips = copied.GetBoneTransform(HumanBone.Hips)!.LocalPosition.Y;
+        Assert.True(copiedHips > originalHips + 0.2f, "the copy walks while the original sits");
+        Assert.All(copy.GetComponent<CharacterBody>()!.PartTransforms, p => Assert.True(p.IsChildOf(copy.Transform)));
+    }
+
+    [Fact]
     public void Varied_looks_repeat_for_the_same_number_and_differ_between_numbers()
     {
         Assert.Equal(CharacterLook.Varied(12, true), CharacterLook.Varied(12, true));
