@@ -49,7 +49,7 @@ public sealed partial class PartySimulation
     }
 
     /// <summary>Adds drinks to the bar, or takes them away (never below none).</summary>
-    public void AddStock(int drinks) => Stock = (int)Math.Max(0, (long)Stock + drinks);
+    public void AddStock(int drinks) => Stock = (int)Math.Clamp((long)Stock + drinks, 0, int.MaxValue);
 
     public void SetComplaints(double c) => Complaints = SimMath.Clamp01(c);
 

@@ -31,3 +31,48 @@ internal static class NightFixtures
         }
     }
 }
+
+/// <summary>A night of a few listed guests, run until all of them are in the crowd.</summary>
+internal sealed class SmallCrowd
+{
+    public SmallCrowd(int guests, PartyConfig? config = null, VenueCapacity? capacity = null, List<SimTrack>? library = null, double vibe = 60)
+    {
+        Sim = NightFixtures.Night(
+            config,
+            guests: Enumerable.Range(0, guests).Select(i => NightFixtures.Guest("g" + i)).ToList(),
+            library: library,
+            capacity: capacity,
+            vibe: vibe);
+        while (!Sim.Guests.All(g => g.InCrowd))
+        {
+            Sim.Tick();
+        }
+    }
+
+    public PartySimulation Sim { get; }
+
+    public SimGuest this[int id] => Sim.Guests[id];
+
+    /// <summary>Puts a guest into an activity with calm needs, deciding on the next tick.</summary>
+    public SimGuest Ready(int id, GuestActivity activity, double stamina = 1, double thirst = 0, double bladder = 0)
+    {
+        var g = Sim.Guests[id];
+        Sim.ForceActivity(g, activity);
+        (g.Stamina, g.Thirst, g.Bladder, g.NextDecisionAt, g.BusyUntil) = (stamina, thirst, bladder, 0, 0);
+        return g;
+    }
+}
+
+/// <summary>A picker that plays its tracks in order, then has nothing.</summary>
+internal sealed class QueuePicker(params SimTrack[] tracks) : ITrackPicker
+{
+    private readonly Queue<SimTrack> queue = new(tracks);
+
+    public int Calls { get; private set; }
+
+    public SimTrack? Next(PartySimulation sim)
+    {
+        Calls++;
+        return queue.Count > 0 ? queue.Dequeue() : null;
+    }
+}
