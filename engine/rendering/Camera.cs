@@ -15,8 +15,8 @@ public sealed class Camera : Behaviour
 
     public float FarClipPlane { get; set; } = 1000f;
 
-    /// <summary>Colour the view is cleared to before drawing.</summary>
-    public Color BackgroundColor { get; set; } = new(0.05f, 0.05f, 0.08f, 1f);
+    /// <summary>Colour the view is cleared to before drawing; none uses the scene's background colour.</summary>
+    public Color? BackgroundColor { get; set; }
 
     /// <summary>The main camera is the one the game's picking and the renderer use.</summary>
     public bool IsMainCamera { get; set; } = true;

@@ -44,8 +44,8 @@ public sealed class Texture2D
 
     public bool IsDestroyed { get; private set; }
 
-    /// <summary>The applied pixels, RGBA, rows from the bottom.</summary>
-    internal ReadOnlySpan<byte> Rgba => pixels;
+    /// <summary>The pixels, four bytes (RGBA) each, bottom row first.</summary>
+    public ReadOnlySpan<byte> Pixels => pixels;
 
     public void SetPixel(int x, int y, Color color)
     {

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Raylib_cs;
+using Velvetine.Engine;
+using EngineMesh = Velvetine.Engine.Mesh;
+using RayMesh = Raylib_cs.Mesh;
+
+namespace Velvetine.Desktop.Rendering;
+
+/// <summary>
+/// The uploaded form of one engine mesh: per sub-mesh, the GPU pieces of its triangles (split for 16-bit
+/// indices) or the segments of its lines, all in the GPU side's right-handed space.
+/// </summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    private GpuMesh(int version, List<RayMesh>[] triangles, List<(Vector3 A, Vector3 B, Velvetine.Engine.Color Color)>[] lines)
+    {
+        Version = version;
+        Triangles = triangles;
+        Lines = lines;
+    }
+
+    public int Version { get; }
+
+    /// <summary>Per sub-mesh, the uploaded triangle pieces (empty for line sub-meshes).</summary>
+    public List<RayMesh>[] Triangles { get; }
+
+    /// <summary>Per sub-mesh, line segments in the mesh's own (converted) space.</summary>
+    public List<(Vector3 A, Vector3 B, Velvetine.Engine.Color Color)>[] Lines { get; }
+
+    public int LastUsedFrame { get; set; }
+
+    public static GpuMesh Upload(EngineMesh mesh)
+    {
+        int subMeshes = mesh.SubMeshCount;
+        var triangles = new List<RayMesh>[subMeshes];
+        var lines = new List<(Vector3, Vector3, Velvetine.Engine.Color)>[subMeshes];
+        for (int i = 0; i < subMeshes; i++)
+        {
+            triangles[i] = [];
+            lines[i] = [];
+        }
+
+        foreach (MeshChunk chunk in MeshChunker.Split(mesh))
+        {
+            for (int sub = 0; sub < subMeshes; sub++)
+            {
+                List<ushort> indices = chunk.Indices[sub];
+                if (indices.Count == 0)
+                {
+                    continue;
+                }
+
+                if (mesh.GetTopology(sub) == MeshTopology.Lines)
+                {
+                    for (int k = 0; k + 1 < indices.Count; k += 2)
+                    {
+                        lines[sub].Add((Handedness.Point(chunk.Vertices[indices[k]]), Handedness.Point(chunk.Vertices[indices[k + 1]]), chunk.Colors[indices[k]]));
+                    }
+
+                    continue;
+                }
+
+                triangles[sub].Add(UploadPiece(chunk, indices));
+            }
+        }
+
+        return new GpuMesh(mesh.Version, triangles, lines);
+    }
+
+    public void Dispose()
+    {
+        foreach (List<RayMesh> pieces in Triangles)
+        {
+            foreach (RayMesh piece in pieces)
+            {
+                Raylib.UnloadMesh(piece);
+            }
+
+            pieces.Clear();
+        }
+    }
+
+    private static RayMesh UploadPiece(MeshChunk chunk, List<ushort> indices)
+    {
+        int n = chunk.Vertices.Count;
+        var m = new RayMesh(n, indices.Count / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocColors();
+        m.AllocIndices();
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 p = Handedness.Point(chunk.Vertices[i]);
+            Vector3 normal = Handedness.Point(chunk.Normals[i]);
+            m.Vertices[(i * 3) + 0] = p.X;
+            m.Vertices[(i * 3) + 1] = p.Y;
+            m.Vertices[(i * 3) + 2] = p.Z;
+            m.Normals[(i * 3) + 0] = normal.X;
+            m.Normals[(i * 3) + 1] = normal.Y;
+            m.Normals[(i * 3) + 2] = normal.Z;
+            m.TexCoords[(i * 2) + 0] = chunk.Uv[i].X;
+            m.TexCoords[(i * 2) + 1] = chunk.Uv[i].Y;
+            (byte r, byte g, byte b, byte a) = chunk.Colors[i].ToRgba32();
+            m.Colors[(i * 4) + 0] = r;
+            m.Colors[(i * 4) + 1] = g;
+            m.Colors[(i * 4) + 2] = b;
+            m.Colors[(i * 4) + 3] = a;
+        }
+
+        // Our front faces wind clockwise on screen and the GPU side's wind counter-clockwise; the picture is the
+        // same on both sides of the mirror, so each triangle's last two corners swap.
+        for (int i = 0; i + 2 < indices.Count; i += 3)
+        {
+            m.Indices[i] = indices[i];
+            m.Indices[i + 1] = indices[i + 2];
+            m.Indices[i + 2] = indices[i + 1];
+        }
+
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Raylib_cs;
+using Velvetine.Engine;
+using EngineShader = Velvetine.Engine.Shader;
+using RayShader = Raylib_cs.Shader;
+
+namespace Velvetine.Desktop.Rendering;
+
+/// <summary>One compiled program of a game shader, with the locations of the uniforms the renderer fills.</summary>
+internal sealed class GpuProgram
+{
+    /// <summary>Shader properties passed as numbers, by name; absent ones fall back to the shader default.</summary>
+    private static readonly string[] NumberProperties =
+    [
+        "_BaseColor", "_Color", "_EmissionColor", "_Smoothness", "_Emissive_Power", "_CutHeight",
+        "_Velvetine_RoomPaintRect", "_Velvetine_RoomPaintOn",
+    ];
+
+    private readonly (int Id, int Location)[] numbers;
+
+    public GpuProgram(EngineShader shader, RayShader program)
+    {
+        Shader = shader;
+        Program = program;
+        numbers = [.. NumberProperties.Select(n => (EngineShader.PropertyToId(n), Raylib.GetShaderLocation(program, n))).Where(p => p.Item2 >= 0)];
+        Ambient = Raylib.GetShaderLocation(program, "ambient");
+        ViewPos = Raylib.GetShaderLocation(program, "viewPos");
+        LightCount = Raylib.GetShaderLocation(program, "lightCount");
+        LightPos = Raylib.GetShaderLocation(program, "lightPos");
+        LightDir = Raylib.GetShaderLocation(program, "lightDir");
+        LightColor = Raylib.GetShaderLocation(program, "lightColor");
+        LightCone = Raylib.GetShaderLocation(program, "lightCone");
+        PaintTex = Raylib.GetShaderLocation(program, "paintTex");
+    }
+
+    public EngineShader Shader { get; }
+
+    public RayShader Program { get; }
+
+    public int Ambient { get; }
+
+    public int ViewPos { get; }
+
+    public int LightCount { get; }
+
+    public int LightPos { get; }
+
+    public int LightDir { get; }
+
+    public int LightColor { get; }
+
+    public int LightCone { get; }
+
+    public int PaintTex { get; }
+
+    /// <summary>Sets every number property the program reads, looked up through the resolver.</summary>
+    public void ApplyNumbers(Func<int, (bool Found, ShaderValue Value)> resolve)
+    {
+        foreach ((int id, int location) in numbers)
+        {
+            (bool found, ShaderValue value) = resolve(id);
+            if (!found)
+            {
+                value = ShaderValue.FromColor(Velvetine.Engine.Color.White);
+                if (id == EngineShader.PropertyToId("_EmissionColor"))
+                {
+                    value = ShaderValue.FromColor(Velvetine.Engine.Color.Black);
+                }
+            }
+
+            if (value.Kind == ShaderValueKind.Float)
+            {
+                Raylib.SetShaderValue(Program, location, value.Float, ShaderUniformDataType.Float);
+            }
+            else
+            {
+                Raylib.SetShaderValue(Program, location, value.Vector, ShaderUniformDataType.Vec4);
+            }
+        }
+    }
+
+    public void ApplyScene(Vector3 ambient, Vector3 viewPosition)
+    {
+        if (Ambient >= 0)
+        {
+            Raylib.SetShaderValue(Program, Ambient, ambient, ShaderUniformDataType.Vec3);
+        }
+
+        if (ViewPos >= 0)
+        {
+            Raylib.SetShaderValue(Program, ViewPos, viewPosition, ShaderUniformDataType.Vec3);
+        }
+    }
+
+    public void ApplyLights(LightSet lights)
+    {
+        if (LightCount < 0)
+        {
+            return;
+        }
+
+        Raylib.SetShaderValue(Program, LightCount, lights.Count, ShaderUniformDataType.Int);
+        if (lights.Count == 0)
+        {
+            return;
+        }
+
+        Raylib.SetShaderValueV(Program, LightPos, lights.Positions, ShaderUniformDataType.Vec4, lights.Count);
+        Raylib.SetShaderValueV(Program, LightDir, lights.Directions, ShaderUniformDataType.Vec4, lights.Count);
+        Raylib.SetShaderValueV(Program, LightColor, lights.Colors, ShaderUniformDataType.Vec4, lights.Count);
+        Raylib.SetShaderValueV(Program, LightCone, lights.Cones, ShaderUniformDataType.Vec4, lights.Count);
+    }
+}

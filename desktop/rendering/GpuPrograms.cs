@@ -1,0 +1,56 @@
+using Raylib_cs;
+using EngineShader = Velvetine.Engine.Shader;
+
+namespace Velvetine.Desktop.Rendering;
+
+/// <summary>Compiles one program per game shader (needs the window's graphics context) and frees them.</summary>
+internal sealed unsafe class GpuPrograms : IDisposable
+{
+    private readonly Dictionary<string, (GpuProgram Program, Material Material)> programs = new(StringComparer.Ordinal);
+
+    public GpuPrograms()
+    {
+        Add(EngineShader.LitName, ShaderSources.MeshVertex, ShaderSources.LitFragment);
+        Add(EngineShader.UnlitName, ShaderSources.MeshVertex, ShaderSources.UnlitFragment);
+        Add(EngineShader.SpriteName, ShaderSources.MeshVertex, ShaderSources.SpriteFragment);
+        Add(EngineShader.BeamName, ShaderSources.MeshVertex, ShaderSources.BeamFragment);
+        Add(EngineShader.GhostName, ShaderSources.MeshVertex, ShaderSources.GhostFragment);
+        Add(EngineShader.WallName, ShaderSources.MeshVertex, ShaderSources.WallFragment);
+        Add(EngineShader.SoftParticleName, ShaderSources.WorldVertex, ShaderSources.SoftParticleFragment);
+        Add(WorldSpriteName, ShaderSources.WorldVertex, ShaderSources.SpriteFragment);
+    }
+
+    /// <summary>The sprite program for geometry already in world space (lines and particles of other shaders).</summary>
+    public const string WorldSpriteName = "Velvetine/WorldSprite";
+
+    public (GpuProgram Program, Material Material) Get(string shaderName)
+    {
+        return programs.TryGetValue(shaderName, out var entry) ? entry : programs[EngineShader.LitName];
+    }
+
+    public void Dispose()
+    {
+        foreach ((GpuProgram program, Material material) in programs.Values)
+        {
+            Raylib.UnloadShader(program.Program);
+            Raylib.MemFree(material.Maps);
+        }
+
+        programs.Clear();
+    }
+
+    private void Add(string name, string vertex, string fragment)
+    {
+        Raylib_cs.Shader shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        var program = new GpuProgram(EngineShader.Find(name) ?? EngineShader.Find(EngineShader.SpriteName)!, shader);
+        if (program.PaintTex >= 0)
+        {
+            // The paint texture rides in a spare material map so the mesh draw binds it with the main texture.
+            shader.Locs[(int)ShaderLocationIndex.MapMetalness] = program.PaintTex;
+        }
+
+        Material material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        programs[name] = (program, material);
+    }
+}

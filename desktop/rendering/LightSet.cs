@@ -1,0 +1,84 @@
+using System.Numerics;
+using Velvetine.Engine;
+
+namespace Velvetine.Desktop.Rendering;
+
+/// <summary>
+/// The lights one object is drawn with: its strongest few at its centre. A night's 30 to 40 lights are thus
+/// all live at once while each draw pays only for the lights that reach it.
+/// </summary>
+internal sealed class LightSet
+{
+    private readonly (Light Light, float Strength)[] candidates;
+
+    public LightSet(int capacity)
+    {
+        Positions = new Vector4[capacity];
+        Directions = new Vector4[capacity];
+        Colors = new Vector4[capacity];
+        Cones = new Vector4[capacity];
+        candidates = new (Light, float)[capacity];
+    }
+
+    public int Count { get; private set; }
+
+    public Vector4[] Positions { get; }
+
+    public Vector4[] Directions { get; }
+
+    public Vector4[] Colors { get; }
+
+    public Vector4[] Cones { get; }
+
+    /// <summary>Picks the strongest lights at a point (engine world), strongest first.</summary>
+    public void Pick(IReadOnlyList<Light> lights, Vector3 point)
+    {
+        int found = 0;
+        foreach (Light light in lights)
+        {
+            float strength = light.StrengthAt(point);
+            if (!(strength > 0.0001f))
+            {
+                continue;
+            }
+
+            int slot;
+            if (found < candidates.Length)
+            {
+                slot = found++;
+            }
+            else if (strength > candidates[^1].Strength)
+            {
+                slot = candidates.Length - 1;
+            }
+            else
+            {
+                continue;
+            }
+
+            candidates[slot] = (light, strength);
+            for (int i = slot; i > 0 && candidates[i].Strength > candidates[i - 1].Strength; i--)
+            {
+                (candidates[i], candidates[i - 1]) = (candidates[i - 1], candidates[i]);
+            }
+        }
+
+        Count = found;
+        for (int i = 0; i < found; i++)
+        {
+            Light light = candidates[i].Light;
+            float type = light.Type switch { LightType.Spot => 0f, LightType.Directional => 1f, _ => 2f };
+            Vector3 position = Handedness.Point(light.Position);
+            Vector3 direction = Handedness.Point(light.Direction);
+            Positions[i] = new Vector4(position, type);
+            Directions[i] = new Vector4(direction, light.Range);
+            Colors[i] = new Vector4(light.Color.R * light.Intensity, light.Color.G * light.Intensity, light.Color.B * light.Intensity, 1f);
+            float outer = MathF.Cos(light.SpotAngle * 0.5f * MathF.PI / 180f);
+            float inner = MathF.Cos(MathF.Min(light.InnerSpotAngle, light.SpotAngle) * 0.5f * MathF.PI / 180f);
+            Cones[i] = new Vector4(outer, MathF.Max(inner, outer + 0.0001f), 0f, 0f);
+        }
+    }
+
+    /// <summary>The lights picked by the last <see cref="Pick"/>, strongest first.</summary>
+    public IEnumerable<Light> Picked => candidates.Take(Count).Select(c => c.Light);
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Raylib_cs;
+using Velvetine.Engine;
+using CameraProjection = Velvetine.Engine.CameraProjection;
+using Camera = Velvetine.Engine.Camera;
+using Color = Velvetine.Engine.Color;
+using EngineMaterial = Velvetine.Engine.Material;
+using EngineShader = Velvetine.Engine.Shader;
+using RayMaterial = Raylib_cs.Material;
+
+namespace Velvetine.Desktop.Rendering;
+
+/// <summary>
+/// Draws a host's 3D scene from its main camera with the game's shaders: opaque renderers with their nearest
+/// lights, then transparent renderers, particles and lines from back to front, then world-space labels.
+/// Call <see cref="Draw"/> once per frame between the window's begin and end of drawing.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly int MainTexId = EngineShader.PropertyToId("_MainTex");
+    private static readonly int PaintTexId = EngineShader.PropertyToId("_Velvetine_RoomPaintTex");
+
+    private readonly GpuMeshCache meshes = new();
+    private readonly GpuTextureCache textures = new();
+    private readonly LightSet lights = new(ShaderSources.MaxLights);
+    private readonly List<TransparentItem> transparent = [];
+    private readonly ParticleDrawer particles = new();
+    private GpuPrograms? programs;
+    private int frame;
+
+    /// <summary>Mesh draws issued by the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Renderers drawn by the last frame.</summary>
+    public int RenderersDrawn { get; private set; }
+
+    /// <summary>Draws the scene; nothing when the host has no enabled camera.</summary>
+    public void Draw(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        programs ??= new GpuPrograms();
+        frame++;
+        DrawCalls = 0;
+        RenderersDrawn = 0;
+        Camera? camera = host.Rendering.MainCamera;
+        if (camera is null)
+        {
+            return;
+        }
+
+        Raylib.ClearBackground(DesktopGame.ToRaylib(camera.BackgroundColor ?? host.Scene.BackgroundColor));
+        CameraProjection view = camera.Projection;
+        Vector3 eye = view.Position;
+        var rayCamera = new Camera3D(Handedness.Point(eye), Handedness.Point(eye + view.Forward), Handedness.Point(camera.Transform.Up), camera.FieldOfView, Raylib_cs.CameraProjection.Perspective);
+        Vector3 ambient = new(host.Rendering.AmbientLight.R, host.Rendering.AmbientLight.G, host.Rendering.AmbientLight.B);
+
+        Raylib.BeginMode3D(rayCamera);
+        transparent.Clear();
+        foreach (Renderer renderer in host.Rendering.Renderers)
+        {
+            if (!renderer.IsVisible)
+            {
+                continue;
+            }
+
+            switch (renderer)
+            {
+                case MeshRenderer meshRenderer:
+                    DrawMeshRenderer(host, meshRenderer, eye, ambient);
+                    break;
+                case ParticleSystemRenderer particleRenderer:
+                    transparent.Add(new TransparentItem(Depth(particleRenderer, eye), particleRenderer, 0, null));
+                    break;
+                case LineRenderer line:
+                    transparent.Add(new TransparentItem(Depth(line, eye), line, 0, null));
+                    break;
+            }
+        }
+
+        // Back to front; equal depths keep their scene order.
+        foreach (TransparentItem item in transparent.OrderByDescending(t => t.Depth))
+        {
+            DrawTransparent(host, item, eye, ambient, view);
+        }
+
+        Raylib.EndMode3D();
+        LabelDrawer.Draw(host, view);
+        meshes.Trim(frame);
+        textures.Trim();
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        textures.Dispose();
+        programs?.Dispose();
+        programs = null;
+    }
+
+    private static float Depth(Renderer renderer, Vector3 eye)
+    {
+        return Vector3.Distance(renderer.Bounds.Center, eye) - renderer.SortingFudge;
+    }
+
+    private void DrawMeshRenderer(EngineHost host, MeshRenderer renderer, Vector3 eye, Vector3 ambient)
+    {
+        Velvetine.Engine.Mesh? mesh = renderer.Mesh;
+        if (mesh is null)
+        {
+            return;
+        }
+
+        GpuMesh? gpu = meshes.Get(mesh, frame);
+        EngineMaterial?[] slots = renderer.Materials;
+        if (gpu is null || slots.Length == 0)
+        {
+            return;
+        }
+
+        RenderersDrawn++;
+        for (int sub = 0; sub < gpu.Triangles.Length; sub++)
+        {
+            int slot = Math.Min(sub, slots.Length - 1);
+            EngineMaterial? material = slots[slot];
+            if (material is null || material.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (material.Shader.IsTransparent)
+            {
+                transparent.Add(new TransparentItem(Depth(renderer, eye), renderer, sub, gpu));
+                continue;
+            }
+
+            DrawPieces(host, renderer, gpu, sub, slot, material, eye, ambient);
+        }
+    }
+
+    private void DrawPieces(EngineHost host, MeshRenderer renderer, GpuMesh gpu, int sub, int slot, EngineMaterial material, Vector3 eye, Vector3 ambient)
+    {
+        (GpuProgram program, RayMaterial rayMaterial) = programs!.Get(material.Shader.Name);
+        Matrix4x4 model = Handedness.ForGpu(Handedness.Model(renderer.Transform.LocalToWorldMatrix));
+        if (gpu.Triangles[sub].Count > 0)
+        {
+            if (material.Shader.IsLit)
+            {
+                lights.Pick(host.Rendering.Lights, renderer.Bounds.Center);
+                program.ApplyLights(lights);
+            }
+
+            program.ApplyScene(ambient, Handedness.Point(eye));
+            program.ApplyNumbers(id => renderer.TryResolve(slot, id, out ShaderValue v) ? (true, v) : (false, default));
+            BindTexture(rayMaterial, MaterialMapIndex.Albedo, Resolve(renderer, slot, MainTexId));
+            if (program.PaintTex >= 0)
+            {
+                BindTexture(rayMaterial, MaterialMapIndex.Metalness, Resolve(renderer, slot, PaintTexId));
+            }
+
+            foreach (Raylib_cs.Mesh piece in gpu.Triangles[sub])
+            {
+                Raylib.DrawMesh(piece, rayMaterial, model);
+                DrawCalls++;
+            }
+        }
+
+        if (gpu.Lines[sub].Count > 0)
+        {
+            Color tint = renderer.TryResolve(slot, EngineMaterial.BaseColorId, out ShaderValue c) ? c.Color : Color.White;
+            Matrix4x4 world = Handedness.Model(renderer.Transform.LocalToWorldMatrix);
+            foreach ((Vector3 a, Vector3 b, Color color) in gpu.Lines[sub])
+            {
+                Raylib.DrawLine3D(Vector3.Transform(a, world), Vector3.Transform(b, world), DesktopGame.ToRaylib(color * tint));
+            }
+        }
+    }
+
+    private void DrawTransparent(EngineHost host, TransparentItem item, Vector3 eye, Vector3 ambient, CameraProjection view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        switch (item.Renderer)
+        {
+            case MeshRenderer meshRenderer when item.Mesh is not null:
+            {
+                EngineMaterial?[] slots = meshRenderer.Materials;
+                int slot = Math.Min(item.SubMesh, slots.Length - 1);
+                EngineMaterial material = slots[slot]!;
+                Raylib.BeginBlendMode(material.Shader.Blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                DrawPieces(host, meshRenderer, item.Mesh, item.SubMesh, slot, material, eye, ambient);
+                Raylib.EndBlendMode();
+                break;
+            }
+
+            case ParticleSystemRenderer particleRenderer:
+                DrawCalls += particles.Draw(particleRenderer, programs!, view);
+                break;
+            case LineRenderer line:
+                DrawCalls += LineDrawer.Draw(line, programs!, view);
+                break;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private Raylib_cs.Texture2D? Resolve(Renderer renderer, int slot, int id)
+    {
+        return renderer.TryResolve(slot, id, out ShaderValue value) ? textures.Get(value.Texture) : null;
+    }
+
+    private static void BindTexture(RayMaterial material, MaterialMapIndex map, Raylib_cs.Texture2D? texture)
+    {
+        material.Maps[(int)map].Texture = texture ?? new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    private readonly record struct TransparentItem(float Depth, Renderer Renderer, int SubMesh, GpuMesh? Mesh);
+}

@@ -1,0 +1,200 @@
+namespace Velvetine.Desktop.Rendering;
+
+/// <summary>
+/// The game's GLSL programs. Positions arrive already converted to the right-handed space the GPU side works
+/// in (our world's Z negated); world heights are unchanged, so height cuts read the same numbers as the game.
+/// </summary>
+internal static class ShaderSources
+{
+    public const int MaxLights = 8;
+
+    /// <summary>Vertex stage of meshes drawn with a model matrix.</summary>
+    public const string MeshVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Vertex stage of geometry given in world space (particles, lines, labels).</summary>
+    public const string WorldVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            fragWorld = vertexPosition;
+            fragNormal = vec3(0.0, 1.0, 0.0);
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Header = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 _BaseColor;
+        uniform vec4 _Color;
+        out vec4 finalColor;
+
+        """;
+
+    /// <summary>Forward lighting: ambient plus up to eight point, spot or directional lights.</summary>
+    private const string Lighting = """
+        #define MAX_LIGHTS 8
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform int lightCount;
+        uniform vec4 lightPos[MAX_LIGHTS];
+        uniform vec4 lightDir[MAX_LIGHTS];
+        uniform vec4 lightColor[MAX_LIGHTS];
+        uniform vec4 lightCone[MAX_LIGHTS];
+        uniform vec4 _EmissionColor;
+        uniform float _Smoothness;
+        uniform float _Emissive_Power;
+
+        vec3 shade(vec3 base, vec3 n, float smoothness)
+        {
+            vec3 v = normalize(viewPos - fragWorld);
+            vec3 lit = ambient * base;
+            float shininess = exp2(10.0 * smoothness + 1.0);
+            for (int i = 0; i < MAX_LIGHTS; i++)
+            {
+                if (i >= lightCount) { break; }
+                vec3 l;
+                float strength = 1.0;
+                if (lightPos[i].w > 0.5 && lightPos[i].w < 1.5)
+                {
+                    l = -lightDir[i].xyz;
+                }
+                else
+                {
+                    vec3 toLight = lightPos[i].xyz - fragWorld;
+                    float d = length(toLight);
+                    l = toLight / max(d, 0.0001);
+                    float fall = clamp(1.0 - d / max(lightDir[i].w, 0.0001), 0.0, 1.0);
+                    strength = fall * fall;
+                    if (lightPos[i].w < 0.5)
+                    {
+                        float c = dot(-l, lightDir[i].xyz);
+                        strength *= smoothstep(lightCone[i].x, lightCone[i].y, c);
+                    }
+                }
+                float diffuse = max(dot(n, l), 0.0);
+                vec3 h = normalize(l + v);
+                float specular = pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.5 * step(0.0001, diffuse);
+                lit += (base * diffuse + vec3(specular)) * lightColor[i].rgb * strength;
+            }
+            return lit + _EmissionColor.rgb * _Emissive_Power;
+        }
+
+        """;
+
+    public const string LitFragment = Header + Lighting + """
+        void main()
+        {
+            vec4 base = texture(texture0, fragUv) * _BaseColor * _Color * fragColor;
+            vec3 n = normalize(fragNormal) * (gl_FrontFacing ? 1.0 : -1.0);
+            finalColor = vec4(shade(base.rgb, n, _Smoothness), base.a);
+        }
+        """;
+
+    /// <summary>See-through preview: lit, with a soft glow at grazing angles so the outline reads.</summary>
+    public const string GhostFragment = Header + Lighting + """
+        void main()
+        {
+            vec4 base = texture(texture0, fragUv) * _BaseColor * _Color;
+            vec3 n = normalize(fragNormal);
+            float rim = 1.0 - abs(dot(n, normalize(viewPos - fragWorld)));
+            vec3 c = shade(base.rgb, n, _Smoothness) * 0.6 + base.rgb * (0.4 + rim * 0.6);
+            finalColor = vec4(c, clamp(base.a * (0.7 + rim * 0.6), 0.0, 1.0));
+        }
+        """;
+
+    /// <summary>
+    /// Walls: lit, painted from the room-paint texture where it is switched on (a texel's alpha says how much
+    /// paint covers the wall), and cut away above "_CutHeight".
+    /// </summary>
+    public const string WallFragment = Header + Lighting + """
+        uniform float _CutHeight;
+        uniform sampler2D paintTex;
+        uniform vec4 _Velvetine_RoomPaintRect;
+        uniform float _Velvetine_RoomPaintOn;
+        void main()
+        {
+            if (fragWorld.y > _CutHeight) { discard; }
+            vec4 base = texture(texture0, fragUv) * _BaseColor * _Color * fragColor;
+            if (_Velvetine_RoomPaintOn > 0.5)
+            {
+                vec4 rect = _Velvetine_RoomPaintRect;
+                vec2 uv = vec2((fragWorld.x - rect.x) / max(rect.z, 0.0001), (-fragWorld.z - rect.y) / max(rect.w, 0.0001));
+                if (uv.x >= 0.0 && uv.x <= 1.0 && uv.y >= 0.0 && uv.y <= 1.0)
+                {
+                    vec4 paint = texture(paintTex, uv);
+                    base.rgb = mix(base.rgb, paint.rgb, paint.a);
+                }
+            }
+            vec3 n = normalize(fragNormal) * (gl_FrontFacing ? 1.0 : -1.0);
+            finalColor = vec4(shade(base.rgb, n, _Smoothness), 1.0);
+        }
+        """;
+
+    public const string UnlitFragment = Header + """
+        void main()
+        {
+            finalColor = texture(texture0, fragUv) * _BaseColor * _Color * fragColor;
+        }
+        """;
+
+    /// <summary>Vertex-coloured, transparent, unlit (cell previews, overlays, lines, labels).</summary>
+    public const string SpriteFragment = UnlitFragment;
+
+    /// <summary>Light beams: added onto the picture, fading with the vertex alpha along the cone.</summary>
+    public const string BeamFragment = Header + """
+        void main()
+        {
+            vec4 c = _BaseColor * _Color;
+            finalColor = vec4(c.rgb * c.a * fragColor.a, 1.0);
+        }
+        """;
+
+    /// <summary>Haze: round, soft-edged puffs tinted by the base and emission colours.</summary>
+    public const string SoftParticleFragment = Header + """
+        uniform vec4 _EmissionColor;
+        void main()
+        {
+            vec2 p = fragUv * 2.0 - 1.0;
+            float r2 = dot(p, p);
+            float soft = exp(-3.0 * r2) * (1.0 - smoothstep(0.8, 1.0, r2));
+            vec4 c = fragColor * _BaseColor * _Color;
+            finalColor = vec4(c.rgb + _EmissionColor.rgb, c.a * soft);
+        }
+        """;
+}
