@@ -69,7 +69,8 @@ internal static class ClipKit
     {
         var (upper, _, _) = HumanSkeleton.LimbOf(foot);
         Vector3 hip = model.GetPosition(upper);
-        Vector3 knee = hip + new Vector3(0f, -skeleton.ThighLength, skeleton.ThighLength);
+        // Far ahead of the hip: the knee bends forward whether the leg hangs straight down or reaches forward to a seat's edge.
+        Vector3 knee = hip + new Vector3(0f, -0.5f * skeleton.ThighLength, 2f * skeleton.ThighLength);
         HumanIk.ReachLimb(skeleton, pose, model, foot, ankle, knee, 1f);
         HumanIk.TurnEnd(skeleton, pose, model, foot, Rotations.FromEuler(pitch, yaw, 0f), 1f);
     }
