@@ -18,6 +18,7 @@ public sealed class UiSystem
     private bool orderDirty = true;
     private long canvasSequence;
     private GameObject? driver;
+    private Font defaultFont = Font.CreateFixed("Default");
 
     private UiSystem(EngineHost host)
     {
@@ -33,7 +34,24 @@ public sealed class UiSystem
     public DebugGui DebugGui { get; }
 
     /// <summary>The font of labels that name none: fixed metrics until the desktop installs the shipped font.</summary>
-    public Font DefaultFont { get; set; } = Font.CreateFixed("Default");
+    public Font DefaultFont
+    {
+        get => defaultFont;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (defaultFont == value)
+            {
+                return;
+            }
+
+            defaultFont = value;
+            foreach (var canvas in canvases)
+            {
+                canvas.MarkLayoutDirty();
+            }
+        }
+    }
 
     /// <summary>Above zero while layouts run: the sizes they set do not ask for another layout pass.</summary>
     internal int LayoutDepth { get; set; }

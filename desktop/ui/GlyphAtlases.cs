@@ -1,0 +1,73 @@
+using Raylib_cs;
+
+namespace Velvetine.Desktop.UI;
+
+/// <summary>
+/// Glyph atlases of the interface font loaded at the pixel sizes the screen needs, so that text is
+/// drawn from bitmaps of its own size (crisp at every canvas scale). Small sizes are loaded exactly;
+/// large ones in steps of four pixels and scaled slightly. The least recently used atlas is unloaded
+/// once more than <see cref="MaxAtlases"/> are held.
+/// </summary>
+internal sealed class GlyphAtlases : IDisposable
+{
+    public const int MaxAtlases = 24;
+    private const int ExactUpTo = 48;
+
+    private readonly string regularPath;
+    private readonly string boldPath;
+    private readonly float lineEms;
+    private readonly Dictionary<(bool Bold, int Size), Entry> atlases = [];
+    private long uses;
+
+    public GlyphAtlases(string regularPath, string boldPath, float lineEms)
+    {
+        this.regularPath = regularPath;
+        this.boldPath = boldPath;
+        this.lineEms = lineEms;
+    }
+
+    public int Count => atlases.Count;
+
+    /// <summary>The atlas for glyphs of <paramref name="emPixels"/> pixels per em, and the scale to draw its bitmaps at.</summary>
+    public (Font Font, float Scale) Get(bool bold, float emPixels)
+    {
+        var exact = Math.Max(1f, emPixels * lineEms);
+        var size = exact <= ExactUpTo ? (int)MathF.Round(exact) : (int)(MathF.Round(exact / 4f) * 4f);
+        size = Math.Clamp(size, 6, 400);
+        if (!atlases.TryGetValue((bold, size), out var entry))
+        {
+            if (atlases.Count >= MaxAtlases)
+            {
+                var oldest = atlases.MinBy(a => a.Value.LastUse);
+                Raylib.UnloadFont(oldest.Value.Font);
+                atlases.Remove(oldest.Key);
+            }
+
+            var codePoints = FontFiles.CodePoints;
+            var font = Raylib.LoadFontEx(bold ? boldPath : regularPath, size, codePoints, codePoints.Length);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            entry = new Entry(font);
+            atlases[(bold, size)] = entry;
+        }
+
+        entry.LastUse = ++uses;
+        return (entry.Font, exact / size);
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in atlases.Values)
+        {
+            Raylib.UnloadFont(entry.Font);
+        }
+
+        atlases.Clear();
+    }
+
+    private sealed class Entry(Font font)
+    {
+        public Font Font { get; } = font;
+
+        public long LastUse { get; set; }
+    }
+}
