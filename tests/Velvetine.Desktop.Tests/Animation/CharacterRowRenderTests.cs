@@ -1,9 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
-using Velvetine.Desktop.Animation;
+using Velvetine.Desktop.Rendering;
 using Velvetine.Engine;
 using Velvetine.Engine.Animation;
+using Camera = Velvetine.Engine.Camera;
 using Color = Velvetine.Engine.Color;
+using Material = Velvetine.Engine.Material;
+using Shader = Velvetine.Engine.Shader;
 
 namespace Velvetine.Desktop.Tests.Animation;
 
@@ -18,8 +21,14 @@ public class CharacterRowRenderTests
 
     private static readonly Color Background = Color.FromRgba(24, 20, 34);
 
+    private static readonly Color[] Tops =
+    [
+        Color.FromRgba(220, 40, 60), Color.FromRgba(40, 120, 230), Color.FromRgba(250, 210, 40), Color.FromRgba(40, 190, 110),
+        Color.FromRgba(170, 70, 210), Color.FromRgba(245, 130, 30), Color.FromRgba(20, 200, 210), Color.FromRgba(255, 90, 190),
+    ];
+
     [Fact]
-    public void A_row_of_characters_in_several_states_is_drawn_and_kept_as_a_png()
+    public void A_row_of_characters_in_several_states_is_drawn_lit_and_kept_as_a_png()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -27,86 +36,92 @@ public class CharacterRowRenderTests
         }
 
         using var display = VirtualDisplay.Ensure(Width, Height);
-        var host = new EngineHost();
+        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
+        var camera = SetUpStage(host);
         var characters = new List<(GameObject Root, CharacterLook Look)>();
         for (int i = 0; i < States.Length; i++)
         {
             var look = CharacterLook.Varied(i, i % 2 == 1) with { Accessories = CharacterAccessories.None, Top = Tops[i] };
             var root = CharacterBuilder.Build(host, look, $"Character_{States[i]}");
             root.Transform.Position = new Vector3((i - (States.Length - 1) / 2f) * Spacing, 0f, 0f);
-            root.GetComponent<Animator>()!.Play(States[i], 0, 0.1f * i);
+            var animator = root.GetComponent<Animator>()!;
+            animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
+            animator.Play(States[i], 0, 0.1f * i);
             characters.Add((root, look));
         }
 
         host.RunFrames(20, 1f / 60f);
+        Assert.All(characters, c => Assert.True(c.Root.GetComponent<Animator>()!.IsVisible));
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "Character row");
-        Assert.True(Raylib.IsWindowReady(), "the window did not open");
-        Image image;
-        var camera = new Camera3D(
-            CharacterDrawing.ToRaylib(new Vector3(0f, 1.1f, 6.2f)),
-            CharacterDrawing.ToRaylib(new Vector3(0f, 0.9f, 0f)),
-            Vector3.UnitY,
-            45f,
-            Raylib_cs.CameraProjection.Perspective);
+        Image image = Render(host);
         try
         {
-            var target = Raylib.LoadRenderTexture(Width, Height);
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(DesktopGame.ToRaylib(Background));
-            Raylib.BeginMode3D(camera);
-            foreach (var (root, _) in characters)
-            {
-                CharacterDrawing.Draw(root.GetComponent<CharacterBody>()!);
-            }
-
-            Raylib.EndMode3D();
-            Raylib.EndTextureMode();
-            image = Raylib.LoadImageFromTexture(target.Texture);
-            Raylib.ImageFlipVertical(ref image);
-            Raylib.UnloadRenderTexture(target);
-
             string path = ArtefactPath("character-row.png");
             Assert.True(Raylib.ExportImage(image, path), $"could not write {path}");
-            Assert.True(new FileInfo(path).Length > 1000);
 
             var heads = new List<int>();
             for (int i = 0; i < characters.Count; i++)
             {
                 var (root, look) = characters[i];
-                var (minX, maxX) = Strip(root.Transform.Position.X, camera);
-                int skin = 0;
-                int top = 0;
-                int highest = Height;
-                for (int x = minX; x < maxX; x++)
-                {
-                    for (int y = 0; y < Height; y++)
-                    {
-                        var c = Raylib.GetImageColor(image, x, y);
-                        if (Near(c, look.Skin))
-                        {
-                            skin++;
-                            highest = Math.Min(highest, y);
-                        }
-                        else if (Near(c, look.Top))
-                        {
-                            top++;
-                        }
-                    }
-                }
-
+                var (skin, top, highest) = Count(image, camera, root.Transform.Position.X, look);
                 Assert.True(skin > 150, $"{States[i]}: {skin} skin pixels");
-                Assert.True(top > 400, $"{States[i]}: {top} top pixels");
+                Assert.True(top > 400, $"{States[i]}: {top} pixels of its top");
                 heads.Add(highest);
             }
 
             // The seated character's head is far lower than its standing neighbours'.
             int sit = Array.IndexOf(States, "Sit");
             Assert.True(heads[sit] > heads[sit - 1] + 25 && heads[sit] > heads[sit + 1] + 25, $"heads at {string.Join(", ", heads)}");
-            Assert.True(Near(Raylib.GetImageColor(image, 4, 4), Background), "the corner shows the background");
+            var corner = Raylib.GetImageColor(image, 4, 4);
+            Assert.True(Math.Abs(corner.R - 24) + Math.Abs(corner.G - 20) + Math.Abs(corner.B - 34) < 12, "the corner shows the background");
+        }
+        finally
+        {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>A grey floor, a key light from the front, a soft ambient and a camera facing the row.</summary>
+    private static Camera SetUpStage(EngineHost host)
+    {
+        host.Screen.Width = Width;
+        host.Screen.Height = Height;
+        host.Scene.BackgroundColor = Background;
+        host.Rendering.AmbientLight = new Color(0.35f, 0.35f, 0.38f);
+        var camera = new GameObject(host, "Camera").AddComponent<Camera>();
+        camera.FieldOfView = 45f;
+        camera.Transform.Position = new Vector3(0f, 1.1f, 6.2f);
+        camera.Transform.LookAt(new Vector3(0f, 0.9f, 0f));
+
+        var floor = Primitives.Create(host, PrimitiveType.Cube, new Material(Shader.Find(Shader.LitName)!) { Color = new Color(0.3f, 0.3f, 0.32f) });
+        floor.Transform.Position = new Vector3(0f, -0.05f, 0f);
+        floor.Transform.LocalScale = new Vector3(12f, 0.1f, 3f);
+
+        var key = new GameObject(host, "Key light").AddComponent<Light>();
+        key.Type = LightType.Directional;
+        key.Intensity = 0.9f;
+        key.Transform.Rotation = Rotations.LookRotation(new Vector3(0.3f, -0.6f, -1f));
+        return camera;
+    }
+
+    private static Image Render(EngineHost host)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Width, Height, "Character row");
+        Assert.True(Raylib.IsWindowReady(), "the window did not open");
+        try
+        {
+            using var renderer = new SceneRenderer();
+            var target = Raylib.LoadRenderTexture(Width, Height);
+            Raylib.BeginTextureMode(target);
+            renderer.Draw(host);
+            Raylib.EndTextureMode();
+            Assert.True(renderer.RenderersDrawn > States.Length * 15, $"{renderer.RenderersDrawn} renderers drawn");
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.UnloadRenderTexture(target);
+            return image;
         }
         finally
         {
@@ -114,26 +129,44 @@ public class CharacterRowRenderTests
         }
     }
 
-    private static readonly Color[] Tops =
-    [
-        Color.FromRgba(220, 40, 60), Color.FromRgba(40, 120, 230), Color.FromRgba(250, 210, 40), Color.FromRgba(40, 190, 110),
-        Color.FromRgba(170, 70, 210), Color.FromRgba(245, 130, 30), Color.FromRgba(20, 200, 210), Color.FromRgba(255, 90, 190),
-    ];
-
-    /// <summary>The screen columns of a strip of the row around a character.</summary>
-    private static (int Min, int Max) Strip(float x, Camera3D camera)
+    /// <summary>Pixels of a character's skin and top in the strip of the row around it, and its highest skin pixel.</summary>
+    private static (int Skin, int Top, int Highest) Count(Image image, Camera camera, float x, CharacterLook look)
     {
-        var left = Raylib.GetWorldToScreenEx(CharacterDrawing.ToRaylib(new Vector3(x - 0.45f * Spacing, 1f, 0f)), camera, Width, Height);
-        var right = Raylib.GetWorldToScreenEx(CharacterDrawing.ToRaylib(new Vector3(x + 0.45f * Spacing, 1f, 0f)), camera, Width, Height);
+        var left = camera.WorldToScreenPoint(new Vector3(x - 0.45f * Spacing, 1f, 0f));
+        var right = camera.WorldToScreenPoint(new Vector3(x + 0.45f * Spacing, 1f, 0f));
         int min = Math.Clamp((int)MathF.Min(left.X, right.X), 0, Width);
         int max = Math.Clamp((int)MathF.Max(left.X, right.X), 0, Width);
-        return (min, max);
+        int skin = 0;
+        int top = 0;
+        int highest = Height;
+        for (int px = min; px < max; px++)
+        {
+            for (int py = 0; py < Height; py++)
+            {
+                var c = Raylib.GetImageColor(image, px, py);
+                if (SameHue(c, look.Skin))
+                {
+                    skin++;
+                    highest = Math.Min(highest, py);
+                }
+                else if (SameHue(c, look.Top))
+                {
+                    top++;
+                }
+            }
+        }
+
+        return (skin, top, highest);
     }
 
-    private static bool Near(Raylib_cs.Color actual, Color expected)
+    /// <summary>Lighting scales a surface's colour; its proportions, the hue and saturation, stay.</summary>
+    private static bool SameHue(Raylib_cs.Color actual, Color expected)
     {
-        var e = DesktopGame.ToRaylib(expected);
-        return Math.Abs(actual.R - e.R) <= 6 && Math.Abs(actual.G - e.G) <= 6 && Math.Abs(actual.B - e.B) <= 6;
+        var a = new Vector3(actual.R, actual.G, actual.B) / 255f;
+        var e = new Vector3(expected.R, expected.G, expected.B);
+        float aMax = MathF.Max(a.X, MathF.Max(a.Y, a.Z));
+        float eMax = MathF.Max(e.X, MathF.Max(e.Y, e.Z));
+        return aMax > 0.12f && Vector3.Distance(a / aMax, e / eMax) < 0.12f;
     }
 
     private static string ArtefactPath(string file)

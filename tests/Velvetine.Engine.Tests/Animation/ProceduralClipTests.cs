@@ -71,6 +71,19 @@ public class ProceduralClipTests
                     largest = MathF.Max(largest, angle);
                 }
 
+                foreach (var (hip, knee, ankle) in new[]
+                {
+                    (HumanBone.LeftUpperLeg, HumanBone.LeftLowerLeg, HumanBone.LeftFoot),
+                    (HumanBone.RightUpperLeg, HumanBone.RightLowerLeg, HumanBone.RightFoot),
+                })
+                {
+                    // Knees bend forward, never backwards or out to the side.
+                    Vector3 along = Vector3.Normalize(model.GetPosition(ankle) - model.GetPosition(hip));
+                    Vector3 bend = model.GetPosition(knee) - model.GetPosition(hip);
+                    bend -= along * Vector3.Dot(bend, along);
+                    Assert.True(bend.Z > -0.01f && MathF.Abs(bend.X) < 0.1f, $"{state} {knee} bends along {bend}");
+                }
+
                 // No foot sinks into the floor.
                 Assert.True(model.GetPosition(HumanBone.LeftFoot).Y > skeleton.AnkleHeight - 0.01f, $"{state} left foot below the floor");
                 Assert.True(model.GetPosition(HumanBone.RightFoot).Y > skeleton.AnkleHeight - 0.01f, $"{state} right foot below the floor");
