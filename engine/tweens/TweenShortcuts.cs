@@ -46,6 +46,9 @@ public static class TweenShortcuts
         return Play(target, tween);
     }
 
+    /// <summary>Ties the tween to an object: it dies, without completing, when the object is destroyed.</summary>
+    public static Tween SetLink(this Tween tween, GameObject obj) => tween.SetLink(() => obj.IsAlive);
+
     /// <summary>Stops every tween whose target is this component; with <paramref name="complete"/> they jump to their end first.</summary>
     public static int KillTweens(this Component target, bool complete = false) => Tweens.Of(target.Host).Kill(target, complete);
 

@@ -168,11 +168,32 @@ public sealed class EventSystem
 
     private GameObject? Over(PointerEventData pointer)
     {
-        var hit = Raycast(pointer.Position);
+        // A still pointer over an unchanged interface hits what it hit last frame: no need to test again.
+        var stamp = InterfaceStamp();
+        var hit = pointer.Position == pointer.LastRaycastAt && stamp == pointer.LastRaycastStamp && pointer.Hit is null or { IsActiveAndEnabled: true }
+            ? pointer.Hit
+            : Raycast(pointer.Position);
+        pointer.LastRaycastAt = pointer.Position;
+        pointer.LastRaycastStamp = stamp;
         pointer.Hit = hit;
         var over = hit?.GameObject;
         EnterExit(pointer, over);
         return over;
+    }
+
+    /// <summary>Changes whenever a canvas is added, removed, reordered, switched or rebuilt.</summary>
+    private long InterfaceStamp()
+    {
+        var stamp = new HashCode();
+        foreach (var canvas in system.Canvases)
+        {
+            stamp.Add(canvas);
+            stamp.Add(canvas.SortOrder);
+            stamp.Add(canvas.DrawList.Version);
+            stamp.Add(canvas.GetComponent<GraphicRaycaster>() is { IsActiveAndEnabled: true });
+        }
+
+        return stamp.ToHashCode();
     }
 
     private void Press(PointerEventData pointer, GameObject? over)

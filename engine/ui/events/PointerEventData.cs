@@ -53,4 +53,8 @@ public sealed class PointerEventData
     public bool IsPressed { get; internal set; }
 
     internal List<GameObject> Hovered { get; } = [];
+
+    internal Vector2 LastRaycastAt { get; set; } = new(float.NaN);
+
+    internal long LastRaycastStamp { get; set; }
 }

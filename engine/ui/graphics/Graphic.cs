@@ -17,6 +17,7 @@ public abstract class Graphic : Behaviour
     private float fadeElapsed;
     private bool fadeUnscaled;
     private bool raycastTarget = true;
+    private Vector4 hitInsets;
 
     public RectTransform RectTransform => Transform as RectTransform
         ?? throw new InvalidOperationException($"'{Name}' has no rectangle transform; interface graphics need one.");
@@ -49,7 +50,18 @@ public abstract class Graphic : Behaviour
     }
 
     /// <summary>Insets of the pointer area: left, bottom, right, top. Negative insets make a small control easier to hit.</summary>
-    public Vector4 HitInsets { get; set; }
+    public Vector4 HitInsets
+    {
+        get => hitInsets;
+        set
+        {
+            if (hitInsets != value)
+            {
+                hitInsets = value;
+                SetVerticesDirty();
+            }
+        }
+    }
 
     /// <summary>The tint over the colour (white: none), set by colour transitions and fades.</summary>
     public Color Tint => tint;
