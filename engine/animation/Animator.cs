@@ -16,6 +16,9 @@ public partial class Animator : Behaviour
     /// <summary>The execution order of animators: after all game code of the frame.</summary>
     public const int UpdateOrder = 20000;
 
+    private static readonly Quaternion[] AttachmentFrames =
+        [.. Enumerable.Range(0, HumanSkeleton.BoneCount).Select(i => HumanoidRig.AttachmentFrame((HumanBone)i))];
+
     // Working buffers of this animator alone; a template copy gets fresh ones (see ResetForCopy).
     private HumanPose pose = new();
     private ModelPose model = new();
@@ -242,7 +245,7 @@ public partial class Animator : Behaviour
             var bone = rig.Bone(i);
             if (bone is not null)
             {
-                bone.LocalRotation = pose.Local[i];
+                bone.LocalRotation = pose.Local[i] * AttachmentFrames[i];
             }
         }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Velvetine.Engine.Animation;
 
 /// <summary>
@@ -14,6 +16,8 @@ public sealed class HumanoidRig
         "UpperLeg_L", "LowerLeg_L", "Foot_L",
         "UpperLeg_R", "LowerLeg_R", "Foot_R",
     ];
+
+    private static readonly Quaternion HandFrame = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
 
     private readonly Transform?[] bones;
 
@@ -39,6 +43,14 @@ public sealed class HumanoidRig
 
     /// <summary>The object name of a bone, e.g. "Hips" or "Hand_R".</summary>
     public static string BoneName(HumanBone bone) => BoneNames[(int)bone];
+
+    /// <summary>
+    /// The turn of a bone's object relative to the bone itself. A hand's object is turned half round about
+    /// its forward axis, so that its +Y runs from the wrist along the fingers and +Z out in front: a prop
+    /// held "up and forward" in the hand's space sits in the palm. Every other bone's object is the bone.
+    /// </summary>
+    public static Quaternion AttachmentFrame(HumanBone bone) =>
+        bone is HumanBone.LeftHand or HumanBone.RightHand ? HandFrame : Quaternion.Identity;
 
     /// <summary>The bone's transform, or null when the rig lacks it.</summary>
     public Transform? Bone(HumanBone bone) => bones[(int)bone];

@@ -31,6 +31,7 @@ public static class CharacterBuilder
             int parentBone = HumanSkeleton.ParentOf(i);
             var bone = new GameObject(host, HumanoidRig.BoneName((HumanBone)i), parentBone < 0 ? root.Transform : bones[parentBone]);
             bone.Transform.LocalPosition = skeleton.RestOffset((HumanBone)i);
+            bone.Transform.LocalRotation = HumanoidRig.AttachmentFrame((HumanBone)i);
             bones[i] = bone.Transform;
         }
 
@@ -42,8 +43,9 @@ public static class CharacterBuilder
         {
             var spec = blueprint.Parts[i];
             var part = new GameObject(host, spec.Name, bones[(int)spec.Bone]);
-            part.Transform.LocalPosition = spec.Center;
-            part.Transform.LocalRotation = spec.Rotation;
+            var unframe = Quaternion.Inverse(HumanoidRig.AttachmentFrame(spec.Bone));
+            part.Transform.LocalPosition = Vector3.Transform(spec.Center, unframe);
+            part.Transform.LocalRotation = unframe * spec.Rotation;
             part.Transform.LocalScale = spec.MeshScale;
             part.AddComponent<MeshFilter>().Mesh = host.Rendering.SharedPrimitive(spec.Primitive);
             var renderer = part.AddComponent<MeshRenderer>();
@@ -66,13 +68,5 @@ public static class CharacterBuilder
         }
 
         return root;
-    }
-
-    /// <summary>The world transform of a part's shape: a shape of 1 m across at its centre, scaled to the part's size.</summary>
-    public static Matrix4x4 PartMatrix(Transform part, in CharacterPart spec)
-    {
-        ArgumentNullException.ThrowIfNull(part);
-        var bone = part.Parent ?? part;
-        return Matrix4x4.CreateScale(spec.Size) * Matrix4x4.CreateFromQuaternion(spec.Rotation) * Matrix4x4.CreateTranslation(spec.Center) * bone.LocalToWorldMatrix;
     }
 }

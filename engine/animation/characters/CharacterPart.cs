@@ -40,11 +40,4 @@ public readonly record struct CharacterPart(
     /// </summary>
     public Vector3 MeshScale => Shape is PartShape.Capsule or PartShape.Cylinder ? Size with { Y = Size.Y * 0.5f } : Size;
 
-    /// <summary>The two ends of the part's axis (the centres of a capsule's caps) in its bone's space.</summary>
-    public (Vector3 Top, Vector3 Bottom) AxisInBone()
-    {
-        float half = 0.5f * Size.Y - (Shape == PartShape.Capsule ? 0.5f * MathF.Min(Size.X, Size.Z) : 0f);
-        Vector3 axis = Vector3.Transform(new Vector3(0f, MathF.Max(0f, half), 0f), Rotation);
-        return (Center + axis, Center - axis);
-    }
 }

@@ -73,8 +73,9 @@ public class CharacterBuilderTests
         for (int i = 0; i < body.PartTransforms.Count; i++)
         {
             var spec = body.Blueprint!.Parts[i];
-            var m = CharacterBuilder.PartMatrix(body.PartTransforms[i], spec);
-            foreach (var y in new[] { -0.5f, 0.5f })
+            var m = body.PartTransforms[i].LocalToWorldMatrix;
+            float half = spec.Primitive is PrimitiveType.Capsule or PrimitiveType.Cylinder ? 1f : 0.5f;
+            foreach (var y in new[] { -half, half })
             {
                 float worldY = Vector3.Transform(new Vector3(0f, y, 0f), m).Y;
                 top = MathF.Max(top, worldY);
@@ -95,6 +96,26 @@ public class CharacterBuilderTests
 
         var root = CharacterBuilder.Build(host, new CharacterLook { Female = true });
         Assert.Same(HumanoidControllers.Female, root.GetComponent<Animator>()!.Controller);
+    }
+
+    [Theory]
+    [InlineData("Idle")]
+    [InlineData("Bartend")]
+    [InlineData("Dance03")]
+    public void A_prop_held_up_and_forward_in_the_hand_s_space_sits_in_the_palm(string state)
+    {
+        var root = CharacterBuilder.Build(host, new CharacterLook());
+        var animator = root.GetComponent<Animator>()!;
+        animator.Play(state, 0, 0.3f);
+        host.Frame(1f / 60f);
+        var hand = animator.GetBoneTransform(HumanBone.RightHand)!;
+        var palm = root.GetComponent<CharacterBody>()!.PartTransforms.Single(p => p.GameObject.Name == "Hand_R");
+
+        Vector3 held = hand.TransformPoint(new Vector3(0f, 0.08f, 0f));
+        Vector3 wristToFingers = Vector3.Normalize(palm.Position - hand.Position);
+
+        Assert.True(Vector3.Distance(held, palm.Position) < 0.02f, $"held at {held}, palm at {palm.Position}");
+        Assert.True(Vector3.Dot(Vector3.Normalize(held - hand.Position), wristToFingers) > 0.99f);
     }
 
     [Fact]
