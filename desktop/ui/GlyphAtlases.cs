@@ -4,14 +4,14 @@ namespace Velvetine.Desktop.UI;
 
 /// <summary>
 /// Glyph atlases of the interface font loaded at the pixel sizes the screen needs, so that text is
-/// drawn from bitmaps of its own size (crisp at every canvas scale). Small sizes are loaded exactly;
-/// large ones in steps of four pixels and scaled slightly. The least recently used atlas is unloaded
-/// once more than <see cref="MaxAtlases"/> are held.
+/// drawn from bitmaps of its own size (crisp at every canvas scale). Body sizes are loaded exactly;
+/// larger ones in steps of two, then four pixels, and scaled slightly, so that auto-sized labels do not
+/// each need an atlas of their own. The least recently used atlas is unloaded once more than
+/// <see cref="MaxAtlases"/> are held.
 /// </summary>
 internal sealed class GlyphAtlases : IDisposable
 {
-    public const int MaxAtlases = 24;
-    private const int ExactUpTo = 48;
+    public const int MaxAtlases = 64;
 
     private readonly string regularPath;
     private readonly string boldPath;
@@ -32,8 +32,7 @@ internal sealed class GlyphAtlases : IDisposable
     public (Font Font, float Scale) Get(bool bold, float emPixels)
     {
         var exact = Math.Max(1f, emPixels * lineEms);
-        var size = exact <= ExactUpTo ? (int)MathF.Round(exact) : (int)(MathF.Round(exact / 4f) * 4f);
-        size = Math.Clamp(size, 6, 400);
+        var size = Math.Clamp(Quantize(exact), 6, 400);
         if (!atlases.TryGetValue((bold, size), out var entry))
         {
             if (atlases.Count >= MaxAtlases)
@@ -52,6 +51,18 @@ internal sealed class GlyphAtlases : IDisposable
 
         entry.LastUse = ++uses;
         return (entry.Font, exact / size);
+    }
+
+    /// <summary>The atlas size for an exact pixel size: whole pixels up to 24, even sizes up to 48, then steps of four.</summary>
+    public static int Quantize(float exact)
+    {
+        if (exact <= 24f)
+        {
+            return (int)MathF.Round(exact);
+        }
+
+        var step = exact <= 48f ? 2f : 4f;
+        return (int)(MathF.Round(exact / step) * step);
     }
 
     public void Dispose()

@@ -7,6 +7,9 @@ namespace Velvetine.Engine.UI;
 /// </summary>
 public static class LayoutRebuilder
 {
+    /// <summary>Asks for a layout pass over the node's canvas before it is next drawn or hit.</summary>
+    public static void MarkLayoutForRebuild(RectTransform node) => UiSystem.MarkLayoutDirty(node);
+
     /// <summary>Lays out the subtree under <paramref name="root"/> now.</summary>
     public static void ForceRebuildLayoutImmediate(RectTransform root) => Rebuild(root);
 

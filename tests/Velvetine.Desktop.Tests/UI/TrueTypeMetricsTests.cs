@@ -57,3 +57,18 @@ public class TrueTypeMetricsTests
         Assert.False(metrics.HasGlyph(0x1F600));
     }
 }
+
+public class GlyphAtlasSizeTests
+{
+    [Theory]
+    [InlineData(13.2f, 13)]
+    [InlineData(24f, 24)]
+    [InlineData(25.2f, 26)]
+    [InlineData(47f, 48)]
+    [InlineData(51f, 52)]
+    [InlineData(101f, 100)]
+    public void Atlas_sizes_are_exact_for_body_text_and_stepped_above(float exact, int size)
+    {
+        Assert.Equal(size, GlyphAtlases.Quantize(exact));
+    }
+}
