@@ -25,7 +25,8 @@ internal sealed class VirtualDisplay : IDisposable
 
         for (int number = 90 + (Environment.ProcessId % 40); number < 200; number++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock"))
+            // A display is taken only while the server named in its lock file runs; Xvfb clears stale locks itself.
+            if (LockOwnerAlive(number))
             {
                 continue;
             }
@@ -40,12 +41,12 @@ internal sealed class VirtualDisplay : IDisposable
             process.BeginErrorReadLine();
             process.BeginOutputReadLine();
             var socket = $"/tmp/.X11-unix/X{number}";
-            for (int wait = 0; wait < 100 && !File.Exists(socket) && !process.HasExited; wait++)
+            for (int wait = 0; wait < 100 && !(File.Exists(socket) && LockOwner(number) == process.Id) && !process.HasExited; wait++)
             {
                 Thread.Sleep(50);
             }
 
-            if (File.Exists(socket) && !process.HasExited)
+            if (File.Exists(socket) && LockOwner(number) == process.Id && !process.HasExited)
             {
                 // The window library reads the display from the native environment, which the managed one does not reach.
                 _ = SetEnv("DISPLAY", $":{number}", 1);
@@ -73,14 +74,48 @@ internal sealed class VirtualDisplay : IDisposable
 
         if (!server.HasExited)
         {
-            server.Kill();
-            server.WaitForExit(5000);
+            // Ask the server to stop so that it removes its lock file and socket; force it only if it hangs.
+            _ = SendSignal(server.Id, SigTerm);
+            if (!server.WaitForExit(5000))
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
         }
 
         server.Dispose();
         _ = UnsetEnv("DISPLAY");
         Environment.SetEnvironmentVariable("DISPLAY", null);
     }
+
+    private const int SigTerm = 15;
+
+    /// <summary>The process id written in a display's lock file, 0 when there is none.</summary>
+    private static int LockOwner(int number)
+    {
+        try
+        {
+            var text = File.ReadAllText($"/tmp/.X{number}-lock").Trim();
+            return int.TryParse(text, out var pid) ? pid : 0;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+
+    private static bool LockOwnerAlive(int number)
+    {
+        var pid = LockOwner(number);
+        return pid > 0 && Directory.Exists($"/proc/{pid}");
+    }
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
 
     [DllImport("libc", EntryPoint = "setenv", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern int SetEnv(string name, string value, int overwrite);
