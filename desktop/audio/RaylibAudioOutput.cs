@@ -110,10 +110,11 @@ public sealed class RaylibAudioOutput : IDisposable
             }
             catch (Exception ex)
             {
-                // A device that fails mid-game must not stop the music's clock: carry on silently.
+                // A device that fails mid-game must not stop the music's clock: carry on silently. The silent
+                // clock starts before the failure is published, so no one who saw it can move real time past its start.
+                clock = new SilentClock(system, bufferFrames, realTime());
                 fault = ex.Message;
                 silent = true;
-                clock = new SilentClock(system, bufferFrames, realTime());
             }
         }
     }
