@@ -40,7 +40,7 @@ public sealed class GameObject
         set => layer = value is >= 0 and < LayerTable.Count ? value : throw new ArgumentOutOfRangeException(nameof(value), "Layers are 0 to 31.");
     }
 
-    public Transform Transform { get; }
+    public Transform Transform { get; private set; }
 
     /// <summary>The object's own switch.</summary>
     public bool ActiveSelf { get; private set; } = true;
@@ -180,6 +180,20 @@ public sealed class GameObject
         {
             Transform.GetChild(i).GameObject.CollectInChildren(found, includeInactive);
         }
+    }
+
+    /// <summary>
+    /// Gives the object another kind of transform (an interface rectangle) in the old one's place: same parent,
+    /// sibling index, children and local pose. The old transform is dead afterwards.
+    /// </summary>
+    internal void ReplaceTransform(Transform replacement)
+    {
+        var old = Transform;
+        replacement.Attach(this, old.Serial);
+        old.HandOver(replacement);
+        components[components.IndexOf(old)] = replacement;
+        Transform = replacement;
+        old.IsAlive = false;
     }
 
     internal void AttachExisting(Component component)

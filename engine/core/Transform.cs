@@ -401,6 +401,33 @@ public class Transform : Component
     {
     }
 
+    /// <summary>Puts a replacement in this transform's place: parent, sibling index, children and local pose.</summary>
+    internal void HandOver(Transform replacement)
+    {
+        var siblings = Siblings;
+        var index = siblings.IndexOf(this);
+        replacement.Parent = Parent;
+        if (index >= 0)
+        {
+            siblings[index] = replacement;
+        }
+        else
+        {
+            siblings.Add(replacement);
+        }
+
+        foreach (var child in children)
+        {
+            child.Parent = replacement;
+            child.MarkDirty();
+        }
+
+        replacement.children.AddRange(children);
+        children.Clear();
+        Parent = null;
+        replacement.CopyLocalPose(this);
+    }
+
     internal void CopyLocalPose(Transform source)
     {
         localPosition = source.localPosition;

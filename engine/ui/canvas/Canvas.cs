@@ -29,8 +29,8 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    public RectTransform RectTransform => Transform as RectTransform
-        ?? throw new InvalidOperationException($"'{Name}' has no rectangle transform; canvases need one.");
+    /// <summary>The canvas's rectangle (a plain transform is turned into one).</summary>
+    public RectTransform RectTransform => Transform as RectTransform ?? RectTransform.Ensure(GameObject);
 
     /// <summary>A canvas with no canvas above it.</summary>
     public bool IsRootCanvas => FindParentCanvas() is null;
@@ -100,6 +100,7 @@ public sealed class Canvas : Behaviour
 
     protected internal override void Awake()
     {
+        _ = RectTransform;
         UiSystem.Of(Host);
     }
 
@@ -115,7 +116,10 @@ public sealed class Canvas : Behaviour
         UiSystem.Find(Host)?.Unregister(this);
     }
 
-    /// <summary>Fits a root canvas to the screen with the scaler's factor.</summary>
+    /// <summary>
+    /// Fits a root canvas to the screen with the scaler's factor: centred on the screen, unturned and scaled by
+    /// the factor in the world, whatever the pose of the object it hangs under.
+    /// </summary>
     internal void ApplyScreen()
     {
         if (FindParentCanvas() is not null)
@@ -125,19 +129,42 @@ public sealed class Canvas : Behaviour
 
         var screen = new Vector2(Math.Max(1, Host.Screen.Width), Math.Max(1, Host.Screen.Height));
         var scale = GetComponent<CanvasScaler>() is { IsActiveAndEnabled: true } scaler ? scaler.ScaleFor(screen) : 1f;
-        if (screen == screenSize && scale == appliedScale)
+        var rt = RectTransform;
+        var centre = new Vector3(screen / 2f, 0f);
+        if (screen == screenSize && scale == appliedScale && (rt.Parent is null || Placed(rt.LocalToWorldMatrix, centre, scale)))
         {
             return;
         }
 
         screenSize = screen;
         appliedScale = scale;
-        var rt = RectTransform;
-        rt.LocalScale = new Vector3(scale, scale, 1f);
-        rt.LocalRotation = Quaternion.Identity;
-        rt.SetPlacement(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), screen / 2f, screen / scale);
+        rt.SetPlacement(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, screen / scale);
+        if (rt.Parent is not { } parent)
+        {
+            rt.LocalRotation = Quaternion.Identity;
+            rt.LocalScale = new Vector3(scale, scale, 1f);
+            rt.AnchoredPosition = screen / 2f;
+        }
+        else
+        {
+            rt.Rotation = Quaternion.Identity;
+            var parentScale = parent.LossyScale;
+            rt.LocalScale = new Vector3(scale / NonZero(parentScale.X), scale / NonZero(parentScale.Y), 1f / NonZero(parentScale.Z));
+            var local = parent.InverseTransformPoint(centre);
+            var reference = new Vector2(rt.LocalPosition.X, rt.LocalPosition.Y);
+            rt.AnchoredPosition = new Vector2(local.X, local.Y) - reference;
+            rt.LocalPosition = new Vector3(rt.LocalPosition.X, rt.LocalPosition.Y, local.Z);
+        }
+
         MarkLayoutDirty();
     }
+
+    private static bool Placed(Matrix4x4 world, Vector3 centre, float scale) =>
+        Vector3.Distance(world.Translation, centre) < 0.01f
+        && MathF.Abs(world.M11 - scale) < 1e-4f && MathF.Abs(world.M22 - scale) < 1e-4f
+        && MathF.Abs(world.M12) < 1e-4f && MathF.Abs(world.M21) < 1e-4f;
+
+    private static float NonZero(float v) => v == 0f ? 1f : v;
 
     private Canvas? FindParentCanvas()
     {

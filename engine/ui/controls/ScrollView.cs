@@ -79,7 +79,7 @@ public sealed class ScrollView : Behaviour, IInitializePotentialDragHandler, IBe
         set => SetNormalized(value, 1);
     }
 
-    private RectTransform ViewRect => Viewport ?? (RectTransform)Transform;
+    private RectTransform ViewRect => Viewport ?? Transform as RectTransform ?? RectTransform.Ensure(GameObject);
 
     public void StopMovement() => velocity = Vector2.Zero;
 

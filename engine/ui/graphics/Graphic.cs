@@ -19,8 +19,8 @@ public abstract class Graphic : Behaviour
     private bool raycastTarget = true;
     private Vector4 hitInsets;
 
-    public RectTransform RectTransform => Transform as RectTransform
-        ?? throw new InvalidOperationException($"'{Name}' has no rectangle transform; interface graphics need one.");
+    /// <summary>The object's rectangle (a plain transform is turned into one, as interface graphics need it).</summary>
+    public RectTransform RectTransform => Transform as RectTransform ?? RectTransform.Ensure(GameObject);
 
     public Color Color
     {
@@ -149,6 +149,11 @@ public abstract class Graphic : Behaviour
 
     /// <summary>A colour after the canvas groups' alpha.</summary>
     protected static Color WithGroupAlpha(Color c, float alpha) => new(c.R, c.G, c.B, c.A * alpha);
+
+    protected internal override void Awake()
+    {
+        _ = RectTransform;
+    }
 
     protected internal override void OnEnable()
     {

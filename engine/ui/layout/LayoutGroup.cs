@@ -23,7 +23,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
         set => Change(ref childAlignment, value);
     }
 
-    public RectTransform RectTransform => (RectTransform)Transform;
+    public RectTransform RectTransform => Transform as RectTransform ?? RectTransform.Ensure(GameObject);
 
     public float MinWidth => totalMin.X;
 

@@ -33,6 +33,34 @@ public class RectTransform : Transform
         return (RectTransform)obj.Transform;
     }
 
+    /// <summary>
+    /// The object's rectangle transform: its own, or a new one that takes the plain transform's place (same
+    /// parent, sibling index, children and pose; 100 x 100 around its position). References to the old
+    /// transform are dead afterwards, so convert objects before handing their transform around.
+    /// </summary>
+    public static RectTransform Ensure(GameObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (obj.Transform is RectTransform existing)
+        {
+            return existing;
+        }
+
+        var rect = new RectTransform();
+        obj.ReplaceTransform(rect);
+        rect.OnParentChanged(worldPositionStays: true);
+        for (var i = 0; i < rect.ChildCount; i++)
+        {
+            if (rect.GetChild(i) is RectTransform child)
+            {
+                child.Apply();
+            }
+        }
+
+        UiSystem.NotifyChildrenChanged(rect);
+        return rect;
+    }
+
     public Vector2 AnchorMin
     {
         get => anchorMin;

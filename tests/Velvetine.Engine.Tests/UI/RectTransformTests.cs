@@ -155,3 +155,50 @@ public class RectTransformTests
         Assert.True(Vector2.Distance(expected, actual) < 0.001f, $"expected {expected}, got {actual}");
     }
 }
+
+public class PlainObjectCanvasTests
+{
+    [Fact]
+    public void A_canvas_added_to_a_plain_object_under_a_moved_scene_object_still_covers_the_screen()
+    {
+        var ui = new UiFixture(800, 400);
+        var venue = new GameObject(ui.Host, "VenueFloors");
+        venue.Transform.Position = new Vector3(12f, 3f, -7f);
+        venue.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
+        venue.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var holder = new GameObject(ui.Host, "FloorButtons", venue.Transform);
+        var child = new GameObject(ui.Host, "Strip", holder.Transform);
+
+        var canvas = holder.AddComponent<Canvas>();
+        holder.AddComponent<CanvasScaler>().ScaleFactor = 2f;
+        ui.Frames();
+
+        Assert.IsType<RectTransform>(holder.Transform);
+        Assert.Same(venue.Transform, holder.Transform.Parent);
+        Assert.Same(child.Transform.Parent, holder.Transform);
+        var corners = ((RectTransform)holder.Transform).GetWorldCorners();
+        Assert.Equal(0f, corners[0].X, 2);
+        Assert.Equal(0f, corners[0].Y, 2);
+        Assert.Equal(800f, corners[2].X, 2);
+        Assert.Equal(400f, corners[2].Y, 2);
+        Assert.Equal(new Vector2(400f, 200f), canvas.Size);
+
+        venue.Transform.Position = new Vector3(-30f, 0f, 0f);
+        ui.Frames();
+        Assert.Equal(800f, ((RectTransform)holder.Transform).GetWorldCorners()[2].X, 2);
+    }
+
+    [Fact]
+    public void An_image_added_to_a_plain_object_turns_its_transform_into_a_rectangle()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var obj = new GameObject(ui.Host, "Veil", canvas.Transform);
+        var image = obj.AddComponent<Image>();
+
+        Assert.Same(obj.Transform, image.RectTransform);
+        Assert.Equal(new Vector2(100f, 100f), image.RectTransform.Size);
+        Assert.Single(canvas.DrawList.Items);
+        Assert.Equal(1, canvas.Transform.ChildCount);
+    }
+}
