@@ -120,6 +120,28 @@ public class AnimatorComponentTests
     }
 
     [Fact]
+    public void An_animator_without_controller_or_rig_takes_every_call_and_does_nothing()
+    {
+        var bare = host.Scene.Create("Prop").AddComponent<Animator>();
+        bare.Play("Idle");
+        bare.CrossFade("Walk", 0.25f);
+        bare.SetFloat("WalkSpeed", 2f);
+        bare.Step(0.5f);
+        host.RunFrames(2, Frame);
+
+        Assert.False(bare.IsHuman);
+        Assert.Null(bare.CurrentClipName);
+        Assert.False(bare.GetCurrentStateInfo(0).IsValid);
+        Assert.Equal(0f, bare.GetFloat("WalkSpeed"));
+        Assert.Null(bare.GetBoneTransform(HumanBone.Head));
+
+        bare.Controller = HumanoidControllers.Male;
+        bare.Play("Walk", 0, 0.5f);
+        bare.Step(0.09f);
+        Assert.Equal(0.6, bare.GetCurrentStateInfo(0).NormalizedTime, 1e-4);
+    }
+
+    [Fact]
     public void Current_clip_name_and_length_follow_the_state_and_root_motion_stays_off()
     {
         var (_, animator) = NewCharacter(new CharacterLook { Female = true, Height = 1.6f });
