@@ -18,6 +18,17 @@ internal sealed unsafe class GpuPrograms : IDisposable
         Add(EngineShader.WallName, ShaderSources.MeshVertex, ShaderSources.WallFragment);
         Add(EngineShader.SoftParticleName, ShaderSources.WorldVertex, ShaderSources.SoftParticleFragment);
         Add(WorldSpriteName, ShaderSources.WorldVertex, ShaderSources.SpriteFragment);
+        Add(EngineShader.LitName + InstancedSuffix, ShaderSources.InstancedVertex, ShaderSources.ForBatches(ShaderSources.LitFragment), instanced: true);
+        Add(EngineShader.UnlitName + InstancedSuffix, ShaderSources.InstancedVertex, ShaderSources.UnlitFragment, instanced: true);
+    }
+
+    /// <summary>Names the instanced variant of a shader's program.</summary>
+    public const string InstancedSuffix = "#instanced";
+
+    /// <summary>Whether renderers of this shader can be drawn in instanced batches.</summary>
+    public static bool CanBatch(EngineShader shader)
+    {
+        return shader.Name is EngineShader.LitName or EngineShader.UnlitName;
     }
 
     /// <summary>The sprite program for geometry already in world space (lines and particles of other shaders).</summary>
@@ -39,10 +50,16 @@ internal sealed unsafe class GpuPrograms : IDisposable
         programs.Clear();
     }
 
-    private void Add(string name, string vertex, string fragment)
+    private void Add(string name, string vertex, string fragment, bool instanced = false)
     {
         Raylib_cs.Shader shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-        var program = new GpuProgram(EngineShader.Find(name) ?? EngineShader.Find(EngineShader.SpriteName)!, shader);
+        var program = new GpuProgram(EngineShader.Find(name.Replace(InstancedSuffix, "", StringComparison.Ordinal)) ?? EngineShader.Find(EngineShader.SpriteName)!, shader);
+        if (instanced)
+        {
+            // The instanced draw feeds each instance's model matrix through this attribute.
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        }
+
         if (program.PaintTex >= 0)
         {
             // The paint texture rides in a spare material map so the mesh draw binds it with the main texture.

@@ -42,27 +42,37 @@ internal sealed class LightSet
                 continue;
             }
 
-            int slot;
-            if (found < candidates.Length)
-            {
-                slot = found++;
-            }
-            else if (strength > candidates[^1].Strength)
-            {
-                slot = candidates.Length - 1;
-            }
-            else
-            {
-                continue;
-            }
-
-            candidates[slot] = (light, strength);
-            for (int i = slot; i > 0 && candidates[i].Strength > candidates[i - 1].Strength; i--)
-            {
-                (candidates[i], candidates[i - 1]) = (candidates[i - 1], candidates[i]);
-            }
+            Insert(ref found, light, strength);
         }
 
+        Fill(found);
+    }
+
+    private void Insert(ref int found, Light light, float strength)
+    {
+        int slot;
+        if (found < candidates.Length)
+        {
+            slot = found++;
+        }
+        else if (strength > candidates[^1].Strength)
+        {
+            slot = candidates.Length - 1;
+        }
+        else
+        {
+            return;
+        }
+
+        candidates[slot] = (light, strength);
+        for (int i = slot; i > 0 && candidates[i].Strength > candidates[i - 1].Strength; i--)
+        {
+            (candidates[i], candidates[i - 1]) = (candidates[i - 1], candidates[i]);
+        }
+    }
+
+    private void Fill(int found)
+    {
         Count = found;
         for (int i = 0; i < found; i++)
         {
@@ -77,6 +87,24 @@ internal sealed class LightSet
             float inner = MathF.Cos(MathF.Min(light.InnerSpotAngle, light.SpotAngle) * 0.5f * MathF.PI / 180f);
             Cones[i] = new Vector4(outer, MathF.Max(inner, outer + 0.0001f), 0f, 0f);
         }
+    }
+
+    /// <summary>Picks every light that can reach a box (engine world), strongest first up to the capacity.</summary>
+    public void PickReaching(IReadOnlyList<Light> lights, Bounds box)
+    {
+        int found = 0;
+        foreach (Light light in lights)
+        {
+            float reach = light.Type == LightType.Directional ? float.PositiveInfinity : light.Range;
+            if (light.Intensity <= 0f || !(Vector3.DistanceSquared(box.ClosestPoint(light.Position), light.Position) < reach * reach))
+            {
+                continue;
+            }
+
+            Insert(ref found, light, light.Intensity);
+        }
+
+        Fill(found);
     }
 
     /// <summary>The lights picked by the last <see cref="Pick"/>, strongest first.</summary>

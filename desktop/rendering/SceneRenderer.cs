@@ -23,6 +23,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly LightSet lights = new(ShaderSources.MaxLights);
+    private readonly LightSet batchLights = new(ShaderSources.MaxBatchLights);
+    private readonly Dictionary<(GpuMesh Mesh, int SubMesh, EngineMaterial Material), Batch> batches = [];
     private readonly List<TransparentItem> transparent = [];
     private readonly ParticleDrawer particles = new();
     private GpuPrograms? programs;
@@ -50,6 +52,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.ClearBackground(DesktopGame.ToRaylib(camera.BackgroundColor ?? host.Scene.BackgroundColor));
         CameraProjection view = camera.Projection;
+        pixelsPerMetreAtOne = view.PixelHeight / (2f * MathF.Tan(view.FieldOfView * MathF.PI / 360f));
         Vector3 eye = view.Position;
         var rayCamera = new Camera3D(Handedness.Point(eye), Handedness.Point(eye + view.Forward), Handedness.Point(camera.Transform.Up), camera.FieldOfView, Raylib_cs.CameraProjection.Perspective);
         Vector3 ambient = new(host.Rendering.AmbientLight.R, host.Rendering.AmbientLight.G, host.Rendering.AmbientLight.B);
@@ -77,6 +80,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        DrawBatches(host, eye, ambient);
+
         // Back to front; equal depths keep their scene order.
         foreach (TransparentItem item in transparent.OrderByDescending(t => t.Depth))
         {
@@ -97,6 +102,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         programs = null;
     }
 
+    /// <summary>Below this many pixels of projected radius an object's coarse mesh is drawn instead.</summary>
+    private const float LowDetailPixels = 14f;
+
+    private float pixelsPerMetreAtOne;
+
+    private float PixelRadius(Bounds bounds, Vector3 eye)
+    {
+        float distance = MathF.Max(0.01f, Vector3.Distance(bounds.Center, eye));
+        return bounds.Extents.Length() * pixelsPerMetreAtOne / distance;
+    }
+
     private static float Depth(Renderer renderer, Vector3 eye)
     {
         return Vector3.Distance(renderer.Bounds.Center, eye) - renderer.SortingFudge;
@@ -108,6 +124,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (mesh is null)
         {
             return;
+        }
+
+        if (mesh.LowDetail is { } coarse && PixelRadius(renderer.Bounds, eye) < LowDetailPixels)
+        {
+            mesh = coarse;
         }
 
         GpuMesh? gpu = meshes.Get(mesh, frame);
@@ -133,7 +154,53 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
+            if (!renderer.HasPropertyBlock && GpuPrograms.CanBatch(material.Shader) && gpu.Lines[sub].Count == 0)
+            {
+                // Renderers that share a mesh and a material and set nothing of their own draw in one instanced
+                // batch, lit by every light that reaches the batch.
+                if (!batches.TryGetValue((gpu, sub, material), out Batch? batch))
+                {
+                    batch = new Batch();
+                    batches[(gpu, sub, material)] = batch;
+                }
+
+                batch.Add(renderer);
+                continue;
+            }
+
             DrawPieces(host, renderer, gpu, sub, slot, material, eye, ambient);
+        }
+    }
+
+    private void DrawBatches(EngineHost host, Vector3 eye, Vector3 ambient)
+    {
+        foreach (((GpuMesh gpu, int sub, EngineMaterial material), Batch batch) in batches)
+        {
+            if (batch.Count == 0)
+            {
+                continue;
+            }
+
+            (GpuProgram program, RayMaterial rayMaterial) = programs!.Get(material.Shader.Name + GpuPrograms.InstancedSuffix);
+            batchLights.PickReaching(host.Rendering.Lights, batch.Bounds);
+            program.ApplyLights(batchLights);
+            program.ApplyScene(ambient, Handedness.Point(eye));
+            Renderer first = batch.First!;
+            int slot = Math.Min(sub, first.Materials.Length - 1);
+            program.ApplyNumbers(id => first.TryResolve(slot, id, out ShaderValue v) ? (true, v) : (false, default));
+            BindTexture(rayMaterial, MaterialMapIndex.Albedo, Resolve(first, slot, MainTexId));
+            foreach (Raylib_cs.Mesh piece in gpu.Triangles[sub])
+            {
+                Raylib.DrawMeshInstanced(piece, rayMaterial, batch.Transforms, batch.Count);
+                DrawCalls++;
+            }
+
+            batch.Clear();
+        }
+
+        foreach (var key in batches.Where(b => b.Value.IdleFrames > 120).Select(b => b.Key).ToArray())
+        {
+            batches.Remove(key);
         }
     }
 
@@ -212,6 +279,51 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static void BindTexture(RayMaterial material, MaterialMapIndex map, Raylib_cs.Texture2D? texture)
     {
         material.Maps[(int)map].Texture = texture ?? new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>The instances of one mesh piece and material gathered in a frame.</summary>
+    private sealed class Batch
+    {
+        public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
+
+        public int Count { get; private set; }
+
+        public Bounds Bounds { get; private set; }
+
+        public Renderer? First { get; private set; }
+
+        public int IdleFrames { get; private set; }
+
+        public void Add(MeshRenderer renderer)
+        {
+            if (Count == Transforms.Length)
+            {
+                Matrix4x4[] grown = new Matrix4x4[Count * 2];
+                Array.Copy(Transforms, grown, Count);
+                Transforms = grown;
+            }
+
+            Transforms[Count++] = Handedness.ForGpu(Handedness.Model(renderer.Transform.LocalToWorldMatrix));
+            Bounds b = renderer.Bounds;
+            if (Count == 1)
+            {
+                First = renderer;
+                Bounds = b;
+            }
+            else
+            {
+                Bounds box = Bounds;
+                box.Encapsulate(b);
+                Bounds = box;
+            }
+        }
+
+        public void Clear()
+        {
+            IdleFrames = Count == 0 ? IdleFrames + 1 : 0;
+            Count = 0;
+            First = null;
+        }
     }
 
     private readonly record struct TransparentItem(float Depth, Renderer Renderer, int SubMesh, GpuMesh? Mesh);

@@ -32,6 +32,39 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>Most lights one instanced batch is drawn with (every light that reaches the batch).</summary>
+    public const int MaxBatchLights = 48;
+
+    /// <summary>Vertex stage of instanced meshes: each instance brings its own model matrix.</summary>
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>A fragment stage made for instanced batches, which carry more lights.</summary>
+    public static string ForBatches(string fragment)
+    {
+        return fragment.Replace("#define MAX_LIGHTS 8", "#define MAX_LIGHTS 48", StringComparison.Ordinal);
+    }
+
     /// <summary>Vertex stage of geometry given in world space (particles, lines, labels).</summary>
     public const string WorldVertex = """
         #version 330
@@ -97,19 +130,24 @@ internal static class ShaderSources
                 else
                 {
                     vec3 toLight = lightPos[i].xyz - fragWorld;
-                    float d = length(toLight);
+                    float d2 = dot(toLight, toLight);
+                    float range = lightDir[i].w;
+                    if (d2 >= range * range) { continue; }
+                    float d = sqrt(d2);
                     l = toLight / max(d, 0.0001);
-                    float fall = clamp(1.0 - d / max(lightDir[i].w, 0.0001), 0.0, 1.0);
+                    float fall = 1.0 - d / max(range, 0.0001);
                     strength = fall * fall;
                     if (lightPos[i].w < 0.5)
                     {
                         float c = dot(-l, lightDir[i].xyz);
+                        if (c <= lightCone[i].x) { continue; }
                         strength *= smoothstep(lightCone[i].x, lightCone[i].y, c);
                     }
                 }
                 float diffuse = max(dot(n, l), 0.0);
+                if (diffuse <= 0.0) { continue; }
                 vec3 h = normalize(l + v);
-                float specular = pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.5 * step(0.0001, diffuse);
+                float specular = pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.5;
                 lit += (base * diffuse + vec3(specular)) * lightColor[i].rgb * strength;
             }
             return lit + _EmissionColor.rgb * _Emissive_Power;

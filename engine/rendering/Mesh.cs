@@ -32,6 +32,12 @@ public sealed class Mesh
 
     public IndexFormat IndexFormat { get; set; }
 
+    /// <summary>
+    /// A simpler version of this mesh that a renderer may draw instead when the mesh covers only a few pixels
+    /// (the built-in shapes have one); none to always draw this mesh.
+    /// </summary>
+    public Mesh? LowDetail { get; set; }
+
     public Bounds Bounds { get; set; }
 
     public int VertexCount => vertices.Length;

@@ -9,6 +9,21 @@ namespace Velvetine.Engine;
 /// </summary>
 public static class PrimitiveMeshes
 {
+    /// <summary>The shape with a coarse version of it attached as <see cref="Mesh.LowDetail"/> for small, far objects.</summary>
+    public static Mesh CreateWithLowDetail(PrimitiveType type)
+    {
+        Mesh mesh = Create(type);
+        mesh.LowDetail = type switch
+        {
+            PrimitiveType.Sphere => Sphere(8, 6),
+            PrimitiveType.Capsule => Capsule(8, 2),
+            PrimitiveType.Cylinder => Cylinder(8),
+            PrimitiveType.Cone => Cone(8),
+            _ => null,
+        };
+        return mesh;
+    }
+
     public static Mesh Create(PrimitiveType type)
     {
         return type switch
@@ -43,21 +58,21 @@ public static class PrimitiveMeshes
         return b.Build("Cube");
     }
 
-    public static Mesh Sphere(int segments = 24, int rings = 16)
+    public static Mesh Sphere(int segments = 20, int rings = 12)
     {
         var b = new MeshBuilder();
         AddLatLong(b, segments, rings, 0.5f, 0f, 0f);
         return b.Build("Sphere");
     }
 
-    public static Mesh Capsule(int segments = 24, int ringsPerCap = 8)
+    public static Mesh Capsule(int segments = 20, int ringsPerCap = 6)
     {
         var b = new MeshBuilder();
         AddLatLong(b, segments, ringsPerCap * 2, 0.5f, 0.5f, -0.5f);
         return b.Build("Capsule");
     }
 
-    public static Mesh Cylinder(int segments = 24)
+    public static Mesh Cylinder(int segments = 20)
     {
         var b = new MeshBuilder();
         AddSide(b, segments, 0.5f, -1f, 0.5f, 1f);
@@ -66,7 +81,7 @@ public static class PrimitiveMeshes
         return b.Build("Cylinder");
     }
 
-    public static Mesh Cone(int segments = 24)
+    public static Mesh Cone(int segments = 20)
     {
         var b = new MeshBuilder();
         AddSide(b, segments, 0.5f, 0f, 0f, 1f);

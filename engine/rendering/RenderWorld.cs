@@ -24,7 +24,7 @@ public sealed class RenderWorld
     public Color AmbientLight { get; set; } = new(0.25f, 0.25f, 0.28f, 1f);
 
     /// <summary>Lays out label text; replaceable so labels can share the interface's text layout.</summary>
-    public ILabelTextLayout LabelLayout { get; set; } = new SimpleLabelTextLayout();
+    public ILabelTextLayout LabelLayout { get; set; } = new ToolkitLabelTextLayout();
 
     /// <summary>Enabled renderers on active objects.</summary>
     public IReadOnlyList<Renderer> Renderers => renderers;
@@ -58,7 +58,7 @@ public sealed class RenderWorld
     {
         if (!primitives.TryGetValue(type, out Mesh? mesh) || mesh.IsDestroyed)
         {
-            mesh = PrimitiveMeshes.Create(type);
+            mesh = PrimitiveMeshes.CreateWithLowDetail(type);
             primitives[type] = mesh;
         }
 

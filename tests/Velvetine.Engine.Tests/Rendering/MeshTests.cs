@@ -75,6 +75,22 @@ public class MeshTests
         }
     }
 
+    [Theory]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Capsule)]
+    [InlineData(PrimitiveType.Cylinder)]
+    [InlineData(PrimitiveType.Cone)]
+    public void Round_primitives_carry_a_coarser_mesh_of_the_same_size(PrimitiveType type)
+    {
+        Mesh mesh = PrimitiveMeshes.CreateWithLowDetail(type);
+        Mesh coarse = mesh.LowDetail!;
+
+        Assert.True(coarse.Triangles.Length * 3 < mesh.Triangles.Length, "the coarse mesh has far fewer triangles");
+        Assert.Equal(mesh.Bounds.Max.Y, coarse.Bounds.Max.Y, 0.001f);
+        Assert.Equal(mesh.Bounds.Min.Y, coarse.Bounds.Min.Y, 0.001f);
+        Assert.Null(PrimitiveMeshes.CreateWithLowDetail(PrimitiveType.Cube).LowDetail);
+    }
+
     [Fact]
     public void Bounds_follow_the_vertices_and_sub_meshes_keep_their_topology()
     {

@@ -23,15 +23,17 @@ public class TextureAndLabelTests
     }
 
     [Fact]
-    public void Label_layout_reads_colour_size_and_line_tags()
+    public void Label_layout_joins_glyphs_of_one_style_into_runs_on_their_lines()
     {
-        LabelLayout layout = new SimpleLabelTextLayout().Layout("Bar <color=#FF0000>empty</color>\n<size=0.5>big</size>", 0.25f);
+        LabelLayout layout = new ToolkitLabelTextLayout().Layout("Bar <color=#FF0000>empty</color>\n<b>big</b>", 0.25f);
 
         Assert.Equal(["Bar ", "empty", "big"], layout.Runs.Select(r => r.Text));
         Assert.Equal(Color.Red, layout.Runs[1].Color);
         Assert.Null(layout.Runs[0].Color);
-        Assert.Equal(0.5f, layout.Runs[2].Size);
+        Assert.True(layout.Runs[2].Bold);
         Assert.True(layout.Runs[2].Y > layout.Runs[0].Y);
-        Assert.Equal(9 * 0.25f * 0.6f, layout.Width, 0.001f);
+        Assert.True(layout.Runs[1].X > layout.Runs[0].X);
+        Assert.True(layout.Width > 0f && layout.Height > 0f);
+        Assert.Same(LabelLayout.Empty, new ToolkitLabelTextLayout().Layout("", 0.25f));
     }
 }

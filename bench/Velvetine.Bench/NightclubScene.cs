@@ -1,0 +1,140 @@
+using System.Numerics;
+using Velvetine.Engine;
+
+namespace Velvetine.Bench;
+
+/// <summary>
+/// A scene of the nightclub's size: a 60 × 40-cell venue (30 m × 20 m) with outer and inner walls,
+/// 400 characters built of 15 primitive parts each, 40 lights and a smoke system over the dance floor.
+/// </summary>
+internal sealed class NightclubScene
+{
+    public const int Characters = 400;
+    public const int PartsPerCharacter = 15;
+    public const int LightCount = 40;
+
+    private readonly List<Transform> characters = [];
+
+    public NightclubScene(EngineHost host, int lightCount = LightCount, bool smokeOn = true)
+    {
+        Host = host;
+        host.Rendering.AmbientLight = new Color(0.12f, 0.1f, 0.16f);
+        Camera camera = new GameObject(host, "Camera").AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.Transform.Position = new Vector3(15f, 18f, -8f);
+        camera.Transform.LookAt(new Vector3(15f, 0f, 9f));
+
+        Material floor = Lit(new Color(0.3f, 0.28f, 0.32f));
+        Material wall = new(Shader.Find(Shader.WallName)!) { Color = new Color(0.5f, 0.45f, 0.6f) };
+        Box(floor, new Vector3(15f, -0.05f, 10f), new Vector3(30f, 0.1f, 20f));
+        Box(wall, new Vector3(15f, 1.6f, 0f), new Vector3(30f, 3.2f, 0.2f));
+        Box(wall, new Vector3(15f, 1.6f, 20f), new Vector3(30f, 3.2f, 0.2f));
+        Box(wall, new Vector3(0f, 1.6f, 10f), new Vector3(0.2f, 3.2f, 20f));
+        Box(wall, new Vector3(30f, 1.6f, 10f), new Vector3(0.2f, 3.2f, 20f));
+        Box(wall, new Vector3(10f, 1.6f, 6f), new Vector3(0.2f, 3.2f, 12f));
+        Box(wall, new Vector3(20f, 1.6f, 14f), new Vector3(0.2f, 3.2f, 12f));
+
+        Material[] clothes = [Lit(new Color(0.8f, 0.2f, 0.3f)), Lit(new Color(0.2f, 0.5f, 0.9f)), Lit(new Color(0.9f, 0.8f, 0.2f)), Lit(new Color(0.2f, 0.8f, 0.5f))];
+        Material skin = Lit(new Color(0.85f, 0.65f, 0.5f));
+        for (int i = 0; i < Characters; i++)
+        {
+            var root = new GameObject(host, $"Guest_{i}");
+            root.Transform.Position = new Vector3(1f + (i % 28), 0f, 1f + (i / 28 * 1.3f));
+            BuildCharacter(root.Transform, clothes[i % clothes.Length], skin);
+            characters.Add(root.Transform);
+        }
+
+        for (int i = 0; i < lightCount; i++)
+        {
+            Light light = new GameObject(host, $"Light_{i}").AddComponent<Light>();
+            light.Type = i % 2 == 0 ? LightType.Spot : LightType.Point;
+            light.Range = 8f;
+            light.Intensity = 2.5f;
+            light.SpotAngle = 45f;
+            light.InnerSpotAngle = 20f;
+            light.Color = Color.Lerp(new Color(1f, 0.2f, 0.6f), new Color(0.2f, 0.6f, 1f), i / (float)LightCount);
+            light.Transform.Position = new Vector3(2f + (i % 8 * 3.7f), 3f, 2f + (i / 8 * 4f));
+            light.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        }
+
+        if (!smokeOn)
+        {
+            return;
+        }
+
+        var smoke = new GameObject(host, "SmokeHaze");
+        smoke.Transform.Position = new Vector3(15f, 0.55f, 10f);
+        ParticleSystem haze = smoke.AddComponent<ParticleSystem>();
+        haze.Settings = new ParticleSettings
+        {
+            RateOverTime = 40f,
+            StartLifetime = new MinMaxFloat(12f, 18f),
+            StartSpeed = 0.05f,
+            StartSize = new MinMaxFloat(1.9f, 3.7f),
+            MaxParticles = 700,
+            SimulationSpace = ParticleSimulationSpace.World,
+            BoxSize = new Vector3(13.2f, 0.6f, 9.2f),
+            RandomizeDirection = 1f,
+            NoiseStrength = 0.05f,
+            StartColor = new Color(0.8f, 0.75f, 0.9f, 0.25f),
+            ColorOverLifetime = LifetimeGradient.FadeInOut(0.15f, 0.3f),
+        };
+        smoke.AddComponent<ParticleSystemRenderer>().Material = new Material(Shader.Find(Shader.SoftParticleName)!);
+    }
+
+    public EngineHost Host { get; }
+
+    /// <summary>Sways every character a little so transforms change each frame as they would in a night.</summary>
+    public void Animate(float time)
+    {
+        for (int i = 0; i < characters.Count; i++)
+        {
+            characters[i].Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Sin(time + i) * 0.5f);
+        }
+    }
+
+    private void BuildCharacter(Transform root, Material clothes, Material skin)
+    {
+        (PrimitiveType Type, Vector3 At, Vector3 Size, bool Skin)[] parts =
+        [
+            (PrimitiveType.Capsule, new(0f, 1.15f, 0f), new(0.34f, 0.3f, 0.22f), false),
+            (PrimitiveType.Sphere, new(0f, 1.62f, 0f), new(0.24f, 0.26f, 0.24f), true),
+            (PrimitiveType.Cube, new(0f, 1.42f, 0f), new(0.1f, 0.08f, 0.1f), true),
+            (PrimitiveType.Cube, new(0f, 0.9f, 0f), new(0.32f, 0.14f, 0.2f), false),
+            (PrimitiveType.Capsule, new(-0.1f, 0.62f, 0f), new(0.12f, 0.22f, 0.12f), false),
+            (PrimitiveType.Capsule, new(0.1f, 0.62f, 0f), new(0.12f, 0.22f, 0.12f), false),
+            (PrimitiveType.Capsule, new(-0.1f, 0.22f, 0f), new(0.1f, 0.2f, 0.1f), false),
+            (PrimitiveType.Capsule, new(0.1f, 0.22f, 0f), new(0.1f, 0.2f, 0.1f), false),
+            (PrimitiveType.Cube, new(-0.1f, 0.03f, 0.04f), new(0.1f, 0.06f, 0.2f), false),
+            (PrimitiveType.Cube, new(0.1f, 0.03f, 0.04f), new(0.1f, 0.06f, 0.2f), false),
+            (PrimitiveType.Capsule, new(-0.24f, 1.22f, 0f), new(0.08f, 0.16f, 0.08f), false),
+            (PrimitiveType.Capsule, new(0.24f, 1.22f, 0f), new(0.08f, 0.16f, 0.08f), false),
+            (PrimitiveType.Capsule, new(-0.26f, 0.92f, 0f), new(0.07f, 0.14f, 0.07f), true),
+            (PrimitiveType.Capsule, new(0.26f, 0.92f, 0f), new(0.07f, 0.14f, 0.07f), true),
+            (PrimitiveType.Sphere, new(0f, 1.72f, -0.02f), new(0.26f, 0.12f, 0.26f), false),
+        ];
+        foreach ((PrimitiveType type, Vector3 at, Vector3 size, bool isSkin) in parts)
+        {
+            GameObject part = Primitives.Create(Host, type, isSkin ? skin : clothes, root);
+            foreach (Collider collider in part.GetComponents<Collider>())
+            {
+                collider.Enabled = false;
+            }
+
+            part.Transform.LocalPosition = at;
+            part.Transform.LocalScale = size;
+        }
+    }
+
+    private static Material Lit(Color color)
+    {
+        return new Material(Shader.Find(Shader.LitName)!) { Color = color };
+    }
+
+    private void Box(Material material, Vector3 center, Vector3 size)
+    {
+        GameObject box = Primitives.Create(Host, PrimitiveType.Cube, material);
+        box.Transform.Position = center;
+        box.Transform.LocalScale = size;
+    }
+}

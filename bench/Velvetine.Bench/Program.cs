@@ -1,0 +1,35 @@
+using System.Globalization;
+
+namespace Velvetine.Bench;
+
+/// <summary>
+/// Speed checks of the 3D scene: "render" draws the nightclub scene (needs a display, e.g. xvfb-run),
+/// "nav" times 400 agents re-pathing.
+/// Usage: Velvetine.Bench render [frames] [width] [height] [lights] [smoke 0|1] | nav [frames].
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+        string mode = args.Length > 0 ? args[0] : "nav";
+        int frames = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? Math.Max(1, n) : 300;
+        return mode switch
+        {
+            "render" => RenderBench.Run(frames, Arg(args, 2, 1280), Arg(args, 3, 720), Arg(args, 4, NightclubScene.LightCount), Arg(args, 5, 1) != 0),
+            "nav" => NavigationBench.Run(frames),
+            _ => Usage(),
+        };
+    }
+
+    private static int Arg(string[] args, int index, int fallback)
+    {
+        return args.Length > index && int.TryParse(args[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : fallback;
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine("usage: Velvetine.Bench render [frames] [width] [height] [lights] [smoke 0|1] | nav [frames]");
+        return 2;
+    }
+}

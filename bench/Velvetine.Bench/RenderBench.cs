@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Velvetine.Desktop.Rendering;
+using Velvetine.Engine;
+
+namespace Velvetine.Bench;
+
+/// <summary>Renders the nightclub scene for a number of frames in a window and reports the frame times.</summary>
+internal static class RenderBench
+{
+    public static int Run(int frames, int width, int height, int lights, bool smoke)
+    {
+        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
+        host.Start();
+        host.Screen.Width = width;
+        host.Screen.Height = height;
+        var scene = new NightclubScene(host, lights, smoke);
+        host.RunFrames(120, 1.0 / 60.0);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, "Brillomar render bench");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("No window: run under a display (for example xvfb-run).");
+            return 1;
+        }
+
+        var renderer = new SceneRenderer();
+        var times = new List<double>();
+        var engineTimes = new List<double>();
+        var drawTimes = new List<double>();
+        var clock = new Stopwatch();
+        for (int i = 0; i < frames + 10; i++)
+        {
+            clock.Restart();
+            scene.Animate(i / 60f);
+            host.Frame(1.0 / 60.0);
+            double engine = clock.Elapsed.TotalMilliseconds;
+            Raylib.BeginDrawing();
+            renderer.Draw(host);
+            double drawn = clock.Elapsed.TotalMilliseconds;
+            Raylib.EndDrawing();
+            if (i >= 10)
+            {
+                times.Add(clock.Elapsed.TotalMilliseconds);
+                engineTimes.Add(engine);
+                drawTimes.Add(drawn - engine);
+            }
+        }
+
+        Console.WriteLine($"render: {NightclubScene.Characters} characters x {NightclubScene.PartsPerCharacter} parts, {lights} lights, {(smoke ? "smoke" : "no smoke")}; {width}x{height}");
+        Console.WriteLine($"renderers drawn {renderer.RenderersDrawn}, draw calls {renderer.DrawCalls}");
+        Report("frame", times);
+        Report("engine part", engineTimes);
+        Report("scene renderer (issuing the draws)", drawTimes);
+        Console.WriteLine($"frames per second (mean frame): {1000.0 / times.Average():0.0} (goal 60)");
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    internal static void Report(string what, List<double> samples)
+    {
+        double[] sorted = [.. samples.Order()];
+        Console.WriteLine($"{what}: mean {samples.Average():0.00} ms, median {sorted[sorted.Length / 2]:0.00} ms, p95 {sorted[(int)(sorted.Length * 0.95)]:0.00} ms");
+    }
+}
