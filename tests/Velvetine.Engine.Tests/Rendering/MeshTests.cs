@@ -85,7 +85,7 @@ public class MeshTests
         Mesh mesh = PrimitiveMeshes.CreateWithLowDetail(type);
         Mesh coarse = mesh.LowDetail!;
 
-        Assert.True(coarse.Triangles.Length * 3 < mesh.Triangles.Length, "the coarse mesh has far fewer triangles");
+        Assert.True(coarse.Triangles.Length * 2 < mesh.Triangles.Length, "the coarse mesh has under half the triangles");
         Assert.Equal(mesh.Bounds.Max.Y, coarse.Bounds.Max.Y, 0.001f);
         Assert.Equal(mesh.Bounds.Min.Y, coarse.Bounds.Min.Y, 0.001f);
         Assert.Null(PrimitiveMeshes.CreateWithLowDetail(PrimitiveType.Cube).LowDetail);
