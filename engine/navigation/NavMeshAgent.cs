@@ -250,7 +250,7 @@ public sealed class NavMeshAgent : Behaviour
         corner = path.CornerCount > 1 ? 1 : 0;
     }
 
-    internal void Move(float dt, NavMeshAgent[] everyone)
+    internal void Move(float dt, List<NavMeshAgent> everyone)
     {
         if (!IsAlive || !IsOnNavMesh || CurrentData is null)
         {
@@ -317,7 +317,7 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     /// <summary>A push away from overlapping agents; the less important of two gives way.</summary>
-    private Vector3 Separation(NavMeshAgent[] everyone, float dt)
+    private Vector3 Separation(List<NavMeshAgent> everyone, float dt)
     {
         Vector3 push = Vector3.Zero;
         foreach (NavMeshAgent other in everyone)

@@ -11,6 +11,9 @@ public sealed class NavMeshData
 {
     internal const int NoLink = -1;
 
+    private readonly float[] nodeX;
+    private readonly float[] nodeZ;
+
     internal static readonly (int Dx, int Dz)[] Directions =
     [
         (1, 0), (0, 1), (-1, 0), (0, -1),
@@ -31,11 +34,15 @@ public sealed class NavMeshData
         OriginX = bounds.Min.X;
         OriginZ = bounds.Min.Z;
         NodeColumn = new int[heights.Length];
+        nodeX = new float[heights.Length];
+        nodeZ = new float[heights.Length];
         for (int column = 0; column + 1 < columnStart.Length; column++)
         {
             for (int n = columnStart[column]; n < columnStart[column + 1]; n++)
             {
                 NodeColumn[n] = column;
+                nodeX[n] = OriginX + (((column % columns) + 0.5f) * CellSize);
+                nodeZ[n] = OriginZ + (((column / columns) + 0.5f) * CellSize);
             }
         }
     }
@@ -97,8 +104,7 @@ public sealed class NavMeshData
 
     internal Vector3 NodePosition(int node)
     {
-        (int x, int z) = CellOfNode(node);
-        return new Vector3(OriginX + ((x + 0.5f) * CellSize), Heights[node], OriginZ + ((z + 0.5f) * CellSize));
+        return new Vector3(nodeX[node], Heights[node], nodeZ[node]);
     }
 
     /// <summary>The walkable node of a column whose floor lies nearest a height within the given window.</summary>

@@ -20,6 +20,9 @@ public sealed class NavigationWorld
     private readonly PathSearch queuedSearch = new();
     private readonly PathSearch immediateSearch = new();
     private readonly List<int> scratch = [];
+    private readonly Dictionary<(int X, int Z), List<NavMeshAgent>> neighbourGrid = [];
+    private readonly List<NavMeshAgent> near = [];
+    private float neighbourCell = 1f;
     private NavMeshAgent? searching;
     private Vector3 searchStart;
     private Vector3 searchEnd;
@@ -115,11 +118,63 @@ public sealed class NavigationWorld
         if (dt > 0f)
         {
             NavMeshAgent[] moving = [.. agents];
+            BuildNeighbourGrid(moving);
             foreach (NavMeshAgent agent in moving)
             {
-                agent.Move(dt, moving);
+                agent.Move(dt, Neighbours(agent));
             }
         }
+    }
+
+    /// <summary>Buckets agents by floor-plan cell so each one only looks at agents close enough to touch it.</summary>
+    private void BuildNeighbourGrid(NavMeshAgent[] moving)
+    {
+        foreach (List<NavMeshAgent> bucket in neighbourGrid.Values)
+        {
+            bucket.Clear();
+        }
+
+        float widest = 0.5f;
+        foreach (NavMeshAgent agent in moving)
+        {
+            widest = MathF.Max(widest, agent.Radius);
+        }
+
+        neighbourCell = widest * 2f;
+        foreach (NavMeshAgent agent in moving)
+        {
+            (int X, int Z) key = NeighbourKey(agent.NextPosition);
+            if (!neighbourGrid.TryGetValue(key, out List<NavMeshAgent>? bucket))
+            {
+                bucket = [];
+                neighbourGrid[key] = bucket;
+            }
+
+            bucket.Add(agent);
+        }
+    }
+
+    private List<NavMeshAgent> Neighbours(NavMeshAgent agent)
+    {
+        near.Clear();
+        (int cx, int cz) = NeighbourKey(agent.NextPosition);
+        for (int dz = -1; dz <= 1; dz++)
+        {
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                if (neighbourGrid.TryGetValue((cx + dx, cz + dz), out List<NavMeshAgent>? bucket))
+                {
+                    near.AddRange(bucket);
+                }
+            }
+        }
+
+        return near;
+    }
+
+    private (int X, int Z) NeighbourKey(Vector3 p)
+    {
+        return ((int)MathF.Floor(p.X / neighbourCell), (int)MathF.Floor(p.Z / neighbourCell));
     }
 
     internal void AddData(NavMeshData d)

@@ -18,6 +18,14 @@ internal sealed class PathSearch
     private int goalNode;
     private Vector3 goalPoint;
 
+    /// <summary>
+    /// Most nodes one search expands. A target that cannot be reached would otherwise make the search visit every
+    /// node it can reach; past this it settles for the nearest point found so far (a partial path).
+    /// </summary>
+    public const int MaxExpansions = 12000;
+
+    private int expanded;
+
     public bool IsRunning { get; private set; }
 
     public int StartNode { get; private set; } = -1;
@@ -48,6 +56,7 @@ internal sealed class PathSearch
         }
 
         open.Clear();
+        expanded = 0;
         goalNode = goal;
         goalPoint = target;
         StartNode = start;
@@ -71,6 +80,12 @@ internal sealed class PathSearch
         while (used < budget && open.TryDequeue(out int node, out float priority))
         {
             used++;
+            if (++expanded > MaxExpansions)
+            {
+                open.Clear();
+                break;
+            }
+
             if (priority - Heuristic(node) > cost[node] + 1e-4f)
             {
                 continue;
@@ -144,10 +159,17 @@ internal sealed class PathSearch
         parent[node] = from;
     }
 
+    /// <summary>
+    /// Straight-line distance to the goal, weighted a little above 1: searches then head for the goal instead of
+    /// fanning out, and the corners that string pulling makes hide the small detours this allows.
+    /// </summary>
     private float Heuristic(int node)
     {
-        return goalNode >= 0 ? Vector3.Distance(data!.NodePosition(node), data.NodePosition(goalNode)) : DistanceToGoal(node);
+        float straight = goalNode >= 0 ? Vector3.Distance(data!.NodePosition(node), data.NodePosition(goalNode)) : DistanceToGoal(node);
+        return straight * HeuristicWeight;
     }
+
+    private const float HeuristicWeight = 1.2f;
 
     private float DistanceToGoal(int node)
     {
