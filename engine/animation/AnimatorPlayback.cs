@@ -100,13 +100,13 @@ public sealed class AnimatorPlayback
     public void Advance(float deltaSeconds)
     {
         float dt = float.IsFinite(deltaSeconds) ? Math.Max(0f, deltaSeconds) : 0f;
-        currentTime += dt * SpeedOf(current) / Controller.StateAt(current).Length;
+        currentTime += Progress(current, dt);
         if (next < 0)
         {
             return;
         }
 
-        nextTime += dt * SpeedOf(next) / Controller.StateAt(next).Length;
+        nextTime += Progress(next, dt);
         fadeElapsed += dt;
         if (fadeElapsed >= fadeDuration)
         {
@@ -191,6 +191,13 @@ public sealed class AnimatorPlayback
     {
         var s = Controller.StateAt(state);
         return new AnimatorStateInfo(s.NameHash, s.Name, time, s.Length, SpeedOf(state));
+    }
+
+    /// <summary>Loops a state plays in dt seconds; a speed that is not a number holds the state still.</summary>
+    private double Progress(int state, float dt)
+    {
+        double loops = (double)dt * SpeedOf(state) / Controller.StateAt(state).Length;
+        return double.IsFinite(loops) ? loops : 0.0;
     }
 
     private static float Finite(float value) => float.IsFinite(value) ? value : 0f;

@@ -50,12 +50,12 @@ public static class HumanIk
 
         if (targets.BodyPosition.HasValue || targets.BodyRotation.HasValue)
         {
-            if (targets.BodyPosition is Vector3 body)
+            if (targets.BodyPosition is Vector3 body && IsFinite(body))
             {
                 pose.BodyOffset = body - skeleton.RestOffset(HumanBone.Hips);
             }
 
-            if (targets.BodyRotation is Quaternion turn)
+            if (targets.BodyRotation is Quaternion turn && IsFinite(turn))
             {
                 pose.Local[0] = Quaternion.Normalize(turn);
             }
@@ -63,7 +63,7 @@ public static class HumanIk
             model.Compute(skeleton, pose);
         }
 
-        if (targets.LookAtWeight > 0f)
+        if (targets.LookAtWeight > 0f && IsFinite(targets.LookAtPosition))
         {
             ApplyLookAt(skeleton, pose, model, targets);
         }
@@ -83,14 +83,14 @@ public static class HumanIk
         HumanSkeleton skeleton, HumanPose pose, ModelPose model, IkTargets targets, IKGoal goal, float positionWeight, float rotationWeight)
     {
         int i = (int)goal;
-        if (positionWeight > 0f)
+        if (positionWeight > 0f && IsFinite(targets.GoalPositions[i]) && IsFinite(targets.HintPositions[i]))
         {
             int end = (int)HumanSkeleton.LimbOf(goal).End;
             Vector3 target = Vector3.Lerp(model.Positions[end], targets.GoalPositions[i], positionWeight);
             ReachLimb(skeleton, pose, model, goal, target, targets.HintPositions[i], targets.HintWeights[i]);
         }
 
-        if (rotationWeight > 0f)
+        if (rotationWeight > 0f && IsFinite(targets.GoalRotations[i]))
         {
             TurnEnd(skeleton, pose, model, goal, targets.GoalRotations[i], rotationWeight);
         }
@@ -169,4 +169,10 @@ public static class HumanIk
         pose.Local[bone] = Quaternion.Normalize(Quaternion.Inverse(model.Rotations[HumanSkeleton.ParentOf(bone)]) * turned);
         model.ComputeFrom(skeleton, pose, bone);
     }
+
+    // A goal computed from a broken value is left out rather than turning the whole body into nonsense.
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quaternion q) =>
+        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 1e-8f;
 }

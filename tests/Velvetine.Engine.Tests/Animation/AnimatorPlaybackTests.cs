@@ -127,6 +127,22 @@ public class AnimatorPlaybackTests
         Assert.Equal(0.2 * expected, playback.CurrentState.NormalizedTime, 4);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_speed_that_is_not_a_number_holds_the_dance_still_instead_of_breaking_its_time(float speed)
+    {
+        var playback = NewPlayback();
+        playback.Play(DanceId, 0.25f);
+        playback.SetFloat(DanceSpeedId, speed);
+        Run(playback, 1f, 10);
+        Assert.Equal(0.25, playback.CurrentState.NormalizedTime, 6);
+
+        playback.SetFloat(DanceSpeedId, 1f);
+        Run(playback, 0.4f, 4);
+        Assert.True(double.IsFinite(playback.CurrentState.NormalizedTime) && playback.CurrentState.NormalizedTime > 0.25);
+    }
+
     [Fact]
     public void Parameters_answer_by_name_id_and_ignore_unknown_names()
     {

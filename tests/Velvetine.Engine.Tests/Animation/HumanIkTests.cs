@@ -82,6 +82,26 @@ public class HumanIkTests
     }
 
     [Fact]
+    public void Goals_that_are_not_numbers_are_left_out()
+    {
+        var nan = new Vector3(float.NaN, 1f, 0f);
+        targets.BodyPosition = nan;
+        targets.BodyRotation = new Quaternion(float.NaN, 0f, 0f, 1f);
+        targets.SetGoal(IKGoal.LeftHand, nan, 1f, Quaternion.Identity, 0f);
+        targets.SetGoal(IKGoal.RightHand, new Vector3(0.2f, 1.3f, 0.3f), float.NaN, default, 1f);
+        targets.LookAtPosition = nan;
+        targets.LookAtWeight = 1f;
+
+        HumanIk.Apply(skeleton, pose, model, targets);
+
+        foreach (HumanBone bone in Enum.GetValues<HumanBone>())
+        {
+            var p = model.GetPosition(bone);
+            Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"{bone} became {p}");
+        }
+    }
+
+    [Fact]
     public void Without_any_target_the_pose_is_left_alone()
     {
         pose.SetRotation(HumanBone.Spine, 10f, 5f, 0f);
