@@ -147,7 +147,8 @@ public sealed partial class PartySimulation
 
     internal CrowdTaste Taste { get; }
 
-    internal EventDirector Events { get; }
+    /// <summary>The night's events: cards, their effects and the event log.</summary>
+    public EventDirector Events { get; }
 
     /// <summary>One step of the night. <paramref name="musicSeconds"/> is how long the music played; negative means one tick at the music speed.</summary>
     public void Tick(double musicSeconds = -1)

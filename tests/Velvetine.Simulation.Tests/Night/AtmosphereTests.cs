@@ -52,7 +52,8 @@ public class AtmosphereTests
     [Fact]
     public void Complaints_grow_faster_late_at_night_and_stay_between_zero_and_one()
     {
-        var sim = Night();
+        // Without events: the police would come at full complaints and calm the neighbours.
+        var sim = Night(new PartyConfig { events = { enabled = false } });
         sim.JumpTo(NightPhase.LateNight);
         sim.SetVolume(1);
         NightFixtures.RunUntil(sim, sim.Clock.Time + 60);

@@ -52,7 +52,8 @@ public class NightLogTests
     [Fact]
     public void A_night_nobody_came_to_has_no_timeline_no_best_and_the_arrival_happiness()
     {
-        var sim = NightFixtures.Night(guests: [new GuestSpec { RosterId = "late" }], vibe: 100);
+        // Without events, so that no gatecrasher or VIP comes instead.
+        var sim = NightFixtures.Night(new PartyConfig { events = { enabled = false } }, guests: [new GuestSpec { RosterId = "late" }], vibe: 100);
         sim.Guests[0].ArriveAt = 5000;
         sim.RunToEnd();
         var summary = NightSummary.From(sim);
@@ -93,7 +94,7 @@ public class NightLogTests
     [Fact]
     public void The_neighbours_complaint_is_logged_again_only_after_a_clear_drop()
     {
-        var sim = NightFixtures.Night(guests: []);
+        var sim = NightFixtures.Night(new PartyConfig { events = { enabled = false } }, guests: []);
         sim.SetVolume(1);
         int Complaining() => sim.Log.Moments.Count(m => m.Kind == MomentKind.NeighboursComplaining);
         void At(double level)

@@ -30,7 +30,7 @@ public class PartyTraceTests
     [Fact]
     public void A_finished_night_gives_only_the_end_and_the_guest_lines()
     {
-        var sim = NightFixtures.Night(guests: [NightFixtures.Guest("a", PartyConfig.TrapFans)]);
+        var sim = NightFixtures.Night(new PartyConfig { events = { enabled = false } }, guests: [NightFixtures.Guest("a", PartyConfig.TrapFans)]);
         sim.Guests[0].ArriveAt = 5000;
         sim.RunToEnd();
         var lines = PartyTrace.Run(sim, 30).Split('\n');
