@@ -1,12 +1,14 @@
 using Raylib_cs;
 using Velvetine.Desktop.Audio;
+using Velvetine.Desktop.Rendering;
+using Velvetine.Desktop.UI;
 using Velvetine.Engine;
 
 namespace Velvetine.Desktop;
 
 /// <summary>
 /// The desktop window around one engine host: each frame reads the window's input into the engine, runs
-/// the engine frame, draws, and presents. The window's close button goes through the application's quit
+/// the engine frame, draws the 3D scene from the main camera and the interface over it, and presents. The window's close button goes through the application's quit
 /// request, so game code can hold the quit back (for example to save first).
 /// </summary>
 public sealed class DesktopGame
@@ -36,6 +38,22 @@ public sealed class DesktopGame
             return 1;
         }
 
+        try
+        {
+            RunWindow();
+        }
+        finally
+        {
+            // Everything that holds GPU or audio resources is released inside RunWindow, while the
+            // window's context still exists.
+            Raylib.CloseWindow();
+        }
+
+        return 0;
+    }
+
+    private void RunWindow()
+    {
         // Escape belongs to the game (close a panel, open the pause menu), not to the window library.
         Raylib.SetExitKey(KeyboardKey.Null);
         DescribeMachine();
@@ -47,6 +65,8 @@ public sealed class DesktopGame
             host.Log.Warning("[Desktop] No audio device: the game runs silent.");
         }
 
+        using var scene = new SceneRenderer();
+        using var ui = new UiRenderer(host);
         host.Start();
 
         var frame = 0;
@@ -72,6 +92,8 @@ public sealed class DesktopGame
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(ToRaylib(host.Scene.BackgroundColor));
+            scene.Draw(host);
+            ui.Draw();
 #if DEBUG
             Raylib.DrawFPS(10, 10);
 #endif
@@ -89,8 +111,6 @@ public sealed class DesktopGame
         }
 
         host.Shutdown();
-        Raylib.CloseWindow();
-        return 0;
     }
 
     public static Raylib_cs.Color ToRaylib(Velvetine.Engine.Color colour)
