@@ -35,9 +35,6 @@ public static class CharacterBuilder
             bones[i] = bone.Transform;
         }
 
-        // One material per character; each part carries its colour in its renderer's property block.
-        var material = new Material(Shader.Find(Shader.LitName)!) { Name = name };
-        var colour = new MaterialPropertyBlock();
         var parts = new Transform[blueprint.Parts.Count];
         for (int i = 0; i < parts.Length; i++)
         {
@@ -48,10 +45,7 @@ public static class CharacterBuilder
             part.Transform.LocalRotation = unframe * spec.Rotation;
             part.Transform.LocalScale = spec.MeshScale;
             part.AddComponent<MeshFilter>().Mesh = host.Rendering.SharedPrimitive(spec.Primitive);
-            var renderer = part.AddComponent<MeshRenderer>();
-            renderer.Material = material;
-            colour.SetColor(Material.BaseColorId, spec.Color);
-            renderer.SetPropertyBlock(colour);
+            part.AddComponent<MeshRenderer>().Material = CharacterMaterials.For(host, spec.Color);
             parts[i] = part.Transform;
         }
 

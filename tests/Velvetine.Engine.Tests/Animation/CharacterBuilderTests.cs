@@ -34,12 +34,12 @@ public class CharacterBuilderTests
     }
 
     [Fact]
-    public void Each_part_is_drawn_by_a_renderer_of_the_shared_primitive_in_its_own_colour()
+    public void Each_part_is_drawn_by_a_renderer_of_the_shared_primitive_with_the_shared_material_of_its_colour()
     {
         var look = new CharacterLook { Top = Color.FromRgba(10, 200, 30), Skin = Color.FromRgba(200, 150, 120) };
-        var root = CharacterBuilder.Build(host, look);
-        var body = root.GetComponent<CharacterBody>()!;
-        var block = new MaterialPropertyBlock();
+        var first = CharacterBuilder.Build(host, look);
+        var second = CharacterBuilder.Build(host, look with { Height = 1.6f });
+        var body = first.GetComponent<CharacterBody>()!;
 
         for (int i = 0; i < body.PartTransforms.Count; i++)
         {
@@ -47,13 +47,17 @@ public class CharacterBuilderTests
             var part = body.PartTransforms[i].GameObject;
             Assert.Same(host.Rendering.SharedPrimitive(spec.Primitive), part.GetComponent<MeshFilter>()!.Mesh);
             var renderer = part.GetComponent<MeshRenderer>()!;
-            renderer.GetPropertyBlock(block);
-            Assert.Equal(spec.Color, block.GetColor(Material.BaseColorId));
+            Assert.Equal(spec.Color, renderer.Material!.Color);
+            Assert.False(renderer.HasPropertyBlock, "a part sets nothing of its own, so parts batch");
             Assert.Equal(spec.MeshScale, part.Transform.LocalScale);
         }
 
         Assert.Contains(body.Blueprint!.Parts, p => p.Name == "Torso" && p.Color == look.Top);
-        Assert.Single(root.GetComponentsInChildren<MeshRenderer>().Select(r => r.Material).Distinct());
+        var firstMaterials = first.GetComponentsInChildren<MeshRenderer>().Select(r => r.Material).Distinct().ToList();
+        var secondMaterials = second.GetComponentsInChildren<MeshRenderer>().Select(r => r.Material).Distinct().ToList();
+        Assert.Equal(firstMaterials.Count, body.Blueprint.Parts.Select(p => p.Color).Distinct().Count());
+        Assert.True(firstMaterials.ToHashSet().SetEquals(secondMaterials), "characters of the same colours share their materials");
+        Assert.NotSame(CharacterMaterials.For(host, look.Top), CharacterMaterials.For(new EngineHost(), look.Top));
     }
 
     [Theory]
