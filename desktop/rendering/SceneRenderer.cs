@@ -132,8 +132,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         GpuMesh? gpu = meshes.Get(mesh, frame);
-        EngineMaterial?[] slots = renderer.Materials;
-        if (gpu is null || slots.Length == 0)
+        int slots = renderer.MaterialCount;
+        if (gpu is null || slots == 0)
         {
             return;
         }
@@ -141,8 +141,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         RenderersDrawn++;
         for (int sub = 0; sub < gpu.Triangles.Length; sub++)
         {
-            int slot = Math.Min(sub, slots.Length - 1);
-            EngineMaterial? material = slots[slot];
+            int slot = Math.Min(sub, slots - 1);
+            EngineMaterial? material = renderer.GetMaterial(slot);
             if (material is null || material.IsDestroyed)
             {
                 continue;
@@ -186,7 +186,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             program.ApplyLights(batchLights);
             program.ApplyScene(ambient, Handedness.Point(eye));
             Renderer first = batch.First!;
-            int slot = Math.Min(sub, first.Materials.Length - 1);
+            int slot = Math.Min(sub, first.MaterialCount - 1);
             program.ApplyNumbers(id => first.TryResolve(slot, id, out ShaderValue v) ? (true, v) : (false, default));
             BindTexture(rayMaterial, MaterialMapIndex.Albedo, Resolve(first, slot, MainTexId));
             foreach (Raylib_cs.Mesh piece in gpu.Triangles[sub])
@@ -250,9 +250,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             case MeshRenderer meshRenderer when item.Mesh is not null:
             {
-                EngineMaterial?[] slots = meshRenderer.Materials;
-                int slot = Math.Min(item.SubMesh, slots.Length - 1);
-                EngineMaterial material = slots[slot]!;
+                int slot = Math.Min(item.SubMesh, meshRenderer.MaterialCount - 1);
+                EngineMaterial material = meshRenderer.GetMaterial(slot)!;
                 Raylib.BeginBlendMode(material.Shader.Blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
                 DrawPieces(host, meshRenderer, item.Mesh, item.SubMesh, slot, material, eye, ambient);
                 Raylib.EndBlendMode();

@@ -15,10 +15,10 @@ public static class PrimitiveMeshes
         Mesh mesh = Create(type);
         mesh.LowDetail = type switch
         {
-            PrimitiveType.Sphere => Sphere(8, 6),
-            PrimitiveType.Capsule => Capsule(8, 2),
-            PrimitiveType.Cylinder => Cylinder(8),
-            PrimitiveType.Cone => Cone(8),
+            PrimitiveType.Sphere => Sphere(6, 4),
+            PrimitiveType.Capsule => Capsule(6, 1),
+            PrimitiveType.Cylinder => Cylinder(6),
+            PrimitiveType.Cone => Cone(6),
             _ => null,
         };
         return mesh;

@@ -38,6 +38,14 @@ public abstract class Renderer : Behaviour
         set => materials = value is null ? [] : (Material?[])value.Clone();
     }
 
+    public int MaterialCount => materials.Length;
+
+    /// <summary>The material in a slot, or none past the last slot.</summary>
+    public Material? GetMaterial(int slot)
+    {
+        return slot >= 0 && slot < materials.Length ? materials[slot] : null;
+    }
+
     public ShadowCastingMode ShadowCastingMode { get; set; } = ShadowCastingMode.On;
 
     public bool ReceiveShadows { get; set; } = true;
