@@ -31,6 +31,24 @@ internal sealed class GpuProgram
         LightColor = Raylib.GetShaderLocation(program, "lightColor");
         LightCone = Raylib.GetShaderLocation(program, "lightCone");
         PaintTex = Raylib.GetShaderLocation(program, "paintTex");
+        TileRect = Raylib.GetShaderLocation(program, "tileRect");
+        TileMask = Raylib.GetShaderLocation(program, "tileMask");
+    }
+
+    public int TileRect { get; }
+
+    public int TileMask { get; }
+
+    /// <summary>Sets the light tiles: the grid's rectangle (x, z, tile width, tile depth) and two mask words per tile.</summary>
+    public void ApplyTiles(LightTiles tiles)
+    {
+        if (TileRect < 0 || TileMask < 0)
+        {
+            return;
+        }
+
+        Raylib.SetShaderValue(Program, TileRect, tiles.Rect, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValueV(Program, TileMask, tiles.Masks, ShaderUniformDataType.UIVec2, LightTiles.Count);
     }
 
     public EngineShader Shader { get; }

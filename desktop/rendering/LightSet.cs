@@ -107,6 +107,6 @@ internal sealed class LightSet
         Fill(found);
     }
 
-    /// <summary>The lights picked by the last <see cref="Pick"/>, strongest first.</summary>
-    public IEnumerable<Light> Picked => candidates.Take(Count).Select(c => c.Light);
+    /// <summary>The lights picked last, strongest first, in the order the shader receives them.</summary>
+    public IReadOnlyList<Light> Picked => [.. candidates.Take(Count).Select(c => c.Light)];
 }

@@ -24,6 +24,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuTextureCache textures = new();
     private readonly LightSet lights = new(ShaderSources.MaxLights);
     private readonly LightSet batchLights = new(ShaderSources.MaxBatchLights);
+    private readonly LightTiles tiles = new();
     private readonly Dictionary<(GpuMesh Mesh, int SubMesh, EngineMaterial Material), Batch> batches = [];
     private readonly List<TransparentItem> transparent = [];
     private readonly ParticleDrawer particles = new();
@@ -61,7 +62,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         transparent.Clear();
         foreach (Renderer renderer in host.Rendering.Renderers)
         {
-            if (!renderer.IsVisible)
+            if (!renderer.IsVisible || !view.CanSee(renderer.Bounds))
             {
                 continue;
             }
@@ -184,6 +185,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             (GpuProgram program, RayMaterial rayMaterial) = programs!.Get(material.Shader.Name + GpuPrograms.InstancedSuffix);
             batchLights.PickReaching(host.Rendering.Lights, batch.Bounds);
             program.ApplyLights(batchLights);
+            if (program.TileMask >= 0)
+            {
+                tiles.Build(batch.Bounds, batchLights.Picked);
+                program.ApplyTiles(tiles);
+            }
+
             program.ApplyScene(ambient, Handedness.Point(eye));
             Renderer first = batch.First!;
             int slot = Math.Min(sub, first.MaterialCount - 1);

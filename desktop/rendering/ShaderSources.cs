@@ -59,10 +59,13 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>A fragment stage made for instanced batches, which carry more lights.</summary>
+    /// <summary>
+    /// A fragment stage made for instanced batches: they carry more lights, and an 8 × 8 grid of tiles over the
+    /// batch's floor plan says which lights reach each tile, so a pixel only works through the lights near it.
+    /// </summary>
     public static string ForBatches(string fragment)
     {
-        return fragment.Replace("#define MAX_LIGHTS 8", "#define MAX_LIGHTS 48", StringComparison.Ordinal);
+        return fragment.Replace("#define MAX_LIGHTS 8", "#define MAX_LIGHTS 48\n#define LIGHT_TILES 1", StringComparison.Ordinal);
     }
 
     /// <summary>Vertex stage of geometry given in world space (particles, lines, labels).</summary>
@@ -112,15 +115,27 @@ internal static class ShaderSources
         uniform vec4 _EmissionColor;
         uniform float _Smoothness;
         uniform float _Emissive_Power;
+        #ifdef LIGHT_TILES
+        uniform vec4 tileRect;
+        uniform uvec2 tileMask[64];
+        #endif
 
         vec3 shade(vec3 base, vec3 n, float smoothness)
         {
             vec3 v = normalize(viewPos - fragWorld);
             vec3 lit = ambient * base;
             float shininess = exp2(10.0 * smoothness + 1.0);
+        #ifdef LIGHT_TILES
+            ivec2 tile = clamp(ivec2(floor((fragWorld.xz - tileRect.xy) / tileRect.zw)), ivec2(0), ivec2(7));
+            uvec2 mask = tileMask[tile.y * 8 + tile.x];
+        #endif
             for (int i = 0; i < MAX_LIGHTS; i++)
             {
                 if (i >= lightCount) { break; }
+        #ifdef LIGHT_TILES
+                uint bits = i < 32 ? mask.x : mask.y;
+                if (((bits >> uint(i & 31)) & 1u) == 0u) { continue; }
+        #endif
                 vec3 l;
                 float strength = 1.0;
                 if (lightPos[i].w > 0.5 && lightPos[i].w < 1.5)

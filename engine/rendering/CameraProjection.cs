@@ -67,6 +67,36 @@ public readonly struct CameraProjection
         return new Ray(origin, Vector3.Transform(view, Rotation));
     }
 
+    /// <summary>Whether any part of a world box may be in view (a conservative test against the view's six sides).</summary>
+    public bool CanSee(Bounds box)
+    {
+        Quaternion inverse = Quaternion.Conjugate(Rotation);
+        Vector3 c = Vector3.Transform(box.Center - Position, inverse);
+        Matrix4x4 r = Matrix4x4.CreateFromQuaternion(inverse);
+        Vector3 e = box.Extents;
+        var extents = new Vector3(
+            (MathF.Abs(r.M11) * e.X) + (MathF.Abs(r.M21) * e.Y) + (MathF.Abs(r.M31) * e.Z),
+            (MathF.Abs(r.M12) * e.X) + (MathF.Abs(r.M22) * e.Y) + (MathF.Abs(r.M32) * e.Z),
+            (MathF.Abs(r.M13) * e.X) + (MathF.Abs(r.M23) * e.Y) + (MathF.Abs(r.M33) * e.Z));
+        if (c.Z + extents.Z < NearClip || c.Z - extents.Z > FarClip)
+        {
+            return false;
+        }
+
+        float tx = TanHalfFov * Aspect;
+        float ty = TanHalfFov;
+        return Inside(new Vector3(1f, 0f, -tx), c, extents)
+            && Inside(new Vector3(-1f, 0f, -tx), c, extents)
+            && Inside(new Vector3(0f, 1f, -ty), c, extents)
+            && Inside(new Vector3(0f, -1f, -ty), c, extents);
+    }
+
+    private static bool Inside(Vector3 normal, Vector3 center, Vector3 extents)
+    {
+        float reach = (MathF.Abs(normal.X) * extents.X) + (MathF.Abs(normal.Y) * extents.Y) + (MathF.Abs(normal.Z) * extents.Z);
+        return Vector3.Dot(normal, center) - reach <= 0f;
+    }
+
     /// <summary>World to camera space (the camera at the origin looking along +Z).</summary>
     public Matrix4x4 ViewMatrix()
     {

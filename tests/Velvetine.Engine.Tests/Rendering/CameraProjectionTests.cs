@@ -68,4 +68,18 @@ public class CameraProjectionTests
     {
         Assert.True(Camera(0f, 0f).WorldToScreenPoint(new Vector3(3, 10, -20)).Z < 0f);
     }
+
+    [Theory]
+    [InlineData(3f, 10f, 13f, 0.5f, true)]
+    [InlineData(3f, 10f, -20f, 0.5f, false)]
+    [InlineData(40f, 10f, 13f, 0.5f, false)]
+    [InlineData(16f, 10f, 13f, 4f, true)]
+    [InlineData(3f, 10f, 600f, 1f, false)]
+    [InlineData(3f, 10f, -6.9f, 0.5f, true)]
+    public void Boxes_are_seen_when_any_part_is_in_view(float x, float y, float z, float half, bool seen)
+    {
+        var box = new Bounds(new Vector3(x, y, z), new Vector3(half * 2f));
+
+        Assert.Equal(seen, Camera(0f, 0f).CanSee(box));
+    }
 }
