@@ -4,8 +4,8 @@ namespace Velvetine.Bench;
 
 /// <summary>
 /// Speed checks of the 3D scene: "render" draws the nightclub scene (needs a display, e.g. xvfb-run),
-/// "nav" times 400 agents re-pathing.
-/// Usage: Velvetine.Bench render [frames] [width] [height] [lights] [smoke 0|1] | nav [frames].
+/// "nav" times 400 agents re-pathing, "anim" times 400 animated characters.
+/// Usage: Velvetine.Bench render [frames] [width] [height] [lights] [smoke 0|1] | nav [frames] | anim [frames].
 /// </summary>
 public static class Program
 {
@@ -18,6 +18,7 @@ public static class Program
         {
             "render" => RenderBench.Run(frames, Arg(args, 2, 1280), Arg(args, 3, 720), Arg(args, 4, NightclubScene.LightCount), Arg(args, 5, 1) != 0),
             "nav" => NavigationBench.Run(frames),
+            "anim" => AnimationBench.Run(frames),
             _ => Usage(),
         };
     }
@@ -29,7 +30,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Velvetine.Bench render [frames] [width] [height] [lights] [smoke 0|1] | nav [frames]");
+        Console.Error.WriteLine("usage: Velvetine.Bench render [frames] [width] [height] [lights] [smoke 0|1] | nav [frames] | anim [frames]");
         return 2;
     }
 }
