@@ -1,6 +1,6 @@
 namespace Velvetine.Engine;
 
-/// <summary>The names of the scene's 32 layers. Layer 0 is "Default" and 5 is "UI"; the game names the rest.</summary>
+/// <summary>The names of the scene's 32 layers. Layer 0 is "Default", 5 is "UI" and 8 is "VenueShell"; the game names the rest.</summary>
 public sealed class LayerTable
 {
     public const int Count = 32;
@@ -12,6 +12,9 @@ public sealed class LayerTable
         Array.Fill(names, "");
         names[0] = "Default";
         names[5] = "UI";
+
+        // The venue shell's walls, columns and fixed counters, which body-clearance queries test against.
+        names[8] = "VenueShell";
     }
 
     /// <summary>The layer number of a name, or -1 when no layer has it.</summary>

@@ -10,7 +10,7 @@ public sealed class PhysicsWorld
     /// <summary>Every layer.</summary>
     public const int AllLayers = ~0;
 
-    /// <summary>Layer the game's venue shells (walls, columns, fixed counters) are on.</summary>
+    /// <summary>Layer the game's venue shells (walls, columns, fixed counters) are on, named in the layer table.</summary>
     public const int VenueShellLayer = 8;
 
     public const string VenueShellLayerName = "VenueShell";
@@ -22,12 +22,6 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(EngineHost host)
     {
         this.host = host;
-
-        // The project's physics layers: the venue shell is a named layer so queries can pick it out.
-        if (host.Scene.Layers.LayerToName(VenueShellLayer).Length == 0)
-        {
-            host.Scene.Layers.SetName(VenueShellLayer, VenueShellLayerName);
-        }
     }
 
     /// <summary>Whether queries that say <see cref="QueryTriggerInteraction.UseGlobal"/> see triggers.</summary>

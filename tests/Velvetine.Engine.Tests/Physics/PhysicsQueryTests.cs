@@ -94,10 +94,10 @@ public class PhysicsQueryTests
     [Fact]
     public void A_bartender_capsule_against_the_shell_layer()
     {
+        Assert.Equal(1 << Shell, new EngineHost().Scene.Layers.GetMask("VenueShell"));
         EngineHost host = Scene();
         int mask = host.Scene.Layers.GetMask("VenueShell");
 
-        Assert.Equal(1 << Shell, mask);
         Assert.True(host.Physics.CheckCapsule(new Vector3(3.8f, 0.57f, 5f), new Vector3(3.8f, 1.33f, 5f), 0.27f, mask, QueryTriggerInteraction.Ignore));
         Assert.False(host.Physics.CheckCapsule(new Vector3(3.6f, 0.57f, 5f), new Vector3(3.6f, 1.33f, 5f), 0.27f, mask, QueryTriggerInteraction.Ignore));
     }
