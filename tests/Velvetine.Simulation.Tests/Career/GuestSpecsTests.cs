@@ -84,8 +84,10 @@ public class GuestSpecsTests
         sim.RunToEnd();
 
         Assert.True(sim.Finished);
-        Assert.Equal(start.attendees.Select(g => g.id), sim.Guests.Select(g => g.RosterId));
-        Assert.Equal(start.publicGuests, sim.Guests.Count(g => g.IsPublic));
+        // The night's events may add guests of their own (party crashers) after the career's.
+        var careerGuests = sim.Guests.Take(start.attendees.Count).ToList();
+        Assert.Equal(start.attendees.Select(g => g.id), careerGuests.Select(g => g.RosterId));
+        Assert.Equal(start.publicGuests, careerGuests.Count(g => g.IsPublic));
         Assert.True(start.attendees.Count >= 5);
     }
 }
