@@ -59,6 +59,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         Vector3 ambient = new(host.Rendering.AmbientLight.R, host.Rendering.AmbientLight.G, host.Rendering.AmbientLight.B);
 
         Raylib.BeginMode3D(rayCamera);
+
+        // The window library's own projection uses fixed clip distances; the camera's are used instead.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, view.Aspect, view.NearClip, view.FarClip));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
         transparent.Clear();
         foreach (Renderer renderer in host.Rendering.Renderers)
         {
