@@ -119,15 +119,7 @@ public sealed partial class PartySimulation
         var cfg = Config;
         var powerOff = Events.PowerOff;
         var baseEnergy = powerOff || CurrentTrack == null ? cfg.silenceEnergy : CurrentTrack.Energy01;
-        var lights = Lights switch
-        {
-            LightMode.Chill => cfg.chillLightsEnergy,
-            LightMode.Strobe => cfg.strobeLightsEnergy,
-            _ => 0,
-        };
-        var target = Math.Min(
-            baseEnergy + cfg.volumeEnergyBonus * (Volume - 0.5) + lights + cfg.smokeEnergyMax * Math.Min(1, Smoke / cfg.smokeGoodMax),
-            1 - cfg.fatigueEnergyCap * Fatigue);
+        var target = MusicEnergyTarget(baseEnergy, Volume, Lights, Smoke);
         if (Raining)
         {
             // Presence is counted later in the tick, so the covered share is last tick's.

@@ -1,10 +1,6 @@
 namespace Velvetine.Simulation;
 
-/// <summary>
-/// The player floor's lights, smoke and volume, and the floor queries the night's steps read. The
-/// player's floor is the only one with music of its own: every other floor stays closed, so each
-/// query answers with the player floor's values.
-/// </summary>
+/// <summary>The player floor's lights, smoke and volume, its dance spots and the whole crowd's happiness.</summary>
 public sealed partial class PartySimulation
 {
     private const double MaxSmoke = 1.2;
@@ -25,9 +21,6 @@ public sealed partial class PartySimulation
     public int Floors => Math.Max(1, Config.floors);
 
     public double SmokeCooldownLeft => Math.Max(0, smokeReadyAt - Clock.Time);
-
-    /// <summary>The loudest open floor's volume; the neighbours complain about it.</summary>
-    public double LoudestVolume => Volume;
 
     /// <summary>Dance spots usable now: a spill blocks some, and in the rain most uncovered spots stand empty.</summary>
     public int DanceSpots
@@ -113,31 +106,9 @@ public sealed partial class PartySimulation
         var perFloor = Capacity.FloorDanceSpots;
         if (Floors > 1 && perFloor != null && floor >= 0 && floor < perFloor.Length)
         {
-            return floor == Config.playerFloor ? Math.Max(1, perFloor[floor] - Events.DanceSpotsLost) : Math.Max(1, perFloor[floor]);
+            return floor == PlayerFloor ? Math.Max(1, perFloor[floor] - Events.DanceSpotsLost) : Math.Max(1, perFloor[floor]);
         }
 
         return DanceSpots;
     }
-
-    public bool OnPlayerFloor(SimGuest g) => Floors == 1 || g.Floor == Config.playerFloor;
-
-    public SimTrack? TrackOf(SimGuest g) => OnPlayerFloor(g) ? CurrentTrack : null;
-
-    public double EnergyOf(SimGuest g) => CrowdEnergy;
-
-    public LightMode LightsOf(SimGuest g) => Lights;
-
-    public double SmokeOf(SimGuest g) => Smoke;
-
-    private double StrobeSecondsOf(SimGuest g) => StrobeOnSeconds;
-
-    private bool RepeatOf(SimGuest g) => CurrentIsRepeat;
-
-    private int StreakOf(SimGuest g) => SameGenreStreak;
-
-    /// <summary>Arriving guests go to the player's floor while it is the only open one.</summary>
-    private int ArrivalFloor(SimGuest g) => Floors == 1 ? 0 : Config.playerFloor;
-
-    /// <summary>Guests only move between open floors; with the player's floor the only one, nobody moves.</summary>
-    private bool MaybeChangeFloor(SimGuest g, double t) => false;
 }

@@ -66,7 +66,10 @@ public sealed partial class PartySimulation
     public void SetTrackElapsed(double seconds) => TrackElapsed = seconds;
 
     /// <summary>The quality 0..1 of a performed transition: clean mixes lift the dancers, clashes hurt everyone.</summary>
-    public void ReportMix(double quality)
+    public void ReportMix(double quality) => ReportMixInto(quality, CurrentTrack);
+
+    /// <summary>A mix into <paramref name="incoming"/>, reported before that track starts; a clash is logged under its title.</summary>
+    internal void ReportMixInto(double quality, SimTrack? incoming)
     {
         if (quality >= CleanMixAt)
         {
@@ -78,7 +81,7 @@ public sealed partial class PartySimulation
             ClashCount++;
             Boost(-(Config.clashPenalty * (1 - quality)), false);
             MusicLove = Math.Max(0, MusicLove - ClashLoveLoss);
-            var text = CurrentTrack != null ? "A train-wreck mix into \"" + CurrentTrack.Title + "\"" : "A train-wreck mix";
+            var text = incoming != null ? "A train-wreck mix into \"" + incoming.Title + "\"" : "A train-wreck mix";
             Log.Add(Clock.Time, MomentKind.Clash, text, NightLog.ClashScore, false);
         }
     }

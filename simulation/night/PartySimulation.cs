@@ -73,6 +73,11 @@ public sealed partial class PartySimulation
 
         Taste = new CrowdTaste(this, seed);
         Events = new EventDirector(this, seed);
+        if (Floors > 1)
+        {
+            SetUpFloors(seed);
+        }
+
         ScheduleRain(seed);
     }
 
@@ -145,7 +150,8 @@ public sealed partial class PartySimulation
     /// <summary>Mean of the per-tick happiness samples of the night.</summary>
     public double AverageHappiness => happinessSamples > 0 ? happinessSum / happinessSamples : CrowdHappiness;
 
-    internal CrowdTaste Taste { get; }
+    /// <summary>What the crowd shows of its tastes, and its song requests.</summary>
+    public CrowdTaste Taste { get; }
 
     /// <summary>The night's events: cards, their effects and the event log.</summary>
     public EventDirector Events { get; }
@@ -165,6 +171,11 @@ public sealed partial class PartySimulation
         Ticks++;
         Director?.OnTick(this);
         MusicStep(musicSeconds);
+        if (sideFloors.Count > 0)
+        {
+            UpdateSideFloors(musicSeconds, dt);
+        }
+
         AtmosphereStep(dt);
         WeatherStep(t);
         CrowdEnergyStep(dt);

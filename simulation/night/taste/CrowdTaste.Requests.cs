@@ -1,0 +1,89 @@
+namespace Velvetine.Simulation;
+
+/// <summary>Song requests: a guest in the crowd asks for its favourite genre when it has not played for a while.</summary>
+public sealed partial class CrowdTaste
+{
+    private void UpdateRequests(double t)
+    {
+        var guests = sim.Guests;
+        foreach (var request in requests)
+        {
+            if (request.Open && (request.ExpiresAt <= t || !IsPresent(request.GuestId)))
+            {
+                request.Expired = true;
+            }
+        }
+
+        if (!guests.Any(g => g.InCrowd) || sim.Clock.Phase == NightPhase.Closing || sim.Clock.Over)
+        {
+            return;
+        }
+
+        if (nextRequestAt < 0)
+        {
+            nextRequestAt = t + RequestInterval();
+            return;
+        }
+
+        if (t < nextRequestAt)
+        {
+            return;
+        }
+
+        nextRequestAt = t + RequestInterval();
+        var open = requests.Where(r => r.Open).ToList();
+        if (open.Count >= cfg.requestMaxOpen)
+        {
+            return;
+        }
+
+        var playing = sim.CurrentTrack?.Genre;
+        var candidates = new List<(SimGuest Guest, string Genre)>();
+        foreach (var guest in guests)
+        {
+            if (!InPlayerCrowd(guest) || open.Exists(r => r.GuestId == guest.Id))
+            {
+                continue;
+            }
+
+            var genre = Favourite(guest);
+            if (genre == null
+                || open.Exists(r => string.Equals(r.Genre, genre, StringComparison.Ordinal))
+                || string.Equals(genre, playing, StringComparison.Ordinal)
+                || (genreLastPlayed.TryGetValue(genre, out var last) && t - last < cfg.requestGenreUnplayedSeconds))
+            {
+                continue;
+            }
+
+            candidates.Add((guest, genre));
+        }
+
+        if (candidates.Count == 0)
+        {
+            return;
+        }
+
+        var (asker, asked) = candidates[rng.Next(candidates.Count)];
+        var made = new GuestRequest
+        {
+            Id = nextRequestId++,
+            GuestId = asker.Id,
+            Genre = asked,
+            CreatedAt = t,
+            ExpiresAt = t + cfg.requestOpenSeconds,
+        };
+        requests.Add(made);
+
+        // Asking for a genre gives the guest's love for it away.
+        seen[(asker.Id, asked)] = TasteReaction.Loves;
+        RequestMade?.Invoke(made);
+    }
+
+    private double RequestInterval() => SimMath.Range(rng, cfg.requestEveryMin, cfg.requestEveryMax);
+
+    private bool IsPresent(int guestId)
+    {
+        var guests = sim.Guests;
+        return guestId >= 0 && guestId < guests.Count && guests[guestId].Present;
+    }
+}
