@@ -8,6 +8,8 @@ using Color = Velvetine.Engine.Color;
 using Material = Velvetine.Engine.Material;
 using Shader = Velvetine.Engine.Shader;
 
+using Velvetine.Desktop.Tests.Windowing;
+
 namespace Velvetine.Desktop.Tests.Animation;
 
 [Collection(DesktopWindowCollection.Name)]
@@ -56,7 +58,7 @@ public class CharacterRowRenderTests
         Image image = Render(host);
         try
         {
-            string path = ArtefactPath("character-row.png");
+            string path = OffscreenWindow.ArtefactPath("animation", "character-row.png");
             Assert.True(Raylib.ExportImage(image, path), $"could not write {path}");
 
             var heads = new List<int>();
@@ -106,27 +108,13 @@ public class CharacterRowRenderTests
 
     private static Image Render(EngineHost host)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "Character row");
-        Assert.True(Raylib.IsWindowReady(), "the window did not open");
-        try
+        return OffscreenWindow.WithHiddenWindow(Width, Height, "Character row", () =>
         {
             using var renderer = new SceneRenderer();
-            var target = Raylib.LoadRenderTexture(Width, Height);
-            Raylib.BeginTextureMode(target);
-            renderer.Draw(host);
-            Raylib.EndTextureMode();
+            var image = OffscreenWindow.Capture(Width, Height, () => renderer.Draw(host));
             Assert.True(renderer.RenderersDrawn > States.Length * 15, $"{renderer.RenderersDrawn} renderers drawn");
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            Raylib.ImageFlipVertical(ref image);
-            Raylib.UnloadRenderTexture(target);
             return image;
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
 
     /// <summary>Pixels of a character's skin and top in the strip of the row around it, and its highest skin pixel.</summary>
@@ -167,18 +155,5 @@ public class CharacterRowRenderTests
         float aMax = MathF.Max(a.X, MathF.Max(a.Y, a.Z));
         float eMax = MathF.Max(e.X, MathF.Max(e.Y, e.Z));
         return aMax > 0.12f && Vector3.Distance(a / aMax, e / eMax) < 0.12f;
-    }
-
-    private static string ArtefactPath(string file)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Velvetine.sln")))
-        {
-            dir = dir.Parent;
-        }
-
-        string folder = Path.Combine(dir?.FullName ?? AppContext.BaseDirectory, "artifacts", "animation");
-        Directory.CreateDirectory(folder);
-        return Path.Combine(folder, file);
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Velvetine.Desktop.Rendering;
-using Velvetine.Desktop.Tests.Animation;
+using Velvetine.Desktop.Tests.Windowing;
 using Velvetine.Engine;
 
 namespace Velvetine.Desktop.Tests.Rendering;
@@ -27,29 +27,15 @@ public class LitSceneRenderTests
         host.RunFrames(40, 1f / 30f);
         Assert.True(scene.Particles.ParticleCount > 50);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "Lit sample");
-        Assert.True(Raylib.IsWindowReady(), "the window did not open");
-        Image image;
-        try
+        Image image = OffscreenWindow.WithHiddenWindow(Width, Height, "Lit sample", () =>
         {
             using var renderer = new SceneRenderer();
-            RenderTexture2D target = Raylib.LoadRenderTexture(Width, Height);
-            Raylib.BeginTextureMode(target);
-            renderer.Draw(host);
-            Raylib.EndTextureMode();
+            Image picture = OffscreenWindow.Capture(Width, Height, () => renderer.Draw(host));
             Assert.True(renderer.DrawCalls >= 4, $"{renderer.DrawCalls} draws");
-            image = Raylib.LoadImageFromTexture(target.Texture);
-            Raylib.ImageFlipVertical(ref image);
-            Raylib.UnloadRenderTexture(target);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+            return picture;
+        });
 
-        string path = ArtefactPath("lit-sample.png");
+        string path = OffscreenWindow.ArtefactPath("rendering", "lit-sample.png");
         Assert.True(Raylib.ExportImage(image, path), $"could not write {path}");
         try
         {
@@ -92,18 +78,5 @@ public class LitSceneRenderTests
     private static float Brightness(Vector3 c)
     {
         return (c.X + c.Y + c.Z) / 3f;
-    }
-
-    private static string ArtefactPath(string file)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Velvetine.sln")))
-        {
-            dir = dir.Parent;
-        }
-
-        string folder = Path.Combine(dir?.FullName ?? AppContext.BaseDirectory, "artifacts", "rendering");
-        Directory.CreateDirectory(folder);
-        return Path.Combine(folder, file);
     }
 }

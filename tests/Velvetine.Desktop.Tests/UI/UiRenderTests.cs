@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Velvetine.Desktop.Tests.Animation;
+using Velvetine.Desktop.Tests.Windowing;
 using Velvetine.Desktop.UI;
 using Velvetine.Engine;
 using Velvetine.Engine.UI;
@@ -45,12 +45,7 @@ public class UiRenderTests
         host.Screen.Height = Height;
         host.Start();
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "Interface sample");
-        Assert.True(Raylib.IsWindowReady(), "the window did not open");
-        Image image;
-        try
+        var image = OffscreenWindow.WithHiddenWindow(Width, Height, "Interface sample", () =>
         {
             using var renderer = new UiRenderer(host);
             var buttons = BuildSample(host);
@@ -62,21 +57,14 @@ public class UiRenderTests
             UiSystem.Of(host).DebugGui.AddDrawer(gui => gui.Box(new Rect(560f, 40f, 200f, 40f), "<b>DEBUG</b> <color=yellow>▼</color>", gui.Skin.Box with { Background = new Color(0f, 0f, 0f, 1f) }));
             host.RunFrames(5, 0.05);
 
-            var target = Raylib.LoadRenderTexture(Width, Height);
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(DesktopGame.ToRaylib(Backdrop));
-            renderer.Draw(Height);
-            Raylib.EndTextureMode();
-            image = Raylib.LoadImageFromTexture(target.Texture);
-            Raylib.ImageFlipVertical(ref image);
-            Raylib.UnloadRenderTexture(target);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+            return OffscreenWindow.Capture(Width, Height, () =>
+            {
+                Raylib.ClearBackground(DesktopGame.ToRaylib(Backdrop));
+                renderer.Draw(Height);
+            });
+        });
 
-        var path = ArtefactPath("ui-sample.png");
+        var path = OffscreenWindow.ArtefactPath("ui", "ui-sample.png");
         Assert.True(Raylib.ExportImage(image, path), $"could not write {path}");
 
         // Points are in window pixels from the top-left corner.
@@ -219,18 +207,5 @@ public class UiRenderTests
         }
 
         return count;
-    }
-
-    private static string ArtefactPath(string file)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Velvetine.sln")))
-        {
-            dir = dir.Parent;
-        }
-
-        var folder = Path.Combine(dir?.FullName ?? AppContext.BaseDirectory, "artifacts", "ui");
-        Directory.CreateDirectory(folder);
-        return Path.Combine(folder, file);
     }
 }

@@ -1,4 +1,4 @@
-namespace Velvetine.Desktop.Tests.Animation;
+namespace Velvetine.Desktop.Tests.Windowing;
 
 /// <summary>
 /// Tests that open a window: the window library holds one window per process, so these run alone,
@@ -7,5 +7,5 @@ namespace Velvetine.Desktop.Tests.Animation;
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class DesktopWindowCollection
 {
-    public const string Name = "Desktop window (animation)";
+    public const string Name = "Desktop window";
 }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Velvetine.Desktop.Tests.Animation;
+namespace Velvetine.Desktop.Tests.Windowing;
 
 /// <summary>
 /// Makes sure the window library finds an X display: the one the tests run under (for example from
