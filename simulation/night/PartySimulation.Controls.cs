@@ -70,8 +70,15 @@ public sealed partial class PartySimulation
         StartWalkingOut(g, Clock.Time);
     }
 
-    /// <summary>The smoke clears at once; whether the power is off is the night's events' business.</summary>
-    public void CutPower() => Smoke = 0;
+    /// <summary>The smoke clears at once on every floor; whether the power is off is the night's events' business.</summary>
+    public void CutPower()
+    {
+        Smoke = 0;
+        foreach (var side in sideFloors)
+        {
+            side.Smoke = 0;
+        }
+    }
 
     public void JumpTo(NightPhase phase) => JumpToTime(Clock.PhaseStart(phase));
 

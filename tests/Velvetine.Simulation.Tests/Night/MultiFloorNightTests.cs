@@ -128,6 +128,17 @@ public class MultiFloorNightTests
     }
 
     [Fact]
+    public void A_power_cut_clears_the_smoke_on_every_floor()
+    {
+        var sim = NightFixtures.Night(Floors(3), guests: []);
+        sim.SetFloorDj(1, Listener);
+        sim.Tick();
+        Assert.True(sim.AddSmoke() && sim.AddSmoke(1) && sim.AddSmoke(2));
+        sim.CutPower();
+        Assert.Equal((0.0, 0.0, 0.0), (sim.Smoke, sim.SmokeOn(1), sim.SmokeOn(2)));
+    }
+
+    [Fact]
     public void A_closed_floor_keeps_its_values_and_is_not_stepped()
     {
         var sim = NightFixtures.Night(Floors(2), guests: []);
