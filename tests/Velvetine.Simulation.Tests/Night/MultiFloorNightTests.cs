@@ -272,7 +272,10 @@ public class MultiFloorNightTests
     public void A_side_floors_dj_follows_the_players_direction_for_that_floor(DjDirection direction, string genre)
     {
         var cfg = Floors(2, change: c => c.profiles = [new TasteProfile { name = "trap", tastes = [new GenreWeight("Trap", 0.9), new GenreWeight("House", 0.5)] }]);
-        var sim = NightFixtures.Night(cfg, guests: [NightFixtures.Guest("g0", "trap"), NightFixtures.Guest("g1", "trap")]);
+        var library = Enumerable.Range(0, 10).Select(i => new SimTrack("h" + i, "H" + i, "House"))
+            .Concat(Enumerable.Range(0, 3).Select(i => new SimTrack("x" + i, "X" + i, genre)))
+            .ToList();
+        var sim = NightFixtures.Night(cfg, guests: [NightFixtures.Guest("g0", "trap"), NightFixtures.Guest("g1", "trap")], library: library);
 
         // It plays on a whim and is equally good at everything, so only the direction sets a genre apart; its tier makes it listen.
         sim.SetFloorDj(1, new DjProfile("DJ Any", "House", "builder", 9, 0, 1, 1, []));
@@ -289,9 +292,12 @@ public class MultiFloorNightTests
         }
 
         var side = sim.Side(1)!;
-        side.TrackElapsed = 1e6;
-        sim.Tick();
-        Assert.Equal(genre, side.CurrentTrack!.Genre);
+        for (var i = 0; i < 2; i++)
+        {
+            side.TrackElapsed = 1e6;
+            sim.Tick();
+            Assert.Equal(genre, side.CurrentTrack!.Genre);
+        }
     }
 
     [Fact]
