@@ -345,6 +345,21 @@ public class NightStartTests
     }
 
     [Fact]
+    public void The_booked_line_up_sets_the_stars_the_rival_is_measured_against()
+    {
+        var career = CareerAt.Venue("nightclub", money: 2500, reputation: 70);
+        var star = new DjProfile { id = "dj_star", crowdReading = 1, mixing = 1, reliability = 1, genreSkill = [new GenreWeight("House", 1)] };
+        career.DjLookup = id => id.StartsWith("dj_", StringComparison.Ordinal) ? star : null;
+        career.FloorDjFee = id => id == "dj_cheap" ? 100 : 10000;
+
+        // The player's floor DJ is paid; of the floor DJs only the affordable one is booked.
+        var plan = new NightPlan { djId = "dj_star", djFee = 200, security = 0, floorDjs = ["", "dj_cheap", "dj_dear"] };
+        career.BeginNight(plan, null, 3);
+
+        Assert.Equal(2 * DjRoster.SkillStars(star), career.LineupStars);
+    }
+
+    [Fact]
     public void A_night_without_a_rival_loses_nobody()
     {
         var career = CareerAt.Venue("nightclub", money: 5000, reputation: 70);

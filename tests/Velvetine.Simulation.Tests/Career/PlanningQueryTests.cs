@@ -229,6 +229,28 @@ public class PlanningQueryTests
         Assert.Equal(2, CareerAt.Venue("nightclub").LineupStarsFor(new NightPlan { playerFloor = 7, floorDjs = ["", ""] }));
     }
 
+    [Fact]
+    public void Line_up_stars_count_every_floor_s_known_dj()
+    {
+        var career = CareerAt.Venue("nightclub");
+        var profiles = new Dictionary<string, DjProfile>(StringComparer.Ordinal)
+        {
+            ["dj_top"] = new DjProfile { id = "dj_top", genreSkill = [new GenreWeight("House", 1)], crowdReading = 1, mixing = 1, reliability = 1 },
+            ["dj_weak"] = new DjProfile { id = "dj_weak", genreSkill = [new GenreWeight("House", 0)], crowdReading = 0, mixing = 0, reliability = 0 },
+        };
+        career.DjLookup = id => profiles.GetValueOrDefault(id);
+        var top = DjRoster.SkillStars(profiles["dj_top"]);
+        var weak = DjRoster.SkillStars(profiles["dj_weak"]);
+        Assert.Equal((5, 1), (top, weak));
+
+        // The player's floor: the hired DJ's stars, else two for the player; other floors: their DJ's stars or nothing.
+        Assert.Equal(top + weak, career.LineupStarsFor(new NightPlan { djId = "dj_top", floorDjs = ["dj_ignored", "dj_weak", ""] }));
+        Assert.Equal(2 + top, career.LineupStarsFor(new NightPlan { playerFloor = 2, djId = "dj_unknown", floorDjs = ["dj_top"] }));
+        Assert.Equal(2, career.LineupStarsFor(new NightPlan { floorDjs = ["", "dj_unknown", "dj_unknown"] }));
+        career.DjLookup = null;
+        Assert.Equal(2, career.LineupStarsFor(new NightPlan { djId = "dj_top", floorDjs = ["", "dj_top", "dj_top"] }));
+    }
+
     [Theory]
     [InlineData(new[] { "House", "Techno", "House" }, "House")]
     [InlineData(new[] { "House", "Techno" }, "Techno")] // a tie goes to the newer night
