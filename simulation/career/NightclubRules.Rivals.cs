@@ -4,7 +4,7 @@ namespace Velvetine.Simulation;
 public static partial class NightclubRules
 {
     /// <summary>The name used when the configuration lists no rival names.</summary>
-    public const string FallbackRivalName = "Club Rival";
+    private const string FallbackRivalName = "Club Rival";
 
     /// <summary>
     /// Tonight's rival club at the venue, or null. Only venues with rival clubs ever have one, and the
