@@ -1,0 +1,37 @@
+using Velvetine.Balance;
+using Velvetine.Simulation;
+
+namespace Velvetine.Benchmarks;
+
+/// <summary>The nights the benchmarks run: a house party and a full nightclub, built without a career.</summary>
+internal static class Nights
+{
+    public const int NightclubCrowd = 340;
+
+    public static readonly List<SimTrack> Library = BalanceTracks.Library();
+
+    /// <summary>A generated house party of the default 20 guests in a typical furnished house.</summary>
+    public static PartySimulation House(int seed) =>
+        new(new PartyConfig(), CareerRunner.House, Library, 62, seed);
+
+    /// <summary>
+    /// A generated nightclub night with its full crowd on its three floors, in the spots the ladder gives a
+    /// nightclub with every bar staffed.
+    /// </summary>
+    public static PartySimulation Nightclub(int seed, double nightMinutes = 20)
+    {
+        var venue = VenueSpec.Nightclub();
+        var config = new PartyConfig
+        {
+            guests = NightclubCrowd,
+            nightMinutes = nightMinutes,
+            venueId = venue.id,
+            drinkPrice = venue.drinkPrice,
+            startingStock = venue.maxStock,
+            overcrowdFrom = venue.capacity,
+            floors = venue.floors,
+        };
+        config.complaintsPerMinute *= venue.neighbourFactor;
+        return new PartySimulation(config, LadderRunner.CapacityOf(venue, venue.maxBartenders), Library, 80, seed);
+    }
+}
