@@ -17,9 +17,14 @@ internal sealed class EventNight
             library: library,
             capacity: capacity);
         Events.SkipTo(double.PositiveInfinity);
-        while (!Sim.Guests.All(g => g.InCrowd))
+        for (var i = 0; i < 4000 && !Sim.Guests.All(g => g.InCrowd); i++)
         {
             Sim.Tick();
+        }
+
+        if (!Sim.Guests.All(g => g.InCrowd))
+        {
+            throw new InvalidOperationException("guests still " + string.Join(",", Sim.Guests.Select(g => g.Activity)));
         }
 
         Events.ManualChoices = manual;
