@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 
 namespace Velvetine.Balance;
 
@@ -24,8 +26,22 @@ public static class Program
             return 2;
         }
 
-        // The runners that play the careers come with the career's night start and finish.
-        Console.Error.WriteLine($"the {options.Command} run cannot be played yet: the career runners are not built");
-        return 1;
+        if (options.Strategy is { } name && Strategies.Create(name, out var unknown) is null)
+        {
+            Console.Error.WriteLine(unknown);
+            return 2;
+        }
+
+        var clock = Stopwatch.StartNew();
+        var (text, nights) = BalanceRuns.Play(options, BalanceTracks.Library());
+        clock.Stop();
+
+        // Unix line ends on every system, so two runs can be compared byte for byte.
+        var stdout = Console.OpenStandardOutput();
+        var bytes = new UTF8Encoding(false).GetBytes(text);
+        stdout.Write(bytes);
+        stdout.Flush();
+        Console.Error.WriteLine(string.Format(culture, "{0}: {1} nights in {2:0.00} s", options.Command, nights, clock.Elapsed.TotalSeconds));
+        return 0;
     }
 }
