@@ -108,7 +108,7 @@ public static class VenueSave
             if (!fits)
             {
                 report.DroppedItems++;
-                report.Refund += spec.Price;
+                Credit(report, spec.Price);
                 continue;
             }
 
@@ -159,7 +159,7 @@ public static class VenueSave
         if (distinct.Count > painted)
         {
             report.DroppedCells += distinct.Count - painted;
-            report.Refund += FinishRules.DanceFloorCost(distinct.Count, type, shell.CellArea) - FinishRules.DanceFloorCost(painted, type, shell.CellArea);
+            Credit(report, (long)FinishRules.DanceFloorCost(distinct.Count, type, shell.CellArea) - FinishRules.DanceFloorCost(painted, type, shell.CellArea));
         }
 
         if (painted > 0)
@@ -191,6 +191,11 @@ public static class VenueSave
             }
         }
     }
+
+    // A hand-edited file can list enough dropped pieces to pass the int range: the refund stops at
+    // its bounds instead of wrapping round to a wrong (even negative) amount.
+    private static void Credit(LoadReport report, long amount) =>
+        report.Refund = (int)Math.Clamp(report.Refund + amount, int.MinValue, int.MaxValue);
 
     private static string Keep(ItemCatalog catalog, string? id, FinishKind kind, LoadReport report)
     {

@@ -198,6 +198,19 @@ public class VenueSaveTests
     }
 
     [Fact]
+    public void Refunds_of_many_dropped_items_saturate_instead_of_wrapping()
+    {
+        // A hand-edited file may list the same costly piece again and again.
+        catalog.Add(new ItemSpec { Id = "gold_bar", Function = ItemFunction.Bar, Price = 1_500_000_000 });
+        var data = Record(Item(0, "gold_bar", 1, 5), Item(0, "gold_bar", 1, 3), Item(0, "gold_bar", 4, 3));
+        data.balance = -5;
+
+        var (_, balance, report) = Load(data);
+        Assert.Equal((3, int.MaxValue), (report.DroppedItems, report.Refund));
+        Assert.Equal(int.MaxValue - 5, balance);
+    }
+
+    [Fact]
     public void Resale_value_counts_items_dance_floor_and_every_room_finish()
     {
         catalog.Add(new FinishSpec { Id = LightPlanks, Kind = FinishKind.Floor, Price = 10 });
