@@ -202,4 +202,24 @@ public class PartySimulationTests
         Assert.Equal(a.Happiness, sim.CrowdHappiness, 12);
         Assert.InRange(sim.AverageHappiness, 0, 1);
     }
+
+    [Theory]
+    [InlineData(50, 0.55, 0.15)]
+    [InlineData(100, 0.55, 0.15)]
+    [InlineData(0, 0.55, 0.15)]
+    [InlineData(73.3, 0.41, 0.37)]
+    [InlineData(12.9, 0.2, 0.7)]
+    [InlineData(100, 0.95, 0.15)]
+    [InlineData(0, 0.05, 0.15)]
+    public void With_nobody_in_the_crowd_every_happiness_reading_is_what_a_guest_would_arrive_with(double vibe, double start, double vibeEffect)
+    {
+        var sim = NightFixtures.Night(new PartyConfig { startHappiness = start, startVibeEffect = vibeEffect }, guests: [], vibe: vibe);
+
+        // Exactly, not within a tolerance: these readings decide verdicts and thresholds.
+        var expected = SimMath.Clamp01(start + (vibeEffect * (vibe - 50) / 50));
+        Assert.Equal(expected, sim.CrowdHappiness);
+        Assert.Equal(expected, sim.FloorHappiness(0));
+        Assert.Equal(expected, sim.NightHappiness);
+        Assert.Equal(expected, sim.AverageHappiness);
+    }
 }
