@@ -116,6 +116,9 @@ public static class VenueSave
             layout.Items.Add(item);
             if (oversized)
             {
+                // Until the renumbering below, each such item holds a uid of its own above every kept
+                // one, so the checks of later items never mistake it for another that shared its saved uid.
+                item.Uid = MaxUid + 1 + needUid.Count;
                 needUid.Add(item);
             }
             else

@@ -175,6 +175,19 @@ public class VenueSaveTests
     }
 
     [Fact]
+    public void Items_sharing_one_hand_edited_top_uid_are_still_told_apart_while_loading()
+    {
+        // The walkable rug and the armchair carry the same out-of-range uid; the bar's counter side
+        // runs into the armchair, so it must be refused as if the armchair had a uid of its own.
+        var data = Record(Item(int.MaxValue, Rug, 6, 0), Item(int.MaxValue, Armchair, 3, 3), Item(5, BarCounter, 1, 2));
+
+        var (layout, _, report) = Load(data);
+        Assert.Equal([Rug, Armchair], layout.Items.Select(i => i.ItemId));
+        Assert.Equal([1, 2], layout.Items.Select(i => i.Uid));
+        Assert.Equal((1, 600), (report.DroppedItems, report.Refund));
+    }
+
+    [Fact]
     public void Missing_lists_and_null_entries_are_dropped_without_a_crash()
     {
         var data = new VenueSaveData { balance = int.MaxValue, items = null!, danceFloor = null!, finishes = null!, danceFloorType = NeonGrid };
