@@ -1,15 +1,16 @@
 using System.Collections;
 using System.Reflection;
+using Velvetine.Engine.UI;
 
 namespace Velvetine.Engine;
 
 /// <summary>
 /// Builds copies of authored object trees (templates such as item and character models). The copy gets the
-/// names, switches, layers, local poses and components of the original; a component's fields are copied, and
-/// references to objects or components inside the template are pointed at their copies, while references to
-/// anything outside it stay as they are. Arrays and lists are copied (not shared) with the same remapping;
-/// event and delegate fields start empty, so a copy never calls the original's listeners. The copy wakes only
-/// once it is whole.
+/// names, switches, layers, local poses (an interface rectangle's anchors, pivot, position and size) and components
+/// of the original; a component's fields are copied, and references to objects or components inside the template
+/// are pointed at their copies, while references to anything outside it stay as they are. Arrays and lists are
+/// copied (not shared) with the same remapping; event and delegate fields and listener lists start empty, so a
+/// copy never calls the original's listeners. The copy wakes only once it is whole.
 /// </summary>
 internal sealed class TemplateCopier(EngineHost host)
 {
@@ -33,7 +34,7 @@ internal sealed class TemplateCopier(EngineHost host)
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copies = new List<(Component Copy, GameObject Owner)>();
 
-        var root = new GameObject(host, original.Name, parent);
+        var root = NewObject(original, parent);
         root.SetActive(false);
         CopyTree(original, root, map, copies, isRoot: true);
 
@@ -60,6 +61,10 @@ internal sealed class TemplateCopier(EngineHost host)
         map[original.Transform] = copy.Transform;
         copy.Layer = original.Layer;
         copy.Transform.CopyLocalPose(original.Transform);
+        if (original.Transform is RectTransform from && copy.Transform is RectTransform to)
+        {
+            to.SetPlacement(from.AnchorMin, from.AnchorMax, from.Pivot, from.AnchoredPosition, from.SizeDelta);
+        }
         if (!isRoot)
         {
             copy.SetActive(original.ActiveSelf);
@@ -81,7 +86,7 @@ internal sealed class TemplateCopier(EngineHost host)
         {
             if (child.IsAlive)
             {
-                CopyTree(child.GameObject, new GameObject(host, child.GameObject.Name, copy.Transform), map, copies, isRoot: false);
+                CopyTree(child.GameObject, NewObject(child.GameObject, copy.Transform), map, copies, isRoot: false);
             }
         }
     }
@@ -99,6 +104,10 @@ internal sealed class TemplateCopier(EngineHost host)
             if (value is Delegate)
             {
                 field.SetValue(copy, null);
+            }
+            else if (value is ITemplateCopy own)
+            {
+                field.SetValue(copy, own.CopyForTemplate());
             }
             else if (value is GameObject or Component)
             {
@@ -131,6 +140,13 @@ internal sealed class TemplateCopier(EngineHost host)
                 field.SetValue(copy, clone);
             }
         }
+    }
+
+    /// <summary>An empty object of the same kind as the original: an interface rectangle stays a rectangle.</summary>
+    private GameObject NewObject(GameObject original, Transform? parent)
+    {
+        var transform = original.Transform is RectTransform ? new RectTransform() : new Transform();
+        return new GameObject(host, original.Name, parent, transform);
     }
 
     private FieldInfo[] FieldsOf(Type type)

@@ -48,7 +48,7 @@ public sealed class UiDrawItem
 }
 
 /// <summary>What a canvas draws, in order, and which graphics receive the pointer, topmost last.</summary>
-public sealed class CanvasDrawList
+public sealed class CanvasDrawList : ITemplateCopy
 {
     public List<UiDrawItem> Items { get; } = [];
 
@@ -62,6 +62,8 @@ public sealed class CanvasDrawList
         Items.Clear();
         Targets.Clear();
     }
+
+    object ITemplateCopy.CopyForTemplate() => new CanvasDrawList();
 }
 
 /// <summary>A graphic that can be hit, with the clip of the masks above it.</summary>

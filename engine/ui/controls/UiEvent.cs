@@ -1,7 +1,7 @@
 namespace Velvetine.Engine.UI;
 
 /// <summary>A list of listeners that code can add, remove and invoke (phone controls press desktop buttons this way).</summary>
-public sealed class UiEvent
+public sealed class UiEvent : ITemplateCopy
 {
     private readonly List<Action> listeners = [];
 
@@ -12,6 +12,8 @@ public sealed class UiEvent
     public void RemoveListener(Action listener) => listeners.Remove(listener);
 
     public void RemoveAllListeners() => listeners.Clear();
+
+    object ITemplateCopy.CopyForTemplate() => new UiEvent();
 
     /// <summary>Runs every listener in the order added; a listener added or removed meanwhile takes effect next time.</summary>
     public void Invoke()
@@ -24,7 +26,7 @@ public sealed class UiEvent
 }
 
 /// <summary>A list of listeners taking one value.</summary>
-public sealed class UiEvent<T>
+public sealed class UiEvent<T> : ITemplateCopy
 {
     private readonly List<Action<T>> listeners = [];
 
@@ -35,6 +37,8 @@ public sealed class UiEvent<T>
     public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
 
     public void RemoveAllListeners() => listeners.Clear();
+
+    object ITemplateCopy.CopyForTemplate() => new UiEvent<T>();
 
     public void Invoke(T value)
     {

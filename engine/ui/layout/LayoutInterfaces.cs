@@ -47,7 +47,7 @@ public interface ILayoutIgnorer
 }
 
 /// <summary>Padding inside a layout group, in canvas units.</summary>
-public sealed class RectOffset
+public sealed class RectOffset : ITemplateCopy
 {
     public RectOffset()
     {
@@ -72,4 +72,6 @@ public sealed class RectOffset
     public int Horizontal => Left + Right;
 
     public int Vertical => Top + Bottom;
+
+    object ITemplateCopy.CopyForTemplate() => new RectOffset(Left, Right, Top, Bottom);
 }
