@@ -39,11 +39,11 @@ public sealed class ScrollView : Behaviour, IInitializePotentialDragHandler, IBe
 
     public bool Inertia { get; set; } = true;
 
-    /// <summary>The share of its speed a gliding content keeps after one second.</summary>
-    public float DecelerationRate { get; set; } = 0.135f;
+    /// <summary>The share of its speed a gliding content keeps after one second (the game's lists use 0.12).</summary>
+    public float DecelerationRate { get; set; } = 0.12f;
 
-    /// <summary>Units moved per wheel step.</summary>
-    public float ScrollSensitivity { get; set; } = 1f;
+    /// <summary>Units moved per wheel step (the game's lists use 30).</summary>
+    public float ScrollSensitivity { get; set; } = 30f;
 
     public UiEvent<Vector2> OnValueChanged { get; } = new();
 

@@ -103,4 +103,25 @@ public class ScrollViewTests
 
         Assert.Equal(0f, content.AnchoredPosition.Y, 3);
     }
+
+    [Fact]
+    public void A_new_scroll_view_moves_thirty_units_a_wheel_step_and_keeps_twelve_percent_of_its_speed_a_second()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var view = ui.ImageBox(canvas.Transform, "Scroll", 200f, 200f);
+        var content = ui.Rect(view.Transform, "Content", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 5000f));
+        var scroll = view.GameObject.AddComponent<ScrollView>();
+        scroll.Content = content;
+        ui.MoveMouse(500f, 250f);
+        ui.Frames();
+
+        ui.Input.Scroll(new Vector2(0f, -1f));
+        ui.Frames();
+        Assert.Equal(30f, content.AnchoredPosition.Y, 3);
+
+        scroll.Velocity = new Vector2(0f, 1000f);
+        ui.Frames(4, 0.25);
+        Assert.Equal(120f, scroll.Velocity.Y, 1);
+    }
 }
