@@ -13,8 +13,14 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
     private Vector3 totalPreferred;
     private Vector3 totalFlexible;
     private TextAlignment childAlignment = TextAlignment.TopLeft;
+    private RectOffset padding = new();
 
-    public RectOffset Padding { get; set; } = new();
+    /// <summary>Space kept free inside the group's edges; a new padding lays the group out again.</summary>
+    public RectOffset Padding
+    {
+        get => padding;
+        set => Change(ref padding, value ?? new RectOffset());
+    }
 
     /// <summary>Where children that do not fill the group sit in it.</summary>
     public TextAlignment ChildAlignment

@@ -205,4 +205,23 @@ public class LayoutTests
         ui.Frames();
         Assert.Equal(5f, label.RectTransform.Size.X, 3);
     }
+
+    [Fact]
+    public void Changing_a_groups_padding_lays_it_out_again()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var group = ui.Box(canvas.Transform, "Group", 200f, 300f);
+        var layout = group.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.ChildForceExpandHeight = false;
+        var row = Child(ui, group, "Row", preferredHeight: 40f);
+        ui.Frames();
+        Assert.Equal(200f, row.Size.X);
+
+        layout.Padding = new RectOffset(10, 30, 5, 0);
+        ui.Frames();
+
+        Assert.Equal(160f, row.Size.X);
+        Assert.Equal(new Vector2(90f, -25f), row.AnchoredPosition);
+    }
 }
