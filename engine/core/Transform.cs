@@ -84,6 +84,7 @@ public class Transform : Component
         {
             localPosition = value;
             MarkDirty();
+            OnLocalPositionSet();
         }
     }
 
@@ -378,6 +379,11 @@ public class Transform : Component
 
     /// <summary>The local pose or an ancestor's changed (called once until the world matrix is next read).</summary>
     internal virtual void OnPoseChanged()
+    {
+    }
+
+    /// <summary>Game code moved the transform (its local position was set).</summary>
+    internal virtual void OnLocalPositionSet()
     {
     }
 

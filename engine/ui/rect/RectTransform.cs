@@ -213,6 +213,19 @@ public class RectTransform : Transform
         Apply();
     }
 
+    internal override void OnLocalPositionSet()
+    {
+        // Moved directly (its position or local position set): the anchored position follows, so the move
+        // survives the next layout of the parent.
+        if (!applying)
+        {
+            var local = LocalPosition;
+            anchoredPosition = new Vector2(local.X, local.Y) - AnchorReference(ParentSize());
+            GeometryVersion++;
+            UiSystem.NotifyGeometryChanged(this, rectChanged: false);
+        }
+    }
+
     internal override void OnPoseChanged()
     {
         UiSystem.NotifyPoseChanged(this);

@@ -150,6 +150,25 @@ public class RectTransformTests
         Assert.Equal(new Vector2(5f, 5f), Canvas.ScreenToLocal(box, new Vector2(30f, 50f)));
     }
 
+    [Fact]
+    public void Moving_a_rectangle_through_its_transform_moves_its_anchored_position_with_it()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var parent = ui.Box(canvas.Transform, "Parent", 400f, 200f);
+        var tip = ui.Rect(parent, "Tip", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10f, 10f), new Vector2(50f, 20f));
+
+        tip.Position = new Vector3(320f, 170f, 0f);
+        Assert.Equal(new Vector2(20f, 20f), tip.AnchoredPosition);
+
+        tip.LocalPosition = new Vector3(-150f, -50f, 0f);
+        Assert.Equal(new Vector2(50f, 50f), tip.AnchoredPosition);
+
+        parent.SizeDelta = new Vector2(600f, 200f);
+        Assert.Equal(new Vector2(50f, 50f), tip.AnchoredPosition);
+        Assert.Equal(new Vector2(250f, 200f), UiFixture.Min(tip));
+    }
+
     private static void AssertClose(Vector2 expected, Vector2 actual)
     {
         Assert.True(Vector2.Distance(expected, actual) < 0.001f, $"expected {expected}, got {actual}");
