@@ -1,19 +1,17 @@
 using System.Numerics;
 using Velvetine.Engine;
+using Velvetine.Engine.Animation;
 
 namespace Velvetine.Bench;
 
 /// <summary>
 /// A scene of the nightclub's size: a 60 × 40-cell venue (30 m × 20 m) with outer and inner walls,
-/// 400 characters built of 15 primitive parts each, 40 lights and a smoke system over the dance floor.
+/// 400 of the game's characters (about 20 primitive parts each, animated), 40 lights and a smoke system over the dance floor.
 /// </summary>
 internal sealed class NightclubScene
 {
     public const int Characters = 400;
-    public const int PartsPerCharacter = 15;
     public const int LightCount = 40;
-
-    private readonly List<Transform> characters = [];
 
     public NightclubScene(EngineHost host, int lightCount = LightCount, bool smokeOn = true)
     {
@@ -34,15 +32,19 @@ internal sealed class NightclubScene
         Box(wall, new Vector3(10f, 1.6f, 6f), new Vector3(0.2f, 3.2f, 12f));
         Box(wall, new Vector3(20f, 1.6f, 14f), new Vector3(0.2f, 3.2f, 12f));
 
-        Material[] clothes = [Lit(new Color(0.8f, 0.2f, 0.3f)), Lit(new Color(0.2f, 0.5f, 0.9f)), Lit(new Color(0.9f, 0.8f, 0.2f)), Lit(new Color(0.2f, 0.8f, 0.5f))];
-        Material skin = Lit(new Color(0.85f, 0.65f, 0.5f));
+        // The game's own characters: a few dozen looks shared as blueprints, dancing, walking and sitting.
+        CharacterBlueprint[] blueprints = [.. Enumerable.Range(0, 24).Select(i => new CharacterBlueprint(CharacterLook.Varied(i, i % 2 == 0)))];
         for (int i = 0; i < Characters; i++)
         {
-            var root = new GameObject(host, $"Guest_{i}");
+            GameObject root = CharacterBuilder.Build(host, blueprints[i % blueprints.Length], $"Guest_{i}");
             root.Transform.Position = new Vector3(1f + (i % 28), 0f, 1f + (i / 28 * 1.3f));
-            BuildCharacter(root.Transform, clothes[i % clothes.Length], skin);
-            characters.Add(root.Transform);
+            Animator animator = root.GetComponent<Animator>()!;
+            animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
+            animator.SetFloat("DanceSpeed", 128f / 120f);
+            animator.Play(i % 5 == 0 ? "Walk" : i % 11 == 0 ? "Sit" : DanceMoves.All[i % DanceMoves.All.Count].State, 0, i % 7 / 7f);
         }
+
+        PartsPerCharacter = blueprints.Average(b => b.Parts.Count);
 
         for (int i = 0; i < lightCount; i++)
         {
@@ -84,47 +86,8 @@ internal sealed class NightclubScene
 
     public EngineHost Host { get; }
 
-    /// <summary>Sways every character a little so transforms change each frame as they would in a night.</summary>
-    public void Animate(float time)
-    {
-        for (int i = 0; i < characters.Count; i++)
-        {
-            characters[i].Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Sin(time + i) * 0.5f);
-        }
-    }
-
-    private void BuildCharacter(Transform root, Material clothes, Material skin)
-    {
-        (PrimitiveType Type, Vector3 At, Vector3 Size, bool Skin)[] parts =
-        [
-            (PrimitiveType.Capsule, new(0f, 1.15f, 0f), new(0.34f, 0.3f, 0.22f), false),
-            (PrimitiveType.Sphere, new(0f, 1.62f, 0f), new(0.24f, 0.26f, 0.24f), true),
-            (PrimitiveType.Cube, new(0f, 1.42f, 0f), new(0.1f, 0.08f, 0.1f), true),
-            (PrimitiveType.Cube, new(0f, 0.9f, 0f), new(0.32f, 0.14f, 0.2f), false),
-            (PrimitiveType.Capsule, new(-0.1f, 0.62f, 0f), new(0.12f, 0.22f, 0.12f), false),
-            (PrimitiveType.Capsule, new(0.1f, 0.62f, 0f), new(0.12f, 0.22f, 0.12f), false),
-            (PrimitiveType.Capsule, new(-0.1f, 0.22f, 0f), new(0.1f, 0.2f, 0.1f), false),
-            (PrimitiveType.Capsule, new(0.1f, 0.22f, 0f), new(0.1f, 0.2f, 0.1f), false),
-            (PrimitiveType.Cube, new(-0.1f, 0.03f, 0.04f), new(0.1f, 0.06f, 0.2f), false),
-            (PrimitiveType.Cube, new(0.1f, 0.03f, 0.04f), new(0.1f, 0.06f, 0.2f), false),
-            (PrimitiveType.Capsule, new(-0.24f, 1.22f, 0f), new(0.08f, 0.16f, 0.08f), false),
-            (PrimitiveType.Capsule, new(0.24f, 1.22f, 0f), new(0.08f, 0.16f, 0.08f), false),
-            (PrimitiveType.Capsule, new(-0.26f, 0.92f, 0f), new(0.07f, 0.14f, 0.07f), true),
-            (PrimitiveType.Capsule, new(0.26f, 0.92f, 0f), new(0.07f, 0.14f, 0.07f), true),
-            (PrimitiveType.Sphere, new(0f, 1.72f, -0.02f), new(0.26f, 0.12f, 0.26f), false),
-        ];
-        foreach ((PrimitiveType type, Vector3 at, Vector3 size, bool isSkin) in parts)
-        {
-            GameObject part = Primitives.Create(Host, type, isSkin ? skin : clothes, root);
-            foreach (Collider collider in part.GetComponents<Collider>())
-            {
-                collider.Enabled = false;
-            }
-
-            part.Transform.LocalPosition = at;
-            part.Transform.LocalScale = size;
-        }
-    }
+    /// <summary>Body parts per character, on average over the looks.</summary>
+    public double PartsPerCharacter { get; }
 
     private static Material Lit(Color color)
     {

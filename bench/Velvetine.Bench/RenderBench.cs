@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Velvetine.Desktop.Rendering;
 using Velvetine.Engine;
@@ -29,35 +30,45 @@ internal static class RenderBench
         var times = new List<double>();
         var engineTimes = new List<double>();
         var drawTimes = new List<double>();
+        var finishTimes = new List<double>();
         var clock = new Stopwatch();
         for (int i = 0; i < frames + 10; i++)
         {
             clock.Restart();
-            scene.Animate(i / 60f);
             host.Frame(1.0 / 60.0);
             double engine = clock.Elapsed.TotalMilliseconds;
             Raylib.BeginDrawing();
             renderer.Draw(host);
+            Rlgl.DrawRenderBatchActive();
             double drawn = clock.Elapsed.TotalMilliseconds;
+
+            // Waiting here splits the software rasteriser's pixel work from the draws and the picture's copy.
+            GlFinish();
+            double finished = clock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
             if (i >= 10)
             {
                 times.Add(clock.Elapsed.TotalMilliseconds);
                 engineTimes.Add(engine);
                 drawTimes.Add(drawn - engine);
+                finishTimes.Add(finished - drawn);
             }
         }
 
-        Console.WriteLine($"render: {NightclubScene.Characters} characters x {NightclubScene.PartsPerCharacter} parts, {lights} lights, {(smoke ? "smoke" : "no smoke")}; {width}x{height}");
+        Console.WriteLine($"render: {NightclubScene.Characters} characters x {scene.PartsPerCharacter:0.0} parts, {lights} lights, {(smoke ? "smoke" : "no smoke")}; {width}x{height}");
         Console.WriteLine($"renderers drawn {renderer.RenderersDrawn}, draw calls {renderer.DrawCalls}");
         Report("frame", times);
         Report("engine part", engineTimes);
         Report("scene renderer (issuing the draws)", drawTimes);
+        Report("waiting for the pixels", finishTimes);
         Console.WriteLine($"frames per second (mean frame): {1000.0 / times.Average():0.0} (goal 60)");
         renderer.Dispose();
         Raylib.CloseWindow();
         return 0;
     }
+
+    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
 
     internal static void Report(string what, List<double> samples)
     {
