@@ -9,7 +9,7 @@ namespace Velvetine.Bench;
 /// <summary>Renders the nightclub scene for a number of frames in a window and reports the frame times.</summary>
 internal static class RenderBench
 {
-    public static int Run(int frames, int width, int height, int lights, bool smoke)
+    public static int Run(int frames, int width, int height, int lights, bool smoke, string? picture = null)
     {
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
         host.Start();
@@ -45,6 +45,13 @@ internal static class RenderBench
             // Waiting here splits the software rasteriser's pixel work from the draws and the picture's copy.
             GlFinish();
             double finished = clock.Elapsed.TotalMilliseconds;
+            if (picture is not null && i == frames + 9)
+            {
+                Image shot = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(shot, picture);
+                Raylib.UnloadImage(shot);
+            }
+
             Raylib.EndDrawing();
             if (i >= 10)
             {
@@ -56,7 +63,7 @@ internal static class RenderBench
         }
 
         Console.WriteLine($"render: {NightclubScene.Characters} characters x {scene.PartsPerCharacter:0.0} parts, {lights} lights, {(smoke ? "smoke" : "no smoke")}; {width}x{height}");
-        Console.WriteLine($"renderers drawn {renderer.RenderersDrawn}, draw calls {renderer.DrawCalls}");
+        Console.WriteLine($"renderers drawn {renderer.RenderersDrawn}, draw calls {renderer.DrawCalls}, triangles {renderer.Triangles}");
         Report("frame", times);
         Report("engine part", engineTimes);
         Report("scene renderer (issuing the draws)", drawTimes);

@@ -17,6 +17,7 @@ internal sealed class GpuProgram
     ];
 
     private readonly (int Id, int Location)[] numbers;
+    private readonly int[] gridSize = new int[2];
 
     public GpuProgram(EngineShader shader, RayShader program)
     {
@@ -25,31 +26,25 @@ internal sealed class GpuProgram
         numbers = [.. NumberProperties.Select(n => (EngineShader.PropertyToId(n), Raylib.GetShaderLocation(program, n))).Where(p => p.Item2 >= 0)];
         Ambient = Raylib.GetShaderLocation(program, "ambient");
         ViewPos = Raylib.GetShaderLocation(program, "viewPos");
-        LightCount = Raylib.GetShaderLocation(program, "lightCount");
         LightPos = Raylib.GetShaderLocation(program, "lightPos");
         LightDir = Raylib.GetShaderLocation(program, "lightDir");
         LightColor = Raylib.GetShaderLocation(program, "lightColor");
         LightCone = Raylib.GetShaderLocation(program, "lightCone");
         PaintTex = Raylib.GetShaderLocation(program, "paintTex");
-        TileRect = Raylib.GetShaderLocation(program, "tileRect");
-        TileMask = Raylib.GetShaderLocation(program, "tileMask");
+        LightGrid = Raylib.GetShaderLocation(program, "lightGrid");
+        GridRect = Raylib.GetShaderLocation(program, "gridRect");
+        GridSize = Raylib.GetShaderLocation(program, "gridSize");
     }
 
-    public int TileRect { get; }
+    /// <summary>Whether the program shades with the frame's lights.</summary>
+    public bool IsLit => LightGrid >= 0;
 
-    public int TileMask { get; }
+    /// <summary>Location of the light-grid sampler.</summary>
+    public int LightGrid { get; }
 
-    /// <summary>Sets the light tiles: the grid's rectangle (x, z, tile width, tile depth) and two mask words per tile.</summary>
-    public void ApplyTiles(LightTiles tiles)
-    {
-        if (TileRect < 0 || TileMask < 0)
-        {
-            return;
-        }
+    public int GridRect { get; }
 
-        Raylib.SetShaderValue(Program, TileRect, tiles.Rect, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValueV(Program, TileMask, tiles.Masks, ShaderUniformDataType.UIVec2, LightTiles.Count);
-    }
+    public int GridSize { get; }
 
     public EngineShader Shader { get; }
 
@@ -58,8 +53,6 @@ internal sealed class GpuProgram
     public int Ambient { get; }
 
     public int ViewPos { get; }
-
-    public int LightCount { get; }
 
     public int LightPos { get; }
 
@@ -110,14 +103,19 @@ internal sealed class GpuProgram
         }
     }
 
-    public void ApplyLights(LightSet lights)
+    /// <summary>Sets the frame's lights and their grid; a program keeps them for every draw of the frame.</summary>
+    public void ApplyLights(LightGrid grid)
     {
-        if (LightCount < 0)
+        if (!IsLit)
         {
             return;
         }
 
-        Raylib.SetShaderValue(Program, LightCount, lights.Count, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Program, GridRect, grid.Rect, ShaderUniformDataType.Vec4);
+        gridSize[0] = grid.Size.X;
+        gridSize[1] = grid.Size.Z;
+        Raylib.SetShaderValue(Program, GridSize, gridSize, ShaderUniformDataType.IVec2);
+        LightSet lights = grid.Lights;
         if (lights.Count == 0)
         {
             return;

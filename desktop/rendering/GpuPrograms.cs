@@ -18,7 +18,7 @@ internal sealed unsafe class GpuPrograms : IDisposable
         Add(EngineShader.WallName, ShaderSources.MeshVertex, ShaderSources.WallFragment);
         Add(EngineShader.SoftParticleName, ShaderSources.WorldVertex, ShaderSources.SoftParticleFragment);
         Add(WorldSpriteName, ShaderSources.WorldVertex, ShaderSources.SpriteFragment);
-        Add(EngineShader.LitName + InstancedSuffix, ShaderSources.InstancedVertex, ShaderSources.ForBatches(ShaderSources.LitFragment), instanced: true);
+        Add(EngineShader.LitName + InstancedSuffix, ShaderSources.InstancedVertex, ShaderSources.LitFragment, instanced: true);
         Add(EngineShader.UnlitName + InstancedSuffix, ShaderSources.InstancedVertex, ShaderSources.UnlitFragment, instanced: true);
     }
 
@@ -33,6 +33,9 @@ internal sealed unsafe class GpuPrograms : IDisposable
 
     /// <summary>The sprite program for geometry already in world space (lines and particles of other shaders).</summary>
     public const string WorldSpriteName = "Velvetine/WorldSprite";
+
+    /// <summary>Every compiled program with its draw material.</summary>
+    public IEnumerable<(GpuProgram Program, Material Material)> All => programs.Values;
 
     public (GpuProgram Program, Material Material) Get(string shaderName)
     {
@@ -64,6 +67,12 @@ internal sealed unsafe class GpuPrograms : IDisposable
         {
             // The paint texture rides in a spare material map so the mesh draw binds it with the main texture.
             shader.Locs[(int)ShaderLocationIndex.MapMetalness] = program.PaintTex;
+        }
+
+        if (program.IsLit)
+        {
+            // The light grid rides in another spare map, bound by every mesh draw like the main texture.
+            shader.Locs[(int)ShaderLocationIndex.MapNormal] = program.LightGrid;
         }
 
         Material material = Raylib.LoadMaterialDefault();

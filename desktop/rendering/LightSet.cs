@@ -4,8 +4,8 @@ using Velvetine.Engine;
 namespace Velvetine.Desktop.Rendering;
 
 /// <summary>
-/// The lights one object is drawn with: its strongest few at its centre. A night's 30 to 40 lights are thus
-/// all live at once while each draw pays only for the lights that reach it.
+/// The lights a frame is drawn with, in the arrays the shaders read: every light that reaches what is drawn,
+/// strongest first up to the capacity.
 /// </summary>
 internal sealed class LightSet
 {
@@ -29,24 +29,6 @@ internal sealed class LightSet
     public Vector4[] Colors { get; }
 
     public Vector4[] Cones { get; }
-
-    /// <summary>Picks the strongest lights at a point (engine world), strongest first.</summary>
-    public void Pick(IReadOnlyList<Light> lights, Vector3 point)
-    {
-        int found = 0;
-        foreach (Light light in lights)
-        {
-            float strength = light.StrengthAt(point);
-            if (!(strength > 0.0001f))
-            {
-                continue;
-            }
-
-            Insert(ref found, light, strength);
-        }
-
-        Fill(found);
-    }
 
     private void Insert(ref int found, Light light, float strength)
     {

@@ -11,8 +11,9 @@ using RayMaterial = Raylib_cs.Material;
 namespace Velvetine.Desktop.Rendering;
 
 /// <summary>
-/// Draws a host's 3D scene from its main camera with the game's shaders: opaque renderers with their nearest
-/// lights, then transparent renderers, particles and lines from back to front, then world-space labels.
+/// Draws a host's 3D scene from its main camera with the game's shaders: opaque renderers near to far, lit by
+/// the frame's light grid, then transparent renderers, particles and lines from back to front, then world-space
+/// labels.
 /// Call <see cref="Draw"/> once per frame between the window's begin and end of drawing.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
@@ -22,17 +23,22 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
-    private readonly LightSet lights = new(ShaderSources.MaxLights);
-    private readonly LightSet batchLights = new(ShaderSources.MaxBatchLights);
-    private readonly LightTiles tiles = new();
+    private readonly LightGrid grid = new();
     private readonly Dictionary<(GpuMesh Mesh, int SubMesh, EngineMaterial Material), Batch> batches = [];
+    private readonly List<OpaqueItem> opaque = [];
     private readonly List<TransparentItem> transparent = [];
+    private uint gridTexture;
+    private Bounds litArea;
+    private bool anyLit;
     private readonly ParticleDrawer particles = new();
     private GpuPrograms? programs;
     private int frame;
 
     /// <summary>Mesh draws issued by the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles sent by the last frame's mesh draws.</summary>
+    public long Triangles { get; private set; }
 
     /// <summary>Renderers drawn by the last frame.</summary>
     public int RenderersDrawn { get; private set; }
@@ -44,6 +50,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         programs ??= new GpuPrograms();
         frame++;
         DrawCalls = 0;
+        Triangles = 0;
         RenderersDrawn = 0;
         Camera? camera = host.Rendering.MainCamera;
         if (camera is null)
@@ -67,9 +74,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, view.Aspect, view.NearClip, view.FarClip));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         transparent.Clear();
+        opaque.Clear();
+        anyLit = false;
         foreach (Renderer renderer in host.Rendering.Renderers)
         {
-            if (!renderer.IsVisible || !view.CanSee(renderer.Bounds))
+            if (!renderer.IsVisible)
+            {
+                continue;
+            }
+
+            Bounds bounds = renderer.Bounds;
+            if (!view.CanSee(bounds))
             {
                 continue;
             }
@@ -77,23 +92,46 @@ public sealed unsafe class SceneRenderer : IDisposable
             switch (renderer)
             {
                 case MeshRenderer meshRenderer:
-                    DrawMeshRenderer(host, meshRenderer, eye, ambient);
+                    Gather(meshRenderer, bounds, eye);
                     break;
                 case ParticleSystemRenderer particleRenderer:
-                    transparent.Add(new TransparentItem(Depth(particleRenderer, eye), particleRenderer, 0, null));
+                    transparent.Add(new TransparentItem(Depth(bounds, particleRenderer, eye), particleRenderer, 0, null));
                     break;
                 case LineRenderer line:
-                    transparent.Add(new TransparentItem(Depth(line, eye), line, 0, null));
+                    transparent.Add(new TransparentItem(Depth(bounds, line, eye), line, 0, null));
                     break;
             }
         }
 
-        DrawBatches(host, eye, ambient);
+        ApplyLights(host, ambient, eye);
+        foreach (Batch batch in batches.Values)
+        {
+            if (batch.Count > 0)
+            {
+                opaque.Add(new OpaqueItem(OrderKey(batch.First!.Bounds, batch.Bounds, eye), null, 0, 0, null, batch));
+            }
+        }
+
+        // Near to far so hidden pixels fail the depth test before they are shaded, and room-sized shells (floors,
+        // walls) after the things standing on them, which cover them; equal keys keep their scene order.
+        foreach (OpaqueItem item in opaque.OrderBy(o => o.Key))
+        {
+            if (item.Batch is { } batch)
+            {
+                DrawBatch(batch);
+            }
+            else
+            {
+                DrawPieces(item.Renderer!, item.Mesh!, item.SubMesh, item.Slot, item.Renderer!.GetMaterial(item.Slot)!);
+            }
+        }
+
+        RemoveIdleBatches();
 
         // Back to front; equal depths keep their scene order.
         foreach (TransparentItem item in transparent.OrderByDescending(t => t.Depth))
         {
-            DrawTransparent(host, item, eye, ambient, view);
+            DrawTransparent(item, view);
         }
 
         Raylib.EndMode3D();
@@ -104,6 +142,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (gridTexture != 0)
+        {
+            Rlgl.UnloadTexture(gridTexture);
+            gridTexture = 0;
+        }
+
         meshes.Dispose();
         textures.Dispose();
         programs?.Dispose();
@@ -115,18 +159,67 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private float pixelsPerMetreAtOne;
 
+    /// <summary>Renderers at least this big (bounding radius, metres) are room shells, drawn after what stands on them.</summary>
+    private const float ShellRadius = 3f;
+
     private float PixelRadius(Bounds bounds, Vector3 eye)
     {
         float distance = MathF.Max(0.01f, Vector3.Distance(bounds.Center, eye));
         return bounds.Extents.Length() * pixelsPerMetreAtOne / distance;
     }
 
-    private static float Depth(Renderer renderer, Vector3 eye)
+    private static float Depth(Bounds bounds, Renderer renderer, Vector3 eye)
     {
-        return Vector3.Distance(renderer.Bounds.Center, eye) - renderer.SortingFudge;
+        return Vector3.Distance(bounds.Center, eye) - renderer.SortingFudge;
     }
 
-    private void DrawMeshRenderer(EngineHost host, MeshRenderer renderer, Vector3 eye, Vector3 ambient)
+    /// <summary>Opaque draw order: by the distance to the nearest point of what is drawn, shells after everything else.</summary>
+    private static float OrderKey(Bounds one, Bounds drawn, Vector3 eye)
+    {
+        float near = Vector3.Distance(drawn.ClosestPoint(eye), eye);
+        return one.Extents.Length() >= ShellRadius ? 1e6f + near : near;
+    }
+
+    private void Include(Bounds bounds)
+    {
+        if (anyLit)
+        {
+            litArea.Encapsulate(bounds);
+        }
+        else
+        {
+            litArea = bounds;
+            anyLit = true;
+        }
+    }
+
+    /// <summary>Sorts the lights into the grid over everything lit this frame and hands them to every lit program.</summary>
+    private void ApplyLights(EngineHost host, Vector3 ambient, Vector3 eye)
+    {
+        grid.Build(host.Rendering.Lights, anyLit ? litArea : new Bounds(eye, Vector3.One));
+        if (gridTexture == 0)
+        {
+            gridTexture = Rlgl.LoadTexture(null, LightGrid.TextureWidth, LightGrid.MaxSide, PixelFormat.UncompressedR32, 1);
+        }
+
+        fixed (float* cells = grid.Cells)
+        {
+            Rlgl.UpdateTexture(gridTexture, 0, 0, LightGrid.TextureWidth, LightGrid.MaxSide, PixelFormat.UncompressedR32, cells);
+        }
+
+        var texture = new Raylib_cs.Texture2D { Id = gridTexture, Width = LightGrid.TextureWidth, Height = LightGrid.MaxSide, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        foreach ((GpuProgram program, RayMaterial material) in programs!.All)
+        {
+            program.ApplyScene(ambient, Handedness.Point(eye));
+            if (program.IsLit)
+            {
+                program.ApplyLights(grid);
+                material.Maps[(int)MaterialMapIndex.Normal].Texture = texture;
+            }
+        }
+    }
+
+    private void Gather(MeshRenderer renderer, Bounds bounds, Vector3 eye)
     {
         Velvetine.Engine.Mesh? mesh = renderer.Mesh;
         if (mesh is null)
@@ -134,7 +227,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        if (mesh.LowDetail is { } coarse && PixelRadius(renderer.Bounds, eye) < LowDetailPixels)
+        if (mesh.LowDetail is { } coarse && PixelRadius(bounds, eye) < LowDetailPixels)
         {
             mesh = coarse;
         }
@@ -156,81 +249,66 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
+            if (material.Shader.IsLit)
+            {
+                Include(bounds);
+            }
+
             if (material.Shader.IsTransparent)
             {
-                transparent.Add(new TransparentItem(Depth(renderer, eye), renderer, sub, gpu));
+                transparent.Add(new TransparentItem(Depth(bounds, renderer, eye), renderer, sub, gpu));
                 continue;
             }
 
             if (!renderer.HasPropertyBlock && GpuPrograms.CanBatch(material.Shader) && gpu.Lines[sub].Count == 0)
             {
-                // Renderers that share a mesh and a material and set nothing of their own draw in one instanced
-                // batch, lit by every light that reaches the batch.
+                // Renderers that share a mesh and a material and set nothing of their own draw in one instanced batch.
                 if (!batches.TryGetValue((gpu, sub, material), out Batch? batch))
                 {
-                    batch = new Batch();
+                    batch = new Batch(gpu, sub, material);
                     batches[(gpu, sub, material)] = batch;
                 }
 
-                batch.Add(renderer);
+                batch.Add(renderer, bounds);
                 continue;
             }
 
-            DrawPieces(host, renderer, gpu, sub, slot, material, eye, ambient);
+            opaque.Add(new OpaqueItem(OrderKey(bounds, bounds, eye), renderer, sub, slot, gpu, null));
         }
     }
 
-    private void DrawBatches(EngineHost host, Vector3 eye, Vector3 ambient)
+    private void DrawBatch(Batch batch)
     {
-        foreach (((GpuMesh gpu, int sub, EngineMaterial material), Batch batch) in batches)
+        (GpuMesh gpu, int sub, EngineMaterial material) = (batch.Mesh, batch.SubMesh, batch.Material);
+        (GpuProgram program, RayMaterial rayMaterial) = programs!.Get(material.Shader.Name + GpuPrograms.InstancedSuffix);
+        Renderer first = batch.First!;
+        int slot = Math.Min(sub, first.MaterialCount - 1);
+        program.ApplyNumbers(id => first.TryResolve(slot, id, out ShaderValue v) ? (true, v) : (false, default));
+        BindTexture(rayMaterial, MaterialMapIndex.Albedo, Resolve(first, slot, MainTexId));
+        foreach (Raylib_cs.Mesh piece in gpu.Triangles[sub])
         {
-            if (batch.Count == 0)
-            {
-                continue;
-            }
-
-            (GpuProgram program, RayMaterial rayMaterial) = programs!.Get(material.Shader.Name + GpuPrograms.InstancedSuffix);
-            batchLights.PickReaching(host.Rendering.Lights, batch.Bounds);
-            program.ApplyLights(batchLights);
-            if (program.TileMask >= 0)
-            {
-                tiles.Build(batch.Bounds, batchLights.Picked);
-                program.ApplyTiles(tiles);
-            }
-
-            program.ApplyScene(ambient, Handedness.Point(eye));
-            Renderer first = batch.First!;
-            int slot = Math.Min(sub, first.MaterialCount - 1);
-            program.ApplyNumbers(id => first.TryResolve(slot, id, out ShaderValue v) ? (true, v) : (false, default));
-            BindTexture(rayMaterial, MaterialMapIndex.Albedo, Resolve(first, slot, MainTexId));
-            foreach (Raylib_cs.Mesh piece in gpu.Triangles[sub])
-            {
-                Raylib.DrawMeshInstanced(piece, rayMaterial, batch.Transforms, batch.Count);
-                DrawCalls++;
-            }
-
-            batch.Clear();
+            Raylib.DrawMeshInstanced(piece, rayMaterial, batch.Transforms, batch.Count);
+            DrawCalls++;
+            Triangles += (long)piece.TriangleCount * batch.Count;
         }
 
+        batch.Clear();
+    }
+
+    private void RemoveIdleBatches()
+    {
         foreach (var key in batches.Where(b => b.Value.IdleFrames > 120).Select(b => b.Key).ToArray())
         {
             batches.Remove(key);
         }
     }
 
-    private void DrawPieces(EngineHost host, MeshRenderer renderer, GpuMesh gpu, int sub, int slot, EngineMaterial material, Vector3 eye, Vector3 ambient)
+    private void DrawPieces(MeshRenderer renderer, GpuMesh gpu, int sub, int slot, EngineMaterial material)
     {
         (GpuProgram program, RayMaterial rayMaterial) = programs!.Get(material.Shader.Name);
         Matrix4x4 model = Handedness.ForGpu(Handedness.Model(renderer.Transform.LocalToWorldMatrix));
         if (gpu.Triangles[sub].Count > 0)
         {
-            if (material.Shader.IsLit)
-            {
-                lights.Pick(host.Rendering.Lights, renderer.Bounds.Center);
-                program.ApplyLights(lights);
-            }
-
-            program.ApplyScene(ambient, Handedness.Point(eye));
             program.ApplyNumbers(id => renderer.TryResolve(slot, id, out ShaderValue v) ? (true, v) : (false, default));
             BindTexture(rayMaterial, MaterialMapIndex.Albedo, Resolve(renderer, slot, MainTexId));
             if (program.PaintTex >= 0)
@@ -242,6 +320,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 Raylib.DrawMesh(piece, rayMaterial, model);
                 DrawCalls++;
+                Triangles += piece.TriangleCount;
             }
         }
 
@@ -256,7 +335,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawTransparent(EngineHost host, TransparentItem item, Vector3 eye, Vector3 ambient, CameraProjection view)
+    private void DrawTransparent(TransparentItem item, CameraProjection view)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -267,7 +346,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 int slot = Math.Min(item.SubMesh, meshRenderer.MaterialCount - 1);
                 EngineMaterial material = meshRenderer.GetMaterial(slot)!;
                 Raylib.BeginBlendMode(material.Shader.Blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                DrawPieces(host, meshRenderer, item.Mesh, item.SubMesh, slot, material, eye, ambient);
+                DrawPieces(meshRenderer, item.Mesh, item.SubMesh, slot, material);
                 Raylib.EndBlendMode();
                 break;
             }
@@ -295,8 +374,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The instances of one mesh piece and material gathered in a frame.</summary>
-    private sealed class Batch
+    private sealed class Batch(GpuMesh mesh, int subMesh, EngineMaterial material)
     {
+        public GpuMesh Mesh { get; } = mesh;
+
+        public int SubMesh { get; } = subMesh;
+
+        public EngineMaterial Material { get; } = material;
+
         public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
 
         public int Count { get; private set; }
@@ -307,7 +392,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         public int IdleFrames { get; private set; }
 
-        public void Add(MeshRenderer renderer)
+        public void Add(MeshRenderer renderer, Bounds b)
         {
             if (Count == Transforms.Length)
             {
@@ -317,7 +402,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
 
             Transforms[Count++] = Handedness.ForGpu(Handedness.Model(renderer.Transform.LocalToWorldMatrix));
-            Bounds b = renderer.Bounds;
             if (Count == 1)
             {
                 First = renderer;
@@ -338,6 +422,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             First = null;
         }
     }
+
+    /// <summary>An opaque draw: an instanced batch, or one renderer's sub-mesh drawn on its own.</summary>
+    private readonly record struct OpaqueItem(float Key, MeshRenderer? Renderer, int SubMesh, int Slot, GpuMesh? Mesh, Batch? Batch);
 
     private readonly record struct TransparentItem(float Depth, Renderer Renderer, int SubMesh, GpuMesh? Mesh);
 }

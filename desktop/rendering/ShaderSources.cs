@@ -6,7 +6,8 @@ namespace Velvetine.Desktop.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
-    public const int MaxLights = 8;
+    /// <summary>Most lights a frame is drawn with (the strongest that reach what is drawn).</summary>
+    public const int MaxLights = 48;
 
     /// <summary>Vertex stage of meshes drawn with a model matrix.</summary>
     public const string MeshVertex = """
@@ -32,9 +33,6 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Most lights one instanced batch is drawn with (every light that reaches the batch).</summary>
-    public const int MaxBatchLights = 48;
-
     /// <summary>Vertex stage of instanced meshes: each instance brings its own model matrix.</summary>
     public const string InstancedVertex = """
         #version 330
@@ -58,15 +56,6 @@ internal static class ShaderSources
             gl_Position = mvp * world;
         }
         """;
-
-    /// <summary>
-    /// A fragment stage made for instanced batches: they carry more lights, and an 8 × 8 grid of tiles over the
-    /// batch's floor plan says which lights reach each tile, so a pixel only works through the lights near it.
-    /// </summary>
-    public static string ForBatches(string fragment)
-    {
-        return fragment.Replace("#define MAX_LIGHTS 8", "#define MAX_LIGHTS 48\n#define LIGHT_TILES 1", StringComparison.Ordinal);
-    }
 
     /// <summary>Vertex stage of geometry given in world space (particles, lines, labels).</summary>
     public const string WorldVertex = """
@@ -102,61 +91,61 @@ internal static class ShaderSources
 
         """;
 
-    /// <summary>Forward lighting: ambient plus up to eight point, spot or directional lights.</summary>
+    /// <summary>
+    /// Forward lighting: ambient plus the point, spot and directional lights listed by the light-grid cell the
+    /// pixel lies in (see LightGrid: a count, then indices into the light arrays, one number per texel).
+    /// </summary>
     private const string Lighting = """
-        #define MAX_LIGHTS 8
+        #define MAX_LIGHTS 48
+        #define CELL_STRIDE 16
         uniform vec3 ambient;
         uniform vec3 viewPos;
-        uniform int lightCount;
         uniform vec4 lightPos[MAX_LIGHTS];
         uniform vec4 lightDir[MAX_LIGHTS];
         uniform vec4 lightColor[MAX_LIGHTS];
         uniform vec4 lightCone[MAX_LIGHTS];
+        uniform sampler2D lightGrid;
+        uniform vec4 gridRect;
+        uniform ivec2 gridSize;
         uniform vec4 _EmissionColor;
         uniform float _Smoothness;
         uniform float _Emissive_Power;
-        #ifdef LIGHT_TILES
-        uniform vec4 tileRect;
-        uniform uvec2 tileMask[64];
-        #endif
 
         vec3 shade(vec3 base, vec3 n, float smoothness)
         {
             vec3 v = normalize(viewPos - fragWorld);
             vec3 lit = ambient * base;
             float shininess = exp2(10.0 * smoothness + 1.0);
-        #ifdef LIGHT_TILES
-            ivec2 tile = clamp(ivec2(floor((fragWorld.xz - tileRect.xy) / tileRect.zw)), ivec2(0), ivec2(7));
-            uvec2 mask = tileMask[tile.y * 8 + tile.x];
-        #endif
-            for (int i = 0; i < MAX_LIGHTS; i++)
+            ivec2 cell = clamp(ivec2(floor((fragWorld.xz - gridRect.xy) / gridRect.zw)), ivec2(0), gridSize - ivec2(1));
+            int first = cell.x * CELL_STRIDE;
+            int count = int(texelFetch(lightGrid, ivec2(first, cell.y), 0).r);
+            for (int k = 1; k <= count; k++)
             {
-                if (i >= lightCount) { break; }
-        #ifdef LIGHT_TILES
-                uint bits = i < 32 ? mask.x : mask.y;
-                if (((bits >> uint(i & 31)) & 1u) == 0u) { continue; }
-        #endif
+                int i = int(texelFetch(lightGrid, ivec2(first + k, cell.y), 0).r);
+                vec4 position = lightPos[i];
+                vec4 direction = lightDir[i];
                 vec3 l;
                 float strength = 1.0;
-                if (lightPos[i].w > 0.5 && lightPos[i].w < 1.5)
+                if (position.w > 0.5 && position.w < 1.5)
                 {
-                    l = -lightDir[i].xyz;
+                    l = -direction.xyz;
                 }
                 else
                 {
-                    vec3 toLight = lightPos[i].xyz - fragWorld;
+                    vec3 toLight = position.xyz - fragWorld;
                     float d2 = dot(toLight, toLight);
-                    float range = lightDir[i].w;
+                    float range = direction.w;
                     if (d2 >= range * range) { continue; }
                     float d = sqrt(d2);
                     l = toLight / max(d, 0.0001);
                     float fall = 1.0 - d / max(range, 0.0001);
                     strength = fall * fall;
-                    if (lightPos[i].w < 0.5)
+                    if (position.w < 0.5)
                     {
-                        float c = dot(-l, lightDir[i].xyz);
-                        if (c <= lightCone[i].x) { continue; }
-                        strength *= smoothstep(lightCone[i].x, lightCone[i].y, c);
+                        vec4 cone = lightCone[i];
+                        float c = dot(-l, direction.xyz);
+                        if (c <= cone.x) { continue; }
+                        strength *= smoothstep(cone.x, cone.y, c);
                     }
                 }
                 float diffuse = max(dot(n, l), 0.0);

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Velvetine.Engine;
+
+namespace Velvetine.Desktop.Rendering;
+
+/// <summary>
+/// The frame's lights sorted into a grid of cells over the floor plan of everything lit: each cell lists only
+/// the lights that can reach it, so a pixel works through the handful of lights around it instead of all of a
+/// night's 30 to 40. Spots are culled by their cone, not only their range, so a spot on the dance floor costs
+/// nothing at the bar. Cells are laid out in the GPU side's coordinates (Z negated), as the shaders see them.
+/// </summary>
+internal sealed class LightGrid
+{
+    /// <summary>Most cells along each side of the grid.</summary>
+    public const int MaxSide = 32;
+
+    /// <summary>Most lights one cell lists; a crowded cell keeps the strongest.</summary>
+    public const int PerCell = 15;
+
+    /// <summary>Numbers per cell in the grid texture: the count, then the light indices.</summary>
+    public const int Stride = PerCell + 1;
+
+    /// <summary>Cells are never smaller than this, in metres.</summary>
+    private const float MinCell = 0.5f;
+
+    private readonly (int Light, float Strength)[] cellLights = new (int, float)[ShaderSources.MaxLights];
+
+    /// <summary>The lights the shaders receive, strongest first; cells index into them.</summary>
+    public LightSet Lights { get; } = new(ShaderSources.MaxLights);
+
+    /// <summary>Cells along X and along the GPU side's Z.</summary>
+    public (int X, int Z) Size { get; private set; } = (1, 1);
+
+    /// <summary>The grid's corner and cell size: (x, z, cell width, cell depth), in the GPU side's coordinates.</summary>
+    public Vector4 Rect { get; private set; }
+
+    /// <summary>Row by row (GPU Z), per cell: the light count, then that many indices into <see cref="Lights"/>.</summary>
+    public float[] Cells { get; } = new float[MaxSide * Stride * MaxSide];
+
+    /// <summary>Texels per row of <see cref="Cells"/>.</summary>
+    public const int TextureWidth = MaxSide * Stride;
+
+    /// <summary>Sorts the lights reaching an area (engine world) into cells over it.</summary>
+    public void Build(IReadOnlyList<Light> lights, Bounds area)
+    {
+        Lights.PickReaching(lights, area);
+        IReadOnlyList<Light> picked = Lights.Picked;
+        Vector3 min = area.Min;
+        Vector3 max = area.Max;
+        int sideX = Math.Clamp((int)MathF.Ceiling((max.X - min.X) / MinCell), 1, MaxSide);
+        int sideZ = Math.Clamp((int)MathF.Ceiling((max.Z - min.Z) / MinCell), 1, MaxSide);
+        float width = MathF.Max(1e-3f, (max.X - min.X) / sideX);
+        float depth = MathF.Max(1e-3f, (max.Z - min.Z) / sideZ);
+        Size = (sideX, sideZ);
+
+        // GPU z = -engine z, so the grid's GPU corner sits at the area's far engine edge.
+        Rect = new Vector4(min.X, -max.Z, width, depth);
+        Array.Clear(Cells);
+        for (int gz = 0; gz < sideZ; gz++)
+        {
+            float zHigh = max.Z - (gz * depth);
+            for (int gx = 0; gx < sideX; gx++)
+            {
+                float x0 = min.X + (gx * width);
+                var cell = Bounds.FromMinMax(new Vector3(x0, min.Y, zHigh - depth), new Vector3(x0 + width, max.Y, zHigh));
+                Fill(picked, cell, ((gz * MaxSide) + gx) * Stride);
+            }
+        }
+    }
+
+    /// <summary>The light indices a cell lists (for checks), by its place in the grid.</summary>
+    public IEnumerable<int> CellLights(int x, int z)
+    {
+        int at = ((z * MaxSide) + x) * Stride;
+        int count = (int)Cells[at];
+        for (int k = 1; k <= count; k++)
+        {
+            yield return (int)Cells[at + k];
+        }
+    }
+
+    private void Fill(IReadOnlyList<Light> picked, Bounds cell, int at)
+    {
+        int found = 0;
+        for (int i = 0; i < picked.Count; i++)
+        {
+            Light light = picked[i];
+            if (!Reaches(light, cell))
+            {
+                continue;
+            }
+
+            cellLights[found++] = (i, light.StrengthAt(cell.ClosestPoint(light.Position)));
+        }
+
+        if (found > PerCell)
+        {
+            // Keep the strongest; they stay in the shader's order so equal cells shade alike.
+            Array.Sort(cellLights, 0, found, StrongestFirst.Instance);
+            Array.Sort(cellLights, 0, PerCell, ByIndex.Instance);
+            found = PerCell;
+        }
+
+        Cells[at] = found;
+        for (int k = 0; k < found; k++)
+        {
+            Cells[at + 1 + k] = cellLights[k].Light;
+        }
+    }
+
+    /// <summary>Whether a light can add anything inside a box: its range reaches the box and, for a spot, its cone does.</summary>
+    public static bool Reaches(Light light, Bounds box)
+    {
+        if (light.Type == LightType.Directional)
+        {
+            return true;
+        }
+
+        Vector3 apex = light.Position;
+        float range = light.Range;
+        if (!(Vector3.DistanceSquared(box.ClosestPoint(apex), apex) < range * range))
+        {
+            return false;
+        }
+
+        float halfAngle = light.SpotAngle * 0.5f * MathF.PI / 180f;
+        if (light.Type != LightType.Spot || halfAngle >= MathF.PI / 2f)
+        {
+            return true;
+        }
+
+        // Test the box as a stack of roughly cubic pieces, each by its bounding sphere against the cone.
+        Vector3 size = box.Size;
+        float side = MathF.Max(1e-3f, MathF.Max(size.X, size.Z));
+        int pieces = Math.Clamp((int)MathF.Ceiling(size.Y / side), 1, 16);
+        float step = size.Y / pieces;
+        Vector3 half = new(size.X * 0.5f, step * 0.5f, size.Z * 0.5f);
+        float radius = half.Length();
+        Vector3 axis = light.Direction;
+        float cos = MathF.Cos(halfAngle);
+        float sin = MathF.Sin(halfAngle);
+        for (int p = 0; p < pieces; p++)
+        {
+            Vector3 center = new(box.Center.X, box.Min.Y + ((p + 0.5f) * step), box.Center.Z);
+            Vector3 v = center - apex;
+            float along = Vector3.Dot(v, axis);
+            float across = MathF.Sqrt(MathF.Max(0f, v.LengthSquared() - (along * along)));
+            if (along > -radius && (cos * across) - (along * sin) < radius)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private sealed class StrongestFirst : IComparer<(int Light, float Strength)>
+    {
+        public static readonly StrongestFirst Instance = new();
+
+        public int Compare((int Light, float Strength) a, (int Light, float Strength) b)
+        {
+            int byStrength = b.Strength.CompareTo(a.Strength);
+            return byStrength != 0 ? byStrength : a.Light.CompareTo(b.Light);
+        }
+    }
+
+    private sealed class ByIndex : IComparer<(int Light, float Strength)>
+    {
+        public static readonly ByIndex Instance = new();
+
+        public int Compare((int Light, float Strength) a, (int Light, float Strength) b)
+        {
+            return a.Light.CompareTo(b.Light);
+        }
+    }
+}

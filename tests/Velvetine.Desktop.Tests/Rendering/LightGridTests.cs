@@ -1,0 +1,89 @@
+using System.Numerics;
+using Velvetine.Desktop.Rendering;
+using Velvetine.Engine;
+
+namespace Velvetine.Desktop.Tests.Rendering;
+
+public class LightGridTests
+{
+    private static readonly Quaternion Down = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+
+    private static Light Make(EngineHost host, LightType type, Vector3 at, float range = 8f, float intensity = 2f)
+    {
+        Light light = new GameObject(host, "Light").AddComponent<Light>();
+        light.Type = type;
+        light.Range = range;
+        light.Intensity = intensity;
+        light.SpotAngle = 45f;
+        light.InnerSpotAngle = 20f;
+        light.Transform.Position = at;
+        light.Transform.Rotation = Down;
+        return light;
+    }
+
+    [Theory]
+    [InlineData(LightType.Spot, 0f, true)] // right under the spot
+    [InlineData(LightType.Spot, 1f, true)] // inside its pool on the floor (radius about 1.2 m)
+    [InlineData(LightType.Spot, 3f, false)] // in range, but outside the cone
+    [InlineData(LightType.Point, 3f, true)]
+    [InlineData(LightType.Point, 7.5f, true)]
+    [InlineData(LightType.Point, 9f, false)] // out of range
+    [InlineData(LightType.Directional, 500f, true)]
+    public void A_light_reaches_a_floor_cell_only_where_its_range_and_cone_do(LightType type, float offset, bool reaches)
+    {
+        var host = new EngineHost(new EngineHostOptions());
+        host.Start();
+        Light light = Make(host, type, new Vector3(0f, 3f, 0f));
+        var cell = Bounds.FromMinMax(new Vector3(offset - 0.25f, 0f, -0.25f), new Vector3(offset + 0.25f, 0.5f, 0.25f));
+
+        Assert.Equal(reaches, LightGrid.Reaches(light, cell));
+    }
+
+    [Fact]
+    public void Cells_list_the_lights_over_them_in_the_gpu_sides_layout()
+    {
+        var host = new EngineHost(new EngineHostOptions());
+        host.Start();
+        Light spot = Make(host, LightType.Spot, new Vector3(2f, 3f, 13f));
+        Light point = Make(host, LightType.Point, new Vector3(13f, 2f, 3f), range: 2f);
+        var grid = new LightGrid();
+
+        grid.Build(host.Rendering.Lights, Bounds.FromMinMax(Vector3.Zero, new Vector3(16f, 3f, 16f)));
+
+        Assert.Equal((32, 32), grid.Size);
+        Assert.Equal(new Vector4(0f, -16f, 0.5f, 0.5f), grid.Rect);
+        int spotIndex = grid.Lights.Picked.ToList().IndexOf(spot);
+        int pointIndex = grid.Lights.Picked.ToList().IndexOf(point);
+
+        // The GPU side's z runs the other way: the cell over engine z 12.5..13 is row 6 of the grid.
+        Assert.Equal(new[] { spotIndex }, grid.CellLights(4, 6));
+        Assert.Equal(new[] { pointIndex }, grid.CellLights(26, 26));
+        Assert.Empty(grid.CellLights(4, 20));
+        Assert.Empty(grid.CellLights(15, 15));
+    }
+
+    [Fact]
+    public void A_crowded_cell_keeps_its_strongest_lights_in_shader_order()
+    {
+        var host = new EngineHost(new EngineHostOptions());
+        host.Start();
+        var near = new List<Light>();
+        for (int i = 0; i < 25; i++)
+        {
+            // Every light reaches the cell at the origin; the first ones stand closest to it.
+            Light light = Make(host, LightType.Point, new Vector3(0.5f + (i * 0.2f), 1f, 0.5f), range: 10f);
+            if (i < LightGrid.PerCell)
+            {
+                near.Add(light);
+            }
+        }
+
+        var grid = new LightGrid();
+        grid.Build(host.Rendering.Lights, Bounds.FromMinMax(Vector3.Zero, new Vector3(1f, 2f, 1f)));
+
+        int[] listed = [.. grid.CellLights(0, 0)];
+        Assert.Equal(LightGrid.PerCell, listed.Length);
+        Assert.Equal(listed.Order(), listed);
+        Assert.Equal(near.ToHashSet(), listed.Select(i => grid.Lights.Picked[i]).ToHashSet());
+    }
+}
