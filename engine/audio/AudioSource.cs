@@ -197,6 +197,9 @@ public sealed class AudioSource
 
             startFrame = double.IsFinite(dspTime) ? (long)Math.Round(dspTime * system.SampleRate) : system.DspFrame;
             state = State.Scheduled;
+
+            // A new start is heard at its own volume from its first frame, not gliding from wherever the last play ended.
+            appliedVolume = -1f;
         }
     }
 

@@ -161,6 +161,29 @@ public class AudioSourceTests
         Assert.All(settled, v => Assert.Equal(0.2f, v, 5));
     }
 
+    [Theory]
+    [InlineData(false)] // stopped by hand
+    [InlineData(true)]  // ran to the end of its clip
+    public void A_fresh_start_plays_at_its_new_volume_from_the_first_frame(bool ranOut)
+    {
+        // A deck that played loud and starts its next track silent (to fade it in) must not blurt the first buffer.
+        var fixture = new MixerFixture();
+        var source = fixture.Source(MixerFixture.Constant(0.8f, ranOut ? 960 : 48000));
+        source.Play();
+        fixture.Device.Capture(ranOut ? 1440 : 480);
+        source.Stop();
+
+        source.Volume = 0f;
+        source.Play();
+        var restarted = SignalProbe.Left(fixture.Device.Capture(480));
+        source.Volume = 0.5f;
+        var raised = SignalProbe.Left(fixture.Device.Capture(480));
+
+        Assert.All(restarted, v => Assert.Equal(0f, v));
+        Assert.True(raised[0] < 0.01f, $"the raise starts at {raised[0]}");
+        Assert.Equal(0.4f, raised[^1], 5);
+    }
+
     [Fact]
     public void Stop_rewinds_and_a_released_source_never_plays()
     {
