@@ -167,7 +167,13 @@ public sealed class AudioSystem
             {
                 var group = groups[i];
                 var bus = group.Bus.AsSpan(0, samples);
-                group.RunEffects(bus, SampleRate);
+                if (group.RunEffects(bus, SampleRate) is { } fault)
+                {
+                    // A broken effect is taken out of its group; what it left of this buffer is not played.
+                    lastFault = $"{group.Path}: {fault.Message}";
+                    bus.Clear();
+                }
+
                 var target = group.Parent == null ? outBus : group.Parent.Bus.AsSpan(0, samples);
                 var level = group.Volume.Value;
                 for (var s = 0; s < samples; s++)

@@ -50,12 +50,23 @@ public sealed class AudioMixerGroup
         return effect;
     }
 
-    internal void RunEffects(Span<float> stereo, int sampleRate)
+    /// <summary>Runs the chain (audio thread, under the system lock); an effect that throws is removed and its fault returned.</summary>
+    internal Exception? RunEffects(Span<float> stereo, int sampleRate)
     {
-        foreach (var effect in effects)
+        for (var i = 0; i < effects.Count; i++)
         {
-            effect.Process(stereo, sampleRate);
+            try
+            {
+                effects[i].Process(stereo, sampleRate);
+            }
+            catch (Exception fault) when (fault is not OutOfMemoryException)
+            {
+                effects.RemoveAt(i);
+                return fault;
+            }
         }
+
+        return null;
     }
 
     public override string ToString() => Path;

@@ -182,6 +182,12 @@ public sealed class PitchShifter : MixerEffect
 
         var index = (int)position;
         var frac = (float)(position - index);
+        if (index >= size)
+        {
+            // A read a hair before the write position can round up onto the line's length: that is frame 0.
+            index -= size;
+        }
+
         var next = index + 1 == size ? 0 : index + 1;
         return line[index] + (line[next] - line[index]) * frac;
     }

@@ -104,4 +104,30 @@ public class MixerGroupTests
         Assert.Equal(240, Array.FindIndex(left, v => v != 0f));
         Assert.All(left[240..], v => Assert.Equal(0.5f, v));
     }
+
+    [Fact]
+    public void A_group_effect_that_fails_is_taken_out_and_reported_while_the_output_plays_on()
+    {
+        var fixture = new MixerFixture();
+        var mixer = fixture.System.CreateMixer("Effects");
+        var group = mixer.AddGroup("Broken");
+        group.AddEffect(new FailingEffect());
+        var routed = fixture.Source(MixerFixture.Constant(0.25f, 48000));
+        routed.OutputGroup = group;
+        fixture.Source(MixerFixture.Constant(0.5f, 48000)).Play();
+        routed.Play();
+
+        var first = SignalProbe.Left(fixture.Device.Capture(480));
+        var next = SignalProbe.Left(fixture.Device.Capture(480));
+
+        Assert.Contains("Broken", fixture.System.LastFault);
+        Assert.Equal(960, fixture.System.DspFrame);
+        Assert.All(first, v => Assert.Equal(0.5f, v, 5));
+        Assert.All(next, v => Assert.Equal(0.75f, v, 5));
+    }
+
+    private sealed class FailingEffect : MixerEffect
+    {
+        internal override void Process(Span<float> stereo, int sampleRate) => throw new InvalidOperationException("effect broke");
+    }
 }
