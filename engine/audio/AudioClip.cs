@@ -88,6 +88,36 @@ public sealed class AudioClip
         }
     }
 
+    /// <summary>
+    /// Makes sure the blocks holding frames <paramref name="first"/> to <paramref name="last"/> of a streamed clip are
+    /// computed (wrapping round when <paramref name="loop"/>); a clip held in memory needs nothing.
+    /// </summary>
+    internal void Warm(long first, long last, bool loop)
+    {
+        if (cache == null || Samples == 0)
+        {
+            return;
+        }
+
+        if (!loop)
+        {
+            first = Math.Max(first, 0);
+            last = Math.Min(last, Samples - 1);
+        }
+
+        if (last < first)
+        {
+            return;
+        }
+
+        var blocks = (last - first) / cache.BlockFrames + 2;
+        for (long i = 0; i < blocks && i < cache.Capacity; i++)
+        {
+            var frame = Math.Min(first + i * cache.BlockFrames, last);
+            cache.Warm(loop ? ((frame % Samples) + Samples) % Samples : frame);
+        }
+    }
+
     /// <summary>Copies frames from <paramref name="startFrame"/> on; frames outside the clip read as silence.</summary>
     public void GetData(Span<float> destination, long startFrame) => Read(startFrame, destination, false);
 

@@ -294,6 +294,46 @@ public sealed class AudioSource
 
     internal void StopAfterFault() => state = State.Stopped;
 
+    /// <summary>
+    /// The clip frames the next <paramref name="frames"/> output frames will read, when the source plays a streamed
+    /// clip in them (under the system lock), so the mixer can have them computed before it takes the lock.
+    /// </summary>
+    internal bool StreamedRange(long blockStart, int frames, out AudioClip streamed, out long first, out long last, out bool looping)
+    {
+        streamed = clip!;
+        first = last = 0;
+        looping = false;
+        if (clip is not { IsStreamed: true } || released)
+        {
+            return false;
+        }
+
+        long offset;
+        if (state == State.Scheduled)
+        {
+            if (startFrame >= blockStart + frames)
+            {
+                return false;
+            }
+
+            offset = Math.Max(0, startFrame - blockStart);
+        }
+        else if (state != State.Playing)
+        {
+            return false;
+        }
+        else
+        {
+            offset = 0;
+        }
+
+        var step = pitch * (double)clip.Frequency / system.SampleRate;
+        first = (long)Math.Floor(position) - 1;
+        last = (long)Math.Floor(position + step * (frames - offset)) + 3;
+        looping = loop && clip.Samples > 0;
+        return true;
+    }
+
     /// <summary>Adds this buffer's contribution to <paramref name="bus"/> (audio thread, under the system lock).</summary>
     internal void Mix(long blockStart, int frames, Span<float> bus, Span<float> work, float[] input)
     {

@@ -5,7 +5,8 @@ namespace Velvetine.Engine.Audio;
 /// buffers for an output device. The audio clock (<see cref="DspTime"/>) counts the frames rendered, so it moves
 /// once per output buffer. The game's thread creates and drives sources; one output thread calls
 /// <see cref="Render"/>. Both meet at one lock held for one buffer at a time, and parameters set between buffers
-/// take effect at the next one.
+/// take effect at the next one. Streamed clips compute their samples before the lock is taken, so the game's thread
+/// never waits for music being made.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -23,6 +24,7 @@ public sealed class AudioSystem
     private readonly float[] output = new float[MaxBlockFrames * OutputChannels];
     private readonly float[] work = new float[MaxBlockFrames * OutputChannels];
     private readonly float[] input = new float[InputFrames * OutputChannels];
+    private StreamWarmup[] warmups = new StreamWarmup[8];
     private long framesRendered;
     private volatile string? lastFault;
 
@@ -105,6 +107,7 @@ public sealed class AudioSystem
         {
             var frames = Math.Min(MaxBlockFrames, destination.Length / OutputChannels);
             var slice = destination[..(frames * OutputChannels)];
+            WarmStreams(frames);
             lock (Sync)
             {
                 RenderBlock(slice, frames);
@@ -120,6 +123,46 @@ public sealed class AudioSystem
         lock (Sync)
         {
             sources.Remove(source);
+        }
+    }
+
+    /// <summary>Computes, outside the lock, the blocks of streamed clips that the next slice will play.</summary>
+    private void WarmStreams(int frames)
+    {
+        var count = 0;
+        lock (Sync)
+        {
+            if (Listener.Pause)
+            {
+                return;
+            }
+
+            foreach (var source in sources)
+            {
+                if (source.StreamedRange(framesRendered, frames, out var clip, out var first, out var last, out var loop))
+                {
+                    if (count == warmups.Length)
+                    {
+                        Array.Resize(ref warmups, count * 2);
+                    }
+
+                    warmups[count++] = new StreamWarmup(clip, first, last, loop);
+                }
+            }
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var warmup = warmups[i];
+            warmups[i] = default;
+            try
+            {
+                warmup.Clip.Warm(warmup.First, warmup.Last, warmup.Loop);
+            }
+            catch (Exception fault) when (fault is not OutOfMemoryException)
+            {
+                // The same failure comes back while mixing, where the source is stopped and the fault reported.
+            }
         }
     }
 
@@ -189,4 +232,6 @@ public sealed class AudioSystem
             destination[s] = Math.Clamp(outBus[s] * volume, -1f, 1f);
         }
     }
+
+    private readonly record struct StreamWarmup(AudioClip Clip, long First, long Last, bool Loop);
 }

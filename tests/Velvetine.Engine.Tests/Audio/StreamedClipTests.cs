@@ -51,6 +51,29 @@ public class StreamedClipTests
         Assert.Equal(Ramp.Value(96000, 0), data[0]);
     }
 
+    [Theory]
+    [InlineData(1.0f, false)]
+    [InlineData(1.7f, false)]
+    [InlineData(0.6f, true)]
+    public void Streamed_blocks_are_computed_outside_the_mixer_s_lock(float pitch, bool loop)
+    {
+        // The game thread reads play positions every frame; computing music must never keep it waiting.
+        var fixture = new MixerFixture(bufferFrames: 1000);
+        var sound = new LockWatchingRamp(48000 * 2, fixture.System);
+        var clip = AudioClip.FromStream("ramp", sound, blockFrames: 1024, cachedBlocks: 8);
+        var source = fixture.Source(clip, loop);
+        source.Pitch = pitch;
+        source.Time = 1.5;
+        source.Play();
+        var late = fixture.Source(clip);
+        late.PlayScheduled(0.1);
+
+        fixture.Device.RunUntil(1.5);
+
+        Assert.True(sound.Reads > 20);
+        Assert.Equal(0, sound.ReadsUnderLock);
+    }
+
     [Fact]
     public void Reading_outside_a_clip_gives_silence()
     {
@@ -89,6 +112,30 @@ public class StreamedClipTests
                 destination[i * 2] = Value(startFrame + i, 0);
                 destination[i * 2 + 1] = Value(startFrame + i, 1);
             }
+        }
+    }
+
+    private sealed class LockWatchingRamp(long frames, AudioSystem system) : IAudioStreamSource
+    {
+        public int Reads { get; private set; }
+
+        public int ReadsUnderLock { get; private set; }
+
+        public int Channels => 2;
+
+        public int Frequency => 48000;
+
+        public long LengthFrames => frames;
+
+        public void Read(long startFrame, Span<float> destination)
+        {
+            Reads++;
+            if (system.Sync.IsHeldByCurrentThread)
+            {
+                ReadsUnderLock++;
+            }
+
+            destination.Fill(0.1f);
         }
     }
 }
