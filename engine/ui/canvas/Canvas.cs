@@ -83,18 +83,23 @@ public sealed class Canvas : Behaviour
             return;
         }
 
+        RunPendingLayout();
+        if (DrawDirty)
+        {
+            DrawDirty = false;
+            Rebuild();
+        }
+    }
+
+    /// <summary>Fits the canvas to the screen and runs its layouts when something under it asked for them.</summary>
+    internal void RunPendingLayout()
+    {
         ApplyScreen();
         if (LayoutDirty)
         {
             LayoutDirty = false;
             LayoutRebuilder.Rebuild(RectTransform);
             LayoutDirty = false;
-        }
-
-        if (DrawDirty)
-        {
-            DrawDirty = false;
-            Rebuild();
         }
     }
 

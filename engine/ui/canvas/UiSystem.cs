@@ -118,6 +118,18 @@ public sealed class UiSystem
         RootCanvasOf(node)?.MarkLayoutDirty();
     }
 
+    /// <summary>
+    /// Runs the pending layouts of the node's canvas now (unless layouts are already running), so sizes read
+    /// right after building rows are the laid-out ones.
+    /// </summary>
+    internal static void EnsureLayout(Transform node)
+    {
+        if (!LayoutRebuilder.IsRunning(node.Host) && RootCanvasOf(node) is { IsAlive: true, LayoutDirty: true } canvas)
+        {
+            canvas.RunPendingLayout();
+        }
+    }
+
     internal static void NotifyPoseChanged(RectTransform node) => MarkDrawDirty(node);
 
     internal static void NotifyGeometryChanged(RectTransform node, bool rectChanged)

@@ -13,7 +13,8 @@ public enum MovementType
 /// Moves a content rectangle inside a viewport by dragging and the mouse wheel, on the axes switched on.
 /// Clamped movement keeps the content's edges from leaving the viewport's (content smaller than the view
 /// stays where its pivot puts it); with inertia a released drag glides on, its speed falling by the
-/// deceleration rate each second. Runs on real time so that it scrolls while a night is paused.
+/// deceleration rate each second. Runs on real time so that it scrolls while a night is paused. The content's
+/// pending layout runs before its bounds are read, so rows added this frame already count.
 /// </summary>
 public sealed class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
@@ -223,6 +224,8 @@ public sealed class ScrollView : Behaviour, IInitializePotentialDragHandler, IBe
             return;
         }
 
+        UiSystem.EnsureLayout(content);
+
         var dt = Host.Time.UnscaledDeltaTime;
         var offset = CalculateOffset(Vector2.Zero);
         if (!dragging && (offset != Vector2.Zero || velocity != Vector2.Zero) && dt > 0f)
@@ -312,6 +315,8 @@ public sealed class ScrollView : Behaviour, IInitializePotentialDragHandler, IBe
             return 0f;
         }
 
+        UiSystem.EnsureLayout(Content);
+
         var (viewMin, viewMax) = ViewBounds();
         var (contentMin, contentMax) = ContentBounds();
         var contentSize = Get(contentMax - contentMin, axis);
@@ -330,6 +335,8 @@ public sealed class ScrollView : Behaviour, IInitializePotentialDragHandler, IBe
         {
             return;
         }
+
+        UiSystem.EnsureLayout(Content);
 
         var (viewMin, viewMax) = ViewBounds();
         var (contentMin, contentMax) = ContentBounds();

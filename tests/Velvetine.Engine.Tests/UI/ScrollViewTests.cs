@@ -124,4 +124,24 @@ public class ScrollViewTests
         ui.Frames(4, 0.25);
         Assert.Equal(120f, scroll.Velocity.Y, 1);
     }
+
+    [Fact]
+    public void Scrolling_to_the_end_right_after_adding_rows_lays_the_content_out_first()
+    {
+        var (ui, scroll, content) = List(0f);
+        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.ChildForceExpandHeight = false;
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        ui.Frames();
+
+        for (var i = 0; i < 10; i++)
+        {
+            ui.Box(content, "Row" + i, 10f, 10f).GameObject.AddComponent<LayoutElement>().PreferredHeight = 50f;
+        }
+
+        scroll.VerticalNormalizedPosition = 0f;
+
+        Assert.Equal(500f, content.Size.Y, 3);
+        Assert.Equal(300f, content.AnchoredPosition.Y, 3);
+    }
 }
