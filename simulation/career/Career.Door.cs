@@ -39,7 +39,11 @@ public sealed partial class Career
             : Data.lastTicketPrice >= 0 ? Data.lastTicketPrice
             : venue.ticketDefault;
         var step = Math.Max(1, venue.ticketStep);
-        return ClampUpTo((int)Math.Round((double)price / step) * step, venue.ticketMax);
+
+        // Snapped in doubles and clamped before it is an int again: a price near the int limit (a hand-edited
+        // save) may round up past it, and must still come out as the maximum rather than wrap to nothing.
+        var snapped = Math.Round((double)price / step) * step;
+        return (int)Math.Max(0, Math.Min(snapped, venue.ticketMax));
     }
 
     /// <summary>The walk-ins the reputation draws at that price before any rival takes its share.</summary>

@@ -118,13 +118,17 @@ public class PlanningQueryTests
     [InlineData(25, 20)] // 2.5 steps round to 2
     [InlineData(35, 40)] // 3.5 steps round to 4
     [InlineData(44, 40)]
+    [InlineData(int.MaxValue, 100)] // a hand-edited price whose step rounds up past the int range is still the maximum
     public void Door_prices_round_half_to_even_on_the_step(int planned, int price)
     {
         var config = new CareerConfig();
         var loft = config.Venue("loft")!;
         (loft.ticketStep, loft.ticketMax) = (10, 100);
+        var career = CareerAt.Venue("loft", config: config);
 
-        Assert.Equal(price, CareerAt.Venue("loft", config: config).TicketPrice(new NightPlan { ticketPrice = planned }));
+        Assert.Equal(price, career.TicketPrice(new NightPlan { ticketPrice = planned }));
+        career.Data.lastTicketPrice = planned;
+        Assert.Equal(price, career.TicketPrice(null));
     }
 
     [Fact]
