@@ -88,6 +88,11 @@ public sealed partial class PartySimulation
     /// <summary>Guests with that activity on that floor.</summary>
     public int CountOnFloor(GuestActivity a, int floor)
     {
+        if (FloorCounted(floor))
+        {
+            return CountedOnFloor(floor, a);
+        }
+
         var count = 0;
         foreach (var guest in guests)
         {

@@ -62,7 +62,7 @@ public sealed partial class PartySimulation
         ArgumentNullException.ThrowIfNull(g);
         ArgumentNullException.ThrowIfNull(track);
         var e = track.Energy01;
-        var ideal = Clock.IdealEnergyAt(Clock.Time);
+        var ideal = IdealEnergyNow();
         var phaseFit = SimMath.Clamp01(1 - Math.Abs(e - ideal) / Config.phaseFitWidth);
         if (g.Personality == Personality.PartyAnimal)
         {
@@ -108,7 +108,7 @@ public sealed partial class PartySimulation
             }
             else
             {
-                g.FavoriteGlow *= Math.Pow(0.5, dt / Config.favoriteHalfLifeSeconds);
+                g.FavoriteGlow *= GlowDecay(dt);
                 g.SinceFavorite += dt;
             }
 
@@ -281,7 +281,7 @@ public sealed partial class PartySimulation
             Add(-(cfg.neglectPain * SimMath.Clamp01((g.SinceFavorite - cfg.neglectAfterSeconds) / cfg.neglectRampSeconds)));
         }
 
-        var ideal = Clock.IdealEnergyAt(Clock.Time);
+        var ideal = IdealEnergyNow();
         Add(cfg.flowJoy * Math.Max(-1, Math.Min(1, 1 - Math.Abs(EnergyOf(g) - ideal) / cfg.flowWidth)));
 
         if (activity != GuestActivity.Chilling)

@@ -167,6 +167,7 @@ public sealed partial class PartySimulation
     {
         guests.Add(guest);
         activityCounts[(int)guest.Activity]++;
+        TallyFloor(guest.Floor, guest.Activity, 1);
     }
 
     /// <summary>
@@ -217,7 +218,7 @@ public sealed partial class PartySimulation
         g.Happiness = ArrivalHappiness();
         g.ArrivedAt = t;
         g.BusyUntil = t + Config.arriveWalkSeconds;
-        g.Floor = ArrivalFloor(g);
+        MoveToFloor(g, ArrivalFloor(g));
         TicketIncome += g.Ticket;
         if (Config.byob)
         {

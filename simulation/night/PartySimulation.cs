@@ -223,7 +223,7 @@ public sealed partial class PartySimulation
     public int Count(GuestActivity a) => (uint)a < (uint)activityCounts.Length ? activityCounts[(int)a] : 0;
 
     /// <summary>
-    /// Counts who is present (and where) for the rest of the tick. The running counts of activities
+    /// Counts who is present (and where) for the rest of the tick. The running counts of activities (night-wide and per floor)
     /// and toilet users are taken afresh in the same pass, so a guest record changed from outside the
     /// night cannot leave them wrong for more than a tick.
     /// </summary>
@@ -236,10 +236,12 @@ public sealed partial class PartySimulation
 
         Array.Clear(floorPresent);
         Array.Clear(activityCounts);
+        ClearFloorCounts();
         toiletUsers = 0;
         foreach (var guest in guests)
         {
             activityCounts[(int)guest.Activity]++;
+            TallyFloor(guest.Floor, guest.Activity, 1);
             if (guest.Activity == GuestActivity.Bathroom && !guest.WaitingForToilet)
             {
                 toiletUsers++;
@@ -272,6 +274,8 @@ public sealed partial class PartySimulation
 
             activityCounts[(int)from]--;
             activityCounts[(int)a]++;
+            TallyFloor(g.Floor, from, -1);
+            TallyFloor(g.Floor, a, 1);
         }
 
         changes.Add(new GuestChange(g.Id, from, a));

@@ -114,7 +114,7 @@ public sealed partial class PartySimulation
             return false;
         }
 
-        g.Floor = choice;
+        MoveToFloor(g, choice);
         FloorMoves++;
         g.BusyUntil = t + Config.floorMoveSeconds;
         Set(g, GuestActivity.ChangingFloor);

@@ -12,6 +12,10 @@ public sealed partial class PartySimulation
 
     private readonly List<SideFloor> sideFloors = [];
 
+    // The side floors by floor number (null for the player's floor), so the guests' many floor
+    // questions each tick need no search.
+    private SideFloor?[] sideByFloor = [];
+
     /// <summary>The floor the player runs, held within the venue's floors: a plan naming a floor the venue lacks runs the nearest one.</summary>
     public int PlayerFloor => Math.Clamp(Config.playerFloor, 0, Floors - 1);
 
@@ -39,18 +43,7 @@ public sealed partial class PartySimulation
     }
 
     /// <summary>The first side floor with that number, or null.</summary>
-    public SideFloor? Side(int floor)
-    {
-        foreach (var side in sideFloors)
-        {
-            if (side.Floor == floor)
-            {
-                return side;
-            }
-        }
-
-        return null;
-    }
+    public SideFloor? Side(int floor) => (uint)floor < (uint)sideByFloor.Length ? sideByFloor[floor] : null;
 
     public bool OnPlayerFloor(SimGuest g)
     {
@@ -246,6 +239,11 @@ public sealed partial class PartySimulation
 
     private int PresentOn(int floor)
     {
+        if (FloorCounted(floor))
+        {
+            return CountedPresentOn(floor);
+        }
+
         var count = 0;
         foreach (var guest in guests)
         {

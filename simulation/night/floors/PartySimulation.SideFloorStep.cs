@@ -26,11 +26,14 @@ public sealed partial class PartySimulation
     {
         floorRng = new SeededRandom(seed ^ FloorSeedMix);
         floorSeed = seed;
+        sideByFloor = new SideFloor?[Floors];
         for (var floor = 0; floor < Floors; floor++)
         {
             if (floor != PlayerFloor)
             {
-                sideFloors.Add(new SideFloor(floor, CrowdEnergy, Config.startVolume));
+                var side = new SideFloor(floor, CrowdEnergy, Config.startVolume);
+                sideFloors.Add(side);
+                sideByFloor[floor] = side;
             }
         }
     }
