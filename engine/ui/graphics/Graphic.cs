@@ -135,7 +135,7 @@ public abstract class Graphic : Behaviour
 
         fadeElapsed += fadeUnscaled ? unscaledDeltaTime : deltaTime;
         var t = Math.Clamp(fadeElapsed / fadeDuration, 0f, 1f);
-        SetTint(Color.Lerp(fadeFrom, fadeTo, t));
+        SetTint(t >= 1f ? fadeTo : Color.Lerp(fadeFrom, fadeTo, t));
         if (t >= 1f)
         {
             IsFading = false;
@@ -149,6 +149,13 @@ public abstract class Graphic : Behaviour
 
     /// <summary>A colour after the canvas groups' alpha.</summary>
     protected static Color WithGroupAlpha(Color c, float alpha) => new(c.R, c.G, c.B, c.A * alpha);
+
+    /// <summary>A copy starts with no fade running: the original's fade is the original's.</summary>
+    internal override void ResetForCopy()
+    {
+        base.ResetForCopy();
+        IsFading = false;
+    }
 
     protected internal override void Awake()
     {

@@ -58,4 +58,21 @@ public class UiTemplateTests
         Assert.Equal(1, group.Padding.Left);
         Assert.Equal(2, copy.GetComponent<VerticalLayoutGroup>()!.Padding.Right);
     }
+
+    [Fact]
+    public void A_copy_of_a_graphic_caught_mid_fade_fades_on_its_own()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var template = ui.ImageBox(canvas.Transform, "Card", 100f, 40f);
+        ui.Frames();
+        template.CrossFadeColor(new Color(0.5f, 0.5f, 0.5f, 1f), 1f);
+
+        var copy = ui.Host.Scene.Instantiate(template, canvas.Transform);
+        copy.CrossFadeColor(new Color(0.2f, 0.2f, 0.2f, 1f), 0.1f);
+        ui.Frames(3);
+
+        Assert.False(copy.IsFading);
+        Assert.Equal(new Color(0.2f, 0.2f, 0.2f, 1f), copy.Tint);
+    }
 }
