@@ -51,6 +51,31 @@ public class RectTransformTests
         AssertClose(new Vector2(-14f, -4f), title.OffsetMax);
     }
 
+    // Corner offsets measured from the anchors keep a child's margins whatever the parent's size: a detail line
+    // over the lower 40% of a button, 14 in from each side and 6 up from the bottom.
+    [Theory]
+    [InlineData(300f, 100f, 272f, 34f, 0f, 3f)]
+    [InlineData(120f, 40f, 92f, 10f, 0f, 3f)]
+    [InlineData(28f, 10f, 0f, -2f, 0f, 3f)]
+    public void Offsets_keep_their_margins_on_parents_of_different_sizes(float parentWidth, float parentHeight, float width, float height, float x, float y)
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var button = ui.Box(canvas.Transform, "Button", parentWidth, parentHeight);
+        var detail = RectTransform.Create(ui.Host, "Detail", button);
+        detail.AnchorMin = Vector2.Zero;
+        detail.AnchorMax = new Vector2(1f, 0.4f);
+        detail.OffsetMin = new Vector2(14f, 6f);
+        detail.OffsetMax = new Vector2(-14f, 0f);
+
+        AssertClose(new Vector2(width, height), detail.Size);
+        AssertClose(new Vector2(x, y), detail.AnchoredPosition);
+        AssertClose(new Vector2(-28f, -6f), detail.SizeDelta);
+        var corners = detail.GetWorldCorners();
+        Assert.Equal(500f - (parentWidth / 2f) + 14f, corners[0].X, 3);
+        Assert.Equal(250f - (parentHeight / 2f) + 6f, corners[0].Y, 3);
+    }
+
     [Fact]
     public void Children_follow_when_the_parent_is_resized()
     {
