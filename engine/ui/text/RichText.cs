@@ -130,6 +130,12 @@ public static class RichText
 
     private static bool TryApplyTag(string tag, ref int bold, Stack<Color> colors, Stack<(float, bool)> sizes, Action flush, StringBuilder current)
     {
+        // A tag's name follows the '<' at once: "a < b > c" is a comparison, not a bold tag.
+        if (tag.Length == 0 || char.IsWhiteSpace(tag[0]))
+        {
+            return false;
+        }
+
         var name = tag;
         var value = string.Empty;
         var equals = tag.IndexOf('=');

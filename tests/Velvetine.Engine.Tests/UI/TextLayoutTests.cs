@@ -105,6 +105,7 @@ public class TextLayoutTests
     [InlineData("a<x>b", "a<x>b")]
     [InlineData("<color=#zz>a</color>", "<color=#zz>a")]
     [InlineData("1 < 2 > 0", "1 < 2 > 0")]
+    [InlineData("x < b > y", "x < b > y")]
     [InlineData("a<br>b", "a\nb")]
     [InlineData("<color=yellow><b>x</b></color>", "x")]
     public void Unknown_or_broken_tags_stay_as_text(string text, string shown)
