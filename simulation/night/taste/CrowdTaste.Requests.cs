@@ -3,6 +3,10 @@ namespace Velvetine.Simulation;
 /// <summary>Song requests: a guest in the crowd asks for its favourite genre when it has not played for a while.</summary>
 public sealed partial class CrowdTaste
 {
+    // Working lists of the request draw, kept between draws so that a night's requests allocate nothing.
+    private readonly List<GuestRequest> openRequests = [];
+    private readonly List<(SimGuest Guest, string Genre)> candidates = [];
+
     private void UpdateRequests(double t)
     {
         var guests = sim.Guests;
@@ -31,24 +35,33 @@ public sealed partial class CrowdTaste
         }
 
         nextRequestAt = t + RequestInterval();
-        var open = requests.Where(r => r.Open).ToList();
+        var open = openRequests;
+        open.Clear();
+        foreach (var request in requests)
+        {
+            if (request.Open)
+            {
+                open.Add(request);
+            }
+        }
+
         if (open.Count >= cfg.requestMaxOpen)
         {
             return;
         }
 
         var playing = sim.CurrentTrack?.Genre;
-        var candidates = new List<(SimGuest Guest, string Genre)>();
+        candidates.Clear();
         foreach (var guest in guests)
         {
-            if (!InPlayerCrowd(guest) || open.Exists(r => r.GuestId == guest.Id))
+            if (!InPlayerCrowd(guest) || HasRequestFrom(open, guest.Id))
             {
                 continue;
             }
 
             var genre = Favourite(guest);
             if (genre == null
-                || open.Exists(r => string.Equals(r.Genre, genre, StringComparison.Ordinal))
+                || HasRequestFor(open, genre)
                 || string.Equals(genre, playing, StringComparison.Ordinal)
                 || (genreLastPlayed.TryGetValue(genre, out var last) && t - last < cfg.requestGenreUnplayedSeconds))
             {
@@ -77,6 +90,32 @@ public sealed partial class CrowdTaste
         // Asking for a genre gives the guest's love for it away.
         seen[(asker.Id, asked)] = TasteReaction.Loves;
         RequestMade?.Invoke(made);
+    }
+
+    private static bool HasRequestFrom(List<GuestRequest> open, int guestId)
+    {
+        foreach (var request in open)
+        {
+            if (request.GuestId == guestId)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool HasRequestFor(List<GuestRequest> open, string genre)
+    {
+        foreach (var request in open)
+        {
+            if (string.Equals(request.Genre, genre, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private double RequestInterval() => SimMath.Range(rng, cfg.requestEveryMin, cfg.requestEveryMax);

@@ -19,6 +19,7 @@ public sealed partial class CrowdTaste
     private readonly Dictionary<(int GuestId, string Genre), TasteReaction> seen = [];
     private readonly Dictionary<string, double> genreLastPlayed = new(StringComparer.Ordinal);
     private readonly List<GuestRequest> requests = [];
+    private readonly List<string> genres;
     private double nextRequestAt = -1;
     private int nextRequestId;
     private int play;
@@ -29,7 +30,7 @@ public sealed partial class CrowdTaste
         sim = simulation;
         cfg = simulation.Config;
         rng = new SeededRandom(seed ^ 0x5EED7A57);
-        Genres = simulation.Library
+        genres = simulation.Library
             .Select(t => t.Genre)
             .Where(g => !string.IsNullOrEmpty(g))
             .Distinct(StringComparer.Ordinal)
@@ -43,7 +44,7 @@ public sealed partial class CrowdTaste
     public event Action<GuestRequest>? RequestHonoured;
 
     /// <summary>The distinct genres of the night's library, in order of first appearance.</summary>
-    public IReadOnlyList<string> Genres { get; }
+    public IReadOnlyList<string> Genres => genres;
 
     /// <summary>How many (guest, genre) pairs have a remembered reaction.</summary>
     public int SeenCount => seen.Count;
@@ -72,7 +73,7 @@ public sealed partial class CrowdTaste
         ArgumentNullException.ThrowIfNull(g);
         string? best = null;
         var bestTaste = double.MinValue;
-        foreach (var genre in Genres)
+        foreach (var genre in genres)
         {
             var taste = g.Taste(genre);
             if (best == null || taste > bestTaste)
