@@ -20,7 +20,16 @@ internal sealed unsafe class GpuPrograms : IDisposable
         Add(WorldSpriteName, ShaderSources.WorldVertex, ShaderSources.SpriteFragment);
         Add(EngineShader.LitName + InstancedSuffix, ShaderSources.InstancedVertex, ShaderSources.LitFragment, instanced: true);
         Add(EngineShader.UnlitName + InstancedSuffix, ShaderSources.InstancedVertex, ShaderSources.UnlitFragment, instanced: true);
+
+        // Most surfaces have no texture: these skip the texture read of every pixel.
+        Add(EngineShader.LitName + PlainSuffix, ShaderSources.MeshVertex, ShaderSources.Untextured(ShaderSources.LitFragment));
+        Add(EngineShader.UnlitName + PlainSuffix, ShaderSources.MeshVertex, ShaderSources.Untextured(ShaderSources.UnlitFragment));
+        Add(EngineShader.LitName + InstancedSuffix + PlainSuffix, ShaderSources.InstancedVertex, ShaderSources.Untextured(ShaderSources.LitFragment), instanced: true);
+        Add(EngineShader.UnlitName + InstancedSuffix + PlainSuffix, ShaderSources.InstancedVertex, ShaderSources.Untextured(ShaderSources.UnlitFragment), instanced: true);
     }
+
+    /// <summary>Names the untextured variant of a program.</summary>
+    public const string PlainSuffix = "#plain";
 
     /// <summary>Names the instanced variant of a shader's program.</summary>
     public const string InstancedSuffix = "#instanced";
@@ -42,6 +51,12 @@ internal sealed unsafe class GpuPrograms : IDisposable
         return programs.TryGetValue(shaderName, out var entry) ? entry : programs[EngineShader.LitName];
     }
 
+    /// <summary>The program, or its untextured variant where there is one and nothing is textured.</summary>
+    public (GpuProgram Program, Material Material) Get(string shaderName, bool textured)
+    {
+        return !textured && programs.TryGetValue(shaderName + PlainSuffix, out var plain) ? plain : Get(shaderName);
+    }
+
     public void Dispose()
     {
         foreach ((GpuProgram program, Material material) in programs.Values)
@@ -56,7 +71,7 @@ internal sealed unsafe class GpuPrograms : IDisposable
     private void Add(string name, string vertex, string fragment, bool instanced = false)
     {
         Raylib_cs.Shader shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-        var program = new GpuProgram(EngineShader.Find(name.Replace(InstancedSuffix, "", StringComparison.Ordinal)) ?? EngineShader.Find(EngineShader.SpriteName)!, shader);
+        var program = new GpuProgram(EngineShader.Find(name.Replace(InstancedSuffix, "", StringComparison.Ordinal).Replace(PlainSuffix, "", StringComparison.Ordinal)) ?? EngineShader.Find(EngineShader.SpriteName)!, shader);
         if (instanced)
         {
             // The instanced draw feeds each instance's model matrix through this attribute.

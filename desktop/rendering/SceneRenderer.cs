@@ -23,7 +23,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
+    private static readonly int ColorId = EngineShader.PropertyToId("_Color");
+
     private readonly LightGrid grid = new();
+    private readonly MergedBatches merged = new();
     private readonly Dictionary<(GpuMesh Mesh, int SubMesh, EngineMaterial Material), Batch> batches = [];
     private readonly List<OpaqueItem> opaque = [];
     private readonly List<TransparentItem> transparent = [];
@@ -47,7 +50,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        programs ??= new GpuPrograms();
+        if (programs is null)
+        {
+            NativeHeap.KeepFreedMemory();
+            programs = new GpuPrograms();
+        }
+
         frame++;
         DrawCalls = 0;
         Triangles = 0;
@@ -75,6 +83,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         transparent.Clear();
         opaque.Clear();
+        merged.BeginFrame();
         anyLit = false;
         foreach (Renderer renderer in host.Rendering.Renderers)
         {
@@ -104,12 +113,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         ApplyLights(host, ambient, eye);
+        foreach (MergedBatches.Item item in merged.Unmerged)
+        {
+            AddToBatch(item.Renderer, item.Mesh, item.SubMesh, item.Material, item.Bounds);
+        }
+
         foreach (Batch batch in batches.Values)
         {
             if (batch.Count > 0)
             {
-                opaque.Add(new OpaqueItem(OrderKey(batch.First!.Bounds, batch.Bounds, eye), null, 0, 0, null, batch));
+                opaque.Add(new OpaqueItem(OrderKey(batch.First!.Bounds, batch.Bounds, eye), null, 0, 0, null, batch, null));
             }
+        }
+
+        foreach (MergedBatches.Group group in merged.Filled)
+        {
+            opaque.Add(new OpaqueItem(OrderKey(group.OneBounds, group.Bounds, eye), null, 0, 0, null, null, group));
         }
 
         // Near to far so hidden pixels fail the depth test before they are shaded, and room-sized shells (floors,
@@ -120,6 +139,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 DrawBatch(batch);
             }
+            else if (item.Merged is { } group)
+            {
+                DrawMerged(group);
+            }
             else
             {
                 DrawPieces(item.Renderer!, item.Mesh!, item.SubMesh, item.Slot, item.Renderer!.GetMaterial(item.Slot)!);
@@ -127,6 +150,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         RemoveIdleBatches();
+        merged.EndFrame();
 
         // Back to front; equal depths keep their scene order.
         foreach (TransparentItem item in transparent.OrderByDescending(t => t.Depth))
@@ -148,6 +172,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             gridTexture = 0;
         }
 
+        merged.Dispose();
         meshes.Dispose();
         textures.Dispose();
         programs?.Dispose();
@@ -262,29 +287,39 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             if (!renderer.HasPropertyBlock && GpuPrograms.CanBatch(material.Shader) && gpu.Lines[sub].Count == 0)
             {
-                // Renderers that share a mesh and a material and set nothing of their own draw in one instanced batch.
-                if (!batches.TryGetValue((gpu, sub, material), out Batch? batch))
+                if (!MergedBatches.CanMerge(gpu, sub) || !merged.TryAdd(renderer, gpu, sub, slot, material, bounds))
                 {
-                    batch = new Batch(gpu, sub, material);
-                    batches[(gpu, sub, material)] = batch;
+                    AddToBatch(renderer, gpu, sub, material, bounds);
                 }
 
-                batch.Add(renderer, bounds);
                 continue;
             }
 
-            opaque.Add(new OpaqueItem(OrderKey(bounds, bounds, eye), renderer, sub, slot, gpu, null));
+            opaque.Add(new OpaqueItem(OrderKey(bounds, bounds, eye), renderer, sub, slot, gpu, null, null));
         }
+    }
+
+    /// <summary>Renderers that share a mesh and a material and set nothing of their own draw in one instanced batch.</summary>
+    private void AddToBatch(MeshRenderer renderer, GpuMesh gpu, int sub, EngineMaterial material, Bounds bounds)
+    {
+        if (!batches.TryGetValue((gpu, sub, material), out Batch? batch))
+        {
+            batch = new Batch(gpu, sub, material);
+            batches[(gpu, sub, material)] = batch;
+        }
+
+        batch.Add(renderer, bounds);
     }
 
     private void DrawBatch(Batch batch)
     {
         (GpuMesh gpu, int sub, EngineMaterial material) = (batch.Mesh, batch.SubMesh, batch.Material);
-        (GpuProgram program, RayMaterial rayMaterial) = programs!.Get(material.Shader.Name + GpuPrograms.InstancedSuffix);
         Renderer first = batch.First!;
         int slot = Math.Min(sub, first.MaterialCount - 1);
+        Raylib_cs.Texture2D? texture = Resolve(first, slot, MainTexId);
+        (GpuProgram program, RayMaterial rayMaterial) = programs!.Get(material.Shader.Name + GpuPrograms.InstancedSuffix, texture is not null);
         program.ApplyNumbers(id => first.TryResolve(slot, id, out ShaderValue v) ? (true, v) : (false, default));
-        BindTexture(rayMaterial, MaterialMapIndex.Albedo, Resolve(first, slot, MainTexId));
+        BindTexture(rayMaterial, MaterialMapIndex.Albedo, texture);
         foreach (Raylib_cs.Mesh piece in gpu.Triangles[sub])
         {
             Raylib.DrawMeshInstanced(piece, rayMaterial, batch.Transforms, batch.Count);
@@ -293,6 +328,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         batch.Clear();
+    }
+
+    private void DrawMerged(MergedBatches.Group group)
+    {
+        (GpuProgram program, RayMaterial rayMaterial) = programs!.Get(group.Key.Shader, group.Key.Texture is not null);
+        MeshRenderer first = group.First!;
+        int slot = group.Slot;
+
+        // The colours are in the vertices already.
+        var white = ShaderValue.FromColor(Color.White);
+        program.ApplyNumbers(id => id == EngineMaterial.BaseColorId || id == ColorId ? (true, white) : first.TryResolve(slot, id, out ShaderValue v) ? (true, v) : (false, default));
+        BindTexture(rayMaterial, MaterialMapIndex.Albedo, group.Key.Texture is { } texture ? textures.Get(texture) : null);
+        foreach ((Raylib_cs.Mesh mesh, int triangles) in group.Build())
+        {
+            Raylib_cs.Mesh part = mesh;
+            part.TriangleCount = triangles;
+            Raylib.DrawMesh(part, rayMaterial, Matrix4x4.Identity);
+            DrawCalls++;
+            Triangles += triangles;
+        }
     }
 
     private void RemoveIdleBatches()
@@ -305,12 +360,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawPieces(MeshRenderer renderer, GpuMesh gpu, int sub, int slot, EngineMaterial material)
     {
-        (GpuProgram program, RayMaterial rayMaterial) = programs!.Get(material.Shader.Name);
+        Raylib_cs.Texture2D? texture = Resolve(renderer, slot, MainTexId);
+        (GpuProgram program, RayMaterial rayMaterial) = programs!.Get(material.Shader.Name, texture is not null);
         Matrix4x4 model = Handedness.ForGpu(Handedness.Model(renderer.Transform.LocalToWorldMatrix));
         if (gpu.Triangles[sub].Count > 0)
         {
             program.ApplyNumbers(id => renderer.TryResolve(slot, id, out ShaderValue v) ? (true, v) : (false, default));
-            BindTexture(rayMaterial, MaterialMapIndex.Albedo, Resolve(renderer, slot, MainTexId));
+            BindTexture(rayMaterial, MaterialMapIndex.Albedo, texture);
             if (program.PaintTex >= 0)
             {
                 BindTexture(rayMaterial, MaterialMapIndex.Metalness, Resolve(renderer, slot, PaintTexId));
@@ -423,8 +479,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>An opaque draw: an instanced batch, or one renderer's sub-mesh drawn on its own.</summary>
-    private readonly record struct OpaqueItem(float Key, MeshRenderer? Renderer, int SubMesh, int Slot, GpuMesh? Mesh, Batch? Batch);
+    /// <summary>An opaque draw: an instanced batch, a merged batch, or one renderer's sub-mesh drawn on its own.</summary>
+    private readonly record struct OpaqueItem(float Key, MeshRenderer? Renderer, int SubMesh, int Slot, GpuMesh? Mesh, Batch? Batch, MergedBatches.Group? Merged);
 
     private readonly record struct TransparentItem(float Depth, Renderer Renderer, int SubMesh, GpuMesh? Mesh);
 }

@@ -57,6 +57,18 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>A fragment stage for untextured surfaces: the same, without reading the texture.</summary>
+    public static string Untextured(string fragment)
+    {
+        const string read = "texture(texture0, fragUv) * ";
+        if (!fragment.Contains(read, StringComparison.Ordinal))
+        {
+            throw new ArgumentException("The fragment stage does not read the main texture.", nameof(fragment));
+        }
+
+        return fragment.Replace(read, "", StringComparison.Ordinal);
+    }
+
     /// <summary>Vertex stage of geometry given in world space (particles, lines, labels).</summary>
     public const string WorldVertex = """
         #version 330

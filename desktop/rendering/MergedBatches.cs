@@ -1,0 +1,332 @@
+using System.Numerics;
+using Raylib_cs;
+using Velvetine.Engine;
+using Color = Velvetine.Engine.Color;
+using EngineMaterial = Velvetine.Engine.Material;
+using EngineShader = Velvetine.Engine.Shader;
+using EngineTexture = Velvetine.Engine.Texture2D;
+using RayMesh = Raylib_cs.Mesh;
+
+namespace Velvetine.Desktop.Rendering;
+
+/// <summary>
+/// Small meshes (body parts, props) of every material that differs only in its colour, put into world space on
+/// the CPU each frame and drawn as a few big meshes, with each material's colour baked into the vertex colours.
+/// A crowd of hundreds of characters of some 20 parts each thus costs a handful of draws and no per-instance
+/// work on the GPU side, which a software rasteriser pays dearly for.
+/// </summary>
+internal sealed unsafe class MergedBatches : IDisposable
+{
+    /// <summary>Pieces of at most this many vertices are merged; bigger ones are drawn instanced.</summary>
+    public const int MaxPieceVertices = 600;
+
+    /// <summary>A look with fewer pieces than this in a frame is not worth merging; its pieces are drawn as they are.</summary>
+    public const int MinPieces = 32;
+
+    private static readonly int ColorId = EngineShader.PropertyToId("_Color");
+    private static readonly int MainTexId = EngineShader.PropertyToId("_MainTex");
+    private static readonly int SmoothnessId = EngineShader.PropertyToId("_Smoothness");
+    private static readonly int EmissionId = EngineShader.PropertyToId("_EmissionColor");
+    private static readonly int EmissivePowerId = EngineShader.PropertyToId("_Emissive_Power");
+
+    private readonly Dictionary<Key, Group> groups = [];
+    private readonly Dictionary<EngineMaterial, (Key Key, Vector4 Color)?> looks = [];
+
+    /// <summary>Forgets the materials' looks worked out last frame (their properties may have changed).</summary>
+    public void BeginFrame()
+    {
+        looks.Clear();
+    }
+
+    /// <summary>Whether a piece can be merged: a small mesh of a material whose colour fits in vertex colours.</summary>
+    public static bool CanMerge(GpuMesh gpu, int sub)
+    {
+        List<RayMesh> pieces = gpu.Triangles[sub];
+        return pieces.Count == 1 && pieces[0].VertexCount <= MaxPieceVertices;
+    }
+
+    /// <summary>Adds a renderer's sub-mesh; false when its material cannot be merged.</summary>
+    public bool TryAdd(MeshRenderer renderer, GpuMesh gpu, int sub, int slot, EngineMaterial material, Bounds bounds)
+    {
+        if (!looks.TryGetValue(material, out (Key Key, Vector4 Color)? look))
+        {
+            look = Look(renderer, slot, material);
+            looks[material] = look;
+        }
+
+        if (look is not { } found)
+        {
+            return false;
+        }
+
+        if (!groups.TryGetValue(found.Key, out Group? group))
+        {
+            group = new Group(found.Key);
+            groups[found.Key] = group;
+        }
+
+        group.Add(new Item(renderer, gpu, sub, slot, material, bounds, found.Color, Handedness.Model(renderer.Transform.LocalToWorldMatrix)));
+        return true;
+    }
+
+    /// <summary>The groups with enough pieces this frame to be drawn merged.</summary>
+    public IEnumerable<Group> Filled => groups.Values.Where(g => g.Count >= MinPieces);
+
+    /// <summary>The pieces of the groups too small to merge this frame, to be drawn the ordinary way.</summary>
+    public IEnumerable<Item> Unmerged => groups.Values.Where(g => g.Count is > 0 and < MinPieces).SelectMany(g => g.Items);
+
+    /// <summary>Drops the groups that have stayed empty for a while, with their GPU buffers.</summary>
+    public void EndFrame()
+    {
+        foreach (Group group in groups.Values)
+        {
+            group.Clear();
+        }
+
+        foreach (Key key in groups.Where(g => g.Value.IdleFrames > 120).Select(g => g.Key).ToArray())
+        {
+            groups[key].Dispose();
+            groups.Remove(key);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (Group group in groups.Values)
+        {
+            group.Dispose();
+        }
+
+        groups.Clear();
+    }
+
+    /// <summary>What sets a material's draw apart besides its colour, and the colour; null when it cannot merge.</summary>
+    internal static (Key Key, Vector4 Color)? Look(MeshRenderer renderer, int slot, EngineMaterial material)
+    {
+        Color baseColor = renderer.TryResolve(slot, EngineMaterial.BaseColorId, out ShaderValue b) ? b.Color : Color.White;
+        Color tint = renderer.TryResolve(slot, ColorId, out ShaderValue t) ? t.Color : Color.White;
+        var color = new Vector4(baseColor.R * tint.R, baseColor.G * tint.G, baseColor.B * tint.B, baseColor.A * tint.A);
+        if (color.X > 1f || color.Y > 1f || color.Z > 1f || color.W > 1f)
+        {
+            return null;
+        }
+
+        EngineTexture? texture = renderer.TryResolve(slot, MainTexId, out ShaderValue tex) ? tex.Texture : null;
+        float smoothness = renderer.TryResolve(slot, SmoothnessId, out ShaderValue s) ? s.Float : float.NaN;
+        Vector4 emission = renderer.TryResolve(slot, EmissionId, out ShaderValue e) ? e.Vector : Vector4.Zero;
+        float power = renderer.TryResolve(slot, EmissivePowerId, out ShaderValue p) ? p.Float : float.NaN;
+        return (new Key(material.Shader.Name, texture, smoothness, emission, power), color);
+    }
+
+    public readonly record struct Key(string Shader, EngineTexture? Texture, float Smoothness, Vector4 Emission, float EmissivePower);
+
+    /// <summary>One piece to merge: what it is, its world bounds, its baked colour and its model matrix for the GPU side.</summary>
+    public readonly record struct Item(MeshRenderer Renderer, GpuMesh Mesh, int SubMesh, int Slot, EngineMaterial Material, Bounds Bounds, Vector4 Color, Matrix4x4 Model)
+    {
+        public RayMesh Piece => Mesh.Triangles[SubMesh][0];
+    }
+
+    /// <summary>The pieces of one look gathered in a frame, and the big meshes they are written into.</summary>
+    public sealed class Group(Key key) : IDisposable
+    {
+        /// <summary>Vertices per big mesh: all a 16-bit index reaches.</summary>
+        private const int ChunkVertices = 65535;
+
+        private const int ChunkTriangles = 98304;
+
+        private readonly List<Item> items = [];
+        private readonly List<RayMesh> chunks = [];
+        private readonly List<(int Vertices, int Triangles)> used = [];
+        private readonly List<(RayMesh Mesh, int Triangles)> built = [];
+        private readonly List<(RayMesh Chunk, int FirstVertex, int FirstTriangle)> places = [];
+
+        /// <summary>Below this many pieces the writing stays on the calling thread.</summary>
+        private const int ParallelFrom = 512;
+
+        private const int PiecesPerTask = 256;
+
+        public Key Key { get; } = key;
+
+        /// <summary>A renderer of the look this frame, to read the look's other shader numbers from.</summary>
+        public MeshRenderer? First { get; private set; }
+
+        /// <summary>The material slot of <see cref="First"/> holding the look.</summary>
+        public int Slot { get; private set; }
+
+        public int Count => items.Count;
+
+        public Bounds Bounds { get; private set; }
+
+        /// <summary>One piece's bounds, to tell small things from room shells.</summary>
+        public Bounds OneBounds { get; private set; }
+
+        public int IdleFrames { get; private set; }
+
+        public IReadOnlyList<Item> Items => items;
+
+        internal void Add(Item item)
+        {
+            Bounds bounds = item.Bounds;
+            if (items.Count == 0)
+            {
+                Bounds = bounds;
+                OneBounds = bounds;
+                First = item.Renderer;
+                Slot = item.Slot;
+            }
+            else
+            {
+                Bounds box = Bounds;
+                box.Encapsulate(bounds);
+                Bounds = box;
+            }
+
+            items.Add(item);
+        }
+
+        /// <summary>Writes every piece into world space (GPU side) and uploads the big meshes; returns them to draw.</summary>
+        public IReadOnlyList<(RayMesh Mesh, int Triangles)> Build()
+        {
+            built.Clear();
+            used.Clear();
+            places.Clear();
+            int chunk = -1;
+            int vertices = ChunkVertices;
+            int triangles = 0;
+            foreach (Item item in items)
+            {
+                RayMesh piece = item.Piece;
+                if (vertices + piece.VertexCount > ChunkVertices || triangles + piece.TriangleCount > ChunkTriangles)
+                {
+                    if (chunk >= 0)
+                    {
+                        used[chunk] = (vertices, triangles);
+                    }
+
+                    chunk++;
+                    if (chunk == chunks.Count)
+                    {
+                        chunks.Add(NewChunk());
+                    }
+
+                    used.Add((0, 0));
+                    vertices = 0;
+                    triangles = 0;
+                }
+
+                places.Add((chunks[chunk], vertices, triangles));
+                vertices += piece.VertexCount;
+                triangles += piece.TriangleCount;
+            }
+
+            if (chunk >= 0)
+            {
+                used[chunk] = (vertices, triangles);
+            }
+
+            // Each piece has its own place in the big meshes, so the pieces are written side by side.
+            if (items.Count >= ParallelFrom)
+            {
+                Parallel.For(0, (items.Count + PiecesPerTask - 1) / PiecesPerTask, WriteRange);
+            }
+            else
+            {
+                WriteRange(0, items.Count);
+            }
+
+            for (int c = 0; c < used.Count; c++)
+            {
+                RayMesh mesh = chunks[c];
+                (int v, int t) = used[c];
+                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexVertices, mesh.Vertices, v * 3 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexNormals, mesh.Normals, v * 3 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexTexCoords, mesh.TexCoords, v * 2 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexColors, mesh.Colors, v * 4, 0);
+                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexIndices, mesh.Indices, t * 3 * sizeof(ushort), 0);
+                built.Add((mesh, t));
+            }
+
+            return built;
+        }
+
+        public void Clear()
+        {
+            IdleFrames = items.Count == 0 ? IdleFrames + 1 : 0;
+            items.Clear();
+            First = null;
+        }
+
+        public void Dispose()
+        {
+            foreach (RayMesh chunk in chunks)
+            {
+                Raylib.UnloadMesh(chunk);
+            }
+
+            chunks.Clear();
+        }
+
+        private void WriteRange(int task)
+        {
+            WriteRange(task * PiecesPerTask, Math.Min(items.Count, (task + 1) * PiecesPerTask));
+        }
+
+        private void WriteRange(int from, int to)
+        {
+            for (int i = from; i < to; i++)
+            {
+                (RayMesh target, int firstVertex, int firstTriangle) = places[i];
+                Write(target, firstVertex, firstTriangle, items[i]);
+            }
+        }
+
+        private static RayMesh NewChunk()
+        {
+            var mesh = new RayMesh(ChunkVertices, ChunkTriangles);
+            mesh.AllocVertices();
+            mesh.AllocNormals();
+            mesh.AllocTexCoords();
+            mesh.AllocColors();
+            mesh.AllocIndices();
+            Raylib.UploadMesh(ref mesh, true);
+            return mesh;
+        }
+
+        private static void Write(RayMesh chunk, int firstVertex, int firstTriangle, Item item)
+        {
+            RayMesh piece = item.Piece;
+            Matrix4x4 model = item.Model;
+
+            // Normals go through the inverse transpose so squashed and stretched parts keep them square to the surface.
+            Matrix4x4 normalMatrix = Matrix4x4.Invert(model, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : model;
+            var position = (Vector3*)piece.Vertices;
+            var normal = (Vector3*)piece.Normals;
+            var outPosition = (Vector3*)chunk.Vertices + firstVertex;
+            var outNormal = (Vector3*)chunk.Normals + firstVertex;
+            var outUv = (Vector2*)chunk.TexCoords + firstVertex;
+            var uv = (Vector2*)piece.TexCoords;
+            byte* color = piece.Colors;
+            byte* outColor = chunk.Colors + (firstVertex * 4);
+            Vector4 tint = item.Color * 255f;
+            int n = piece.VertexCount;
+            for (int i = 0; i < n; i++)
+            {
+                outPosition[i] = Vector3.Transform(position[i], model);
+                outNormal[i] = Vector3.TransformNormal(normal[i], normalMatrix);
+                outUv[i] = uv[i];
+                outColor[(i * 4) + 0] = (byte)((color[(i * 4) + 0] * tint.X / 255f) + 0.5f);
+                outColor[(i * 4) + 1] = (byte)((color[(i * 4) + 1] * tint.Y / 255f) + 0.5f);
+                outColor[(i * 4) + 2] = (byte)((color[(i * 4) + 2] * tint.Z / 255f) + 0.5f);
+                outColor[(i * 4) + 3] = (byte)((color[(i * 4) + 3] * tint.W / 255f) + 0.5f);
+            }
+
+            ushort* indices = piece.Indices;
+            ushort* outIndices = chunk.Indices + (firstTriangle * 3);
+            int count = piece.TriangleCount * 3;
+            for (int i = 0; i < count; i++)
+            {
+                outIndices[i] = (ushort)(indices[i] + firstVertex);
+            }
+        }
+    }
+}
