@@ -58,12 +58,20 @@ public sealed class ExpertStrategy : CareerStrategy
             return venue.ticketMax;
         }
 
+        // Prices are stepped in longs so a huge maximum cannot wrap round; once no walk-in comes and the
+        // friends alone overfill the venue, no higher price can fit either.
         var step = Math.Max(1, venue.ticketStep);
-        for (var price = 0; price <= venue.ticketMax; price += step)
+        for (long price = 0; price <= venue.ticketMax; price += step)
         {
-            if (c.ExpectedPublic(price, friendsExpected) + friendsExpected <= venue.capacity)
+            var walkIns = c.ExpectedPublic((int)price, friendsExpected);
+            if (walkIns + friendsExpected <= venue.capacity)
             {
-                return price;
+                return (int)price;
+            }
+
+            if (walkIns == 0)
+            {
+                break;
             }
         }
 

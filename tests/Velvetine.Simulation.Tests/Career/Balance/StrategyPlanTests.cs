@@ -47,6 +47,9 @@ public sealed class StrategyPlanTests
         Assert.True(c.ExpectedPublic(price, 30) + 30 <= c.Capacity);
         Assert.True(price == 0 || c.ExpectedPublic(price - 5, 30) + 30 > c.Capacity);
         Assert.Equal(25, expert.Ticket(c, new SeededRandom(1), 70)); // nothing fits: the top price
+        c.ActiveVenue.ticketMax = int.MaxValue;
+        Assert.Equal(int.MaxValue, expert.Ticket(c, new SeededRandom(1), 70));
+        c.ActiveVenue.ticketMax = 25;
         expert.FixedTicket = 20;
         Assert.Equal(20, expert.Plan(c, new SeededRandom(1)).ticketPrice);
     }
