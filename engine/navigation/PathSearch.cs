@@ -19,12 +19,15 @@ internal sealed class PathSearch
     private Vector3 goalPoint;
 
     /// <summary>
-    /// Most nodes one search expands. A target that cannot be reached would otherwise make the search visit every
-    /// node it can reach; past this it settles for the nearest point found so far (a partial path).
+    /// Fewest node expansions a search is allowed before it gives up and settles for the nearest point found so far
+    /// (a partial path). The real limit grows with the surface (<see cref="ExpansionLimit"/>): on a large venue a
+    /// reachable target can need most of the floor explored before the way round a long wall turns up, and
+    /// stopping short of that would report a walkable route as partial.
     /// </summary>
     public const int MaxExpansions = 12000;
 
     private int expanded;
+    private int expansionLimit = MaxExpansions;
 
     public bool IsRunning { get; private set; }
 
@@ -57,6 +60,7 @@ internal sealed class PathSearch
 
         open.Clear();
         expanded = 0;
+        expansionLimit = ExpansionLimit(navData.NodeCount);
         goalNode = goal;
         goalPoint = target;
         StartNode = start;
@@ -80,7 +84,7 @@ internal sealed class PathSearch
         while (used < budget && open.TryDequeue(out int node, out float priority))
         {
             used++;
-            if (++expanded > MaxExpansions)
+            if (++expanded > expansionLimit)
             {
                 open.Clear();
                 break;
@@ -132,6 +136,15 @@ internal sealed class PathSearch
         }
 
         return used;
+    }
+
+    /// <summary>
+    /// Expansions one search may use on a surface of that many nodes: twice the node count (the search's
+    /// slightly greedy heuristic can open a node more than once), never below <see cref="MaxExpansions"/>.
+    /// </summary>
+    public static int ExpansionLimit(int nodeCount)
+    {
+        return (int)Math.Clamp(2L * nodeCount, MaxExpansions, int.MaxValue);
     }
 
     /// <summary>Nodes from the start to <see cref="BestNode"/>.</summary>

@@ -41,6 +41,26 @@ public class NavMeshPathTests
         Assert.InRange(end.Z, 4.5f, 5.5f);
     }
 
+    [Fact]
+    public void A_reachable_target_across_a_nightclub_sized_floor_is_complete()
+    {
+        // 30 m by 20 m (the largest venue), split by a long wall with one gap at its far end: the search has to
+        // explore most of the floor in front of the wall before it finds the way round.
+        var area = Bounds.FromMinMax(new Vector3(0, -1, 0), new Vector3(30, 4, 20));
+        NavMeshData data = NavMeshBuilder.Build(
+            [
+                NavMeshBuildSource.Box(new Vector3(15, -0.05f, 10), new Vector3(30, 0.1f, 20)),
+                NavMeshBuildSource.Box(new Vector3(15, 1.5f, 9.5f), new Vector3(0.1f, 3f, 19f)),
+            ],
+            area,
+            new NavMeshBuildSettings());
+        NavMeshPath path = NavFixtures.Path(data, new Vector3(1, 0, 1), new Vector3(29, 0, 1));
+
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        Assert.Equal(new Vector3(29, 0, 1), path.GetCorner(path.CornerCount - 1), new Vector3Comparer(0.01f));
+        Assert.True(path.Length > 46f, $"length {path.Length} is too short to have gone round the wall");
+    }
+
     [Theory]
     [InlineData(20f, 0f, 5f)]
     [InlineData(5f, 3f, 5f)]
