@@ -258,13 +258,19 @@ public sealed class NavMeshAgent : Behaviour
         }
 
         Vector3 desired = Vector3.Zero;
-        if (path is not null && !IsStopped && !PathPending)
+        bool steering = path is not null && !IsStopped && !PathPending;
+        if (steering)
         {
-            desired = Steer();
+            desired = Steer(dt);
         }
 
         DesiredVelocity = desired;
         Velocity = MoveTowards(Velocity, desired, Acceleration * dt);
+        if (steering)
+        {
+            LandOnStop(dt);
+        }
+
         Vector3 target = nextPosition + (Velocity * dt) + Separation(everyone, dt);
         Vector3 before = nextPosition;
         (nextPosition, node) = MoveOver(CurrentData, node, nextPosition, target);
@@ -285,10 +291,14 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
-    private Vector3 Steer()
+    private Vector3 Steer(float dt)
     {
+        // A corner counts as reached once this frame's stride would get there: at long frame steps (a fast
+        // night, a slow frame) the stride is longer than the corner reach, and an agent that waited to land within
+        // the reach would swing back and forth across the corner for ever.
         NavMeshPath p = path!;
-        while (corner < p.CornerCount - 1 && Flat(p.GetCorner(corner) - nextPosition).Length() <= CornerReach)
+        float stride = MathF.Max(CornerReach, Flat(Velocity).Length() * dt);
+        while (corner < p.CornerCount - 1 && Flat(p.GetCorner(corner) - nextPosition).Length() <= stride)
         {
             corner++;
         }
@@ -314,6 +324,22 @@ public sealed class NavMeshAgent : Behaviour
         }
 
         return toCorner / length * speed;
+    }
+
+    /// <summary>On the last leg, shortens the frame's stride so the agent stops at its stopping point instead of passing it.</summary>
+    private void LandOnStop(float dt)
+    {
+        if (path is null || corner < path.CornerCount - 1 || dt <= 0f)
+        {
+            return;
+        }
+
+        float left = MathF.Max(0f, RemainingDistance - StoppingDistance);
+        float stride = Flat(Velocity).Length() * dt;
+        if (stride > left)
+        {
+            Velocity *= left / stride;
+        }
     }
 
     /// <summary>A push away from overlapping agents; the less important of two gives way.</summary>

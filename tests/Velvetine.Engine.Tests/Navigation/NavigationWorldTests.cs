@@ -163,6 +163,24 @@ public class NavigationWorldTests
         Assert.True(agent.Velocity.Length() < 0.1f);
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    [InlineData(0.25f)]
+    public void Agents_turn_their_corners_at_long_frame_steps_too(float step)
+    {
+        // A night at triple speed or a slow frame moves an agent further per frame than its corner reach.
+        EngineHost host = Venue(out _);
+        host.Navigation.PathfindingIterationsPerFrame = 1_000_000;
+        NavMeshAgent agent = Agent(host, new Vector3(2, 0, 2), speed: 3.5f);
+        agent.SetDestination(new Vector3(8, 0, 2));
+        host.RunFrames((int)MathF.Ceiling(12f / step), step);
+
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
+        Assert.True(Vector3.Distance(agent.NextPosition, new Vector3(8, 0, 2)) < 0.25f, $"stuck at {agent.NextPosition}");
+        Assert.True(agent.Velocity.Length() < 0.1f);
+    }
+
     [Fact]
     public void Agents_driven_by_hand_only_advance_their_next_position()
     {
