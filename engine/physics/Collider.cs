@@ -25,11 +25,11 @@ public abstract class Collider : Behaviour
 
     internal bool Registered { get; set; }
 
-    /// <summary>Casts a ray against this collider alone.</summary>
+    /// <summary>Casts a ray against this collider alone; a disabled collider or one on an inactive object is missed.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance)
     {
         hit = default;
-        if (!IsAlive || !ShapeQueries.Raycast(Shape, ray.Origin, ray.Direction, maxDistance, out float distance, out Vector3 normal))
+        if (!IsActiveAndEnabled || !ShapeQueries.Raycast(Shape, ray.Origin, ray.Direction, maxDistance, out float distance, out Vector3 normal))
         {
             return false;
         }

@@ -174,4 +174,20 @@ public class PhysicsQueryTests
         Assert.Equal(11.5f, hit.Distance, 0.01f);
         Assert.False(ball.Raycast(new Ray(new Vector3(0, 1, 20), Vector3.UnitZ), out _, 50f));
     }
+
+    [Fact]
+    public void A_ray_against_a_disabled_or_inactive_collider_misses()
+    {
+        EngineHost host = Scene();
+        Collider ball = host.Physics.OverlapSphere(new Vector3(0, 1, 8), 0.1f)[0];
+        var ray = new Ray(new Vector3(0, 1, 20), -Vector3.UnitZ);
+
+        ball.Enabled = false;
+        Assert.False(ball.Raycast(ray, out _, 50f));
+        ball.Enabled = true;
+        ball.GameObject.SetActive(false);
+        Assert.False(ball.Raycast(ray, out _, 50f));
+        ball.GameObject.SetActive(true);
+        Assert.True(ball.Raycast(ray, out _, 50f));
+    }
 }
