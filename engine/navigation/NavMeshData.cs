@@ -138,13 +138,17 @@ public sealed class NavMeshData
     internal int FindNearestNode(Vector3 point, float horizontal, float below, float above, out Vector3 nearest)
     {
         nearest = point;
-        (int cx, int cz) = CellOf(point.X, point.Z);
-        int reach = (int)MathF.Ceiling(horizontal / CellSize) + 1;
+        // The cells the radius reaches, clamped to the grid in floating point: a radius meant as "anywhere" (huge or
+        // infinite) then covers the whole grid instead of overflowing the cell arithmetic.
+        int x0 = GridIndex((point.X - horizontal - OriginX) / CellSize, Columns);
+        int x1 = GridIndex((point.X + horizontal - OriginX) / CellSize, Columns);
+        int z0 = GridIndex((point.Z - horizontal - OriginZ) / CellSize, Rows);
+        int z1 = GridIndex((point.Z + horizontal - OriginZ) / CellSize, Rows);
         int best = -1;
         float bestDistance = float.MaxValue;
-        for (int z = Math.Max(0, cz - reach); z <= Math.Min(Rows - 1, cz + reach); z++)
+        for (int z = z0; z <= z1; z++)
         {
-            for (int x = Math.Max(0, cx - reach); x <= Math.Min(Columns - 1, cx + reach); x++)
+            for (int x = x0; x <= x1; x++)
             {
                 int column = x + (z * Columns);
                 if (ColumnStart[column] == ColumnStart[column + 1])
@@ -181,6 +185,11 @@ public sealed class NavMeshData
         }
 
         return best;
+    }
+
+    private static int GridIndex(float cell, int count)
+    {
+        return (int)Math.Clamp(MathF.Floor(cell), 0f, count - 1f);
     }
 
     /// <summary>The point of a sub-cell's square nearest to the given point (kept a hair inside the square).</summary>

@@ -54,6 +54,20 @@ public class NavigationWorldTests
         Assert.False(host.Navigation.SamplePosition(new Vector3(30, 0, 2), out _, 3f));
     }
 
+    [Theory]
+    [InlineData(100f)]
+    [InlineData(1e9f)]
+    [InlineData(float.PositiveInfinity)]
+    public void Sampling_with_a_very_large_radius_finds_the_surface_from_far_away(float radius)
+    {
+        EngineHost host = Venue(out _);
+
+        Assert.True(host.Navigation.SamplePosition(new Vector3(50, 0, 2), out NavMeshHit hit, radius));
+        Assert.Equal(0f, hit.Position.Y, 0.001f);
+        Assert.InRange(hit.Position.X, 9f, 10f);
+        Assert.Equal(2f, hit.Position.Z, 0.01f);
+    }
+
     [Fact]
     public void Objects_marked_to_stay_out_are_not_baked()
     {
