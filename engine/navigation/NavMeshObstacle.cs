@@ -43,6 +43,9 @@ public sealed class NavMeshObstacle : Behaviour
 
     internal Dictionary<NavMeshData, int[]> Carved { get; } = [];
 
+    /// <summary>The obstacle has decided to carve; surfaces installed later are carved at once.</summary>
+    internal bool CarveWanted { get; set; }
+
     protected internal override void OnEnable()
     {
         lastPosition = Transform.Position;

@@ -187,7 +187,9 @@ public sealed class NavigationWorld
         data.Add(d);
         foreach (NavMeshObstacle obstacle in obstacles)
         {
-            if (obstacle.IsCarving)
+            // A surface replaced by an update drops out before its successor comes in, so ask what the obstacle
+            // wants rather than what it has carved at this moment.
+            if (obstacle.CarveWanted)
             {
                 CarveInto(obstacle, d);
             }
@@ -290,6 +292,7 @@ public sealed class NavigationWorld
 
     internal void Carve(NavMeshObstacle obstacle)
     {
+        obstacle.CarveWanted = true;
         foreach (NavMeshData d in data)
         {
             CarveInto(obstacle, d);
@@ -307,6 +310,7 @@ public sealed class NavigationWorld
         }
 
         obstacle.Carved.Clear();
+        obstacle.CarveWanted = false;
     }
 
     private static void CarveInto(NavMeshObstacle obstacle, NavMeshData d)

@@ -159,6 +159,34 @@ public class NavigationWorldTests
     }
 
     [Fact]
+    public void A_standing_obstacle_stays_carved_through_an_asynchronous_update()
+    {
+        // The obstacle updates before the surface, so the frame's navigation step has run when the update lands.
+        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
+        host.Navigation.RunBuildsInline = true;
+        host.Start();
+        var crowd = new GameObject(host, "Crowd");
+        crowd.Transform.Position = new Vector3(5, 0, 5);
+        NavMeshObstacle obstacle = crowd.AddComponent<NavMeshObstacle>();
+        obstacle.Radius = 0.5f;
+        obstacle.Center = new Vector3(0, 1, 0);
+        obstacle.Carving = true;
+        obstacle.CarvingTimeToStationary = 0.1f;
+        Box(host, "Floor", new Vector3(5, -0.05f, 5), new Vector3(10, 0.1f, 10));
+        NavMeshSurface surface = new GameObject(host, "Nav").AddComponent<NavMeshSurface>();
+        surface.BuildNavMesh();
+        host.RunFrames(5, Frame);
+        Assert.False(host.Navigation.SamplePosition(new Vector3(5, 0, 5), out _, 0.3f));
+
+        NavMeshUpdateOperation op = surface.UpdateNavMesh();
+        host.Frame(Frame);
+
+        Assert.True(op.IsDone);
+        Assert.True(obstacle.IsCarving);
+        Assert.False(host.Navigation.SamplePosition(new Vector3(5, 0, 5), out _, 0.3f), "the new surface is carved at once");
+    }
+
+    [Fact]
     public void Agents_walk_round_walls_and_stop_at_their_destination()
     {
         EngineHost host = Venue(out _);
