@@ -113,4 +113,22 @@ public class ParticleSimulationTests
         Assert.Contains(sim.Particles.ToArray(), p => p.Position.X == 5f);
         Assert.Contains(sim.Particles.ToArray(), p => p.Position.X == -5f);
     }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(1f, 10)]
+    [InlineData(3f, 30)]
+    public void A_particle_system_in_the_scene_runs_on_scaled_time(float timeScale, int expected)
+    {
+        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
+        host.Start();
+        ParticleSystem system = new GameObject(host, "Smoke").AddComponent<ParticleSystem>();
+        system.Settings = new ParticleSettings { RateOverTime = 10f, StartLifetime = 60f };
+        host.Frame(0.02);
+        host.Time.TimeScale = timeScale;
+        host.RunFrames(50, 0.02);
+
+        Assert.True(system.IsPlaying);
+        Assert.InRange(system.ParticleCount, expected - 1, expected + 1);
+    }
 }
