@@ -18,8 +18,15 @@ public abstract class Collider : Behaviour
         set => isTrigger = value;
     }
 
-    /// <summary>The world box around the shape as last synced.</summary>
-    public Bounds Bounds => Shape.Bounds;
+    /// <summary>The world box around the shape as last synced (moves from earlier frames are picked up first).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            SyncWorld();
+            return Shape.Bounds;
+        }
+    }
 
     internal WorldShape Shape { get; private set; }
 
@@ -29,13 +36,28 @@ public abstract class Collider : Behaviour
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance)
     {
         hit = default;
-        if (!IsActiveAndEnabled || !ShapeQueries.Raycast(Shape, ray.Origin, ray.Direction, maxDistance, out float distance, out Vector3 normal))
+        if (!IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        SyncWorld();
+        if (!ShapeQueries.Raycast(Shape, ray.Origin, ray.Direction, maxDistance, out float distance, out Vector3 normal))
         {
             return false;
         }
 
         hit = new RaycastHit { Point = ray.GetPoint(distance), Normal = normal, Distance = distance, Collider = this };
         return true;
+    }
+
+    /// <summary>Brings the host's colliders up to date as any scene query does (once per frame).</summary>
+    private void SyncWorld()
+    {
+        if (IsActiveAndEnabled)
+        {
+            Host.Physics.AutoSync();
+        }
     }
 
     /// <summary>Recomputes the world shape from the transform now.</summary>

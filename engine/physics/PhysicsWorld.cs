@@ -223,7 +223,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Moves from earlier frames are picked up before the first query of a frame.</summary>
-    private void AutoSync()
+    internal void AutoSync()
     {
         if (syncedFrame != host.Time.FrameCount)
         {

@@ -190,4 +190,16 @@ public class PhysicsQueryTests
         ball.GameObject.SetActive(true);
         Assert.True(ball.Raycast(ray, out _, 50f));
     }
+
+    [Fact]
+    public void A_ray_against_one_collider_sees_moves_from_earlier_frames()
+    {
+        EngineHost host = Scene();
+        Collider ball = host.Physics.OverlapSphere(new Vector3(0, 1, 8), 0.1f)[0];
+        ball.Transform.Position = new Vector3(0, 1, 12);
+        host.Frame(0.02);
+
+        Assert.True(ball.Raycast(new Ray(new Vector3(0, 1, 20), -Vector3.UnitZ), out RaycastHit hit, 50f));
+        Assert.Equal(7.5f, hit.Distance, 0.01f);
+    }
 }
