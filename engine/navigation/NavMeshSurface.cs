@@ -49,9 +49,17 @@ public sealed class NavMeshSurface : Behaviour
     /// <summary>True while an update is in progress.</summary>
     public bool IsUpdating => running is not null;
 
-    /// <summary>Bakes from the scene now and installs the result.</summary>
+    /// <summary>
+    /// Bakes from the scene now and installs the result. An update still running read the scene earlier, so its
+    /// result will not replace this one (it still completes).
+    /// </summary>
     public void BuildNavMesh()
     {
+        if (running is not null)
+        {
+            running.Superseded = true;
+        }
+
         Install(NavMeshBuilder.Build(CollectSources(out Bounds bounds), bounds, Settings));
     }
 
@@ -112,7 +120,10 @@ public sealed class NavMeshSurface : Behaviour
         running = null;
         if (op.Work.IsCompletedSuccessfully)
         {
-            Install(op.Work.Result);
+            if (!op.Superseded)
+            {
+                Install(op.Work.Result);
+            }
         }
         else
         {

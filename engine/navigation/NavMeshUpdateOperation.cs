@@ -19,6 +19,9 @@ public sealed class NavMeshUpdateOperation
 
     internal int StartFrame { get; set; }
 
+    /// <summary>A full build ran after this update read the scene; its older result is dropped.</summary>
+    internal bool Superseded { get; set; }
+
     internal bool Started => Work is not null;
 
     internal void Finish()

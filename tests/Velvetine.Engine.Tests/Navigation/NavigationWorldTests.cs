@@ -116,6 +116,24 @@ public class NavigationWorldTests
     }
 
     [Fact]
+    public void A_full_build_is_not_overwritten_by_an_older_update_still_running()
+    {
+        EngineHost host = Venue(out NavMeshSurface surface, wall: false);
+        NavMeshUpdateOperation op = surface.UpdateNavMesh();
+        Box(host, "NewWall", new Vector3(5, 1.5f, 5), new Vector3(0.1f, 3f, 10f));
+        surface.BuildNavMesh();
+        NavMeshData built = surface.Data!;
+
+        host.Frame(Frame);
+
+        Assert.True(op.IsDone);
+        Assert.Same(built, surface.Data);
+        var path = new NavMeshPath();
+        host.Navigation.CalculatePath(new Vector3(2, 0, 5), new Vector3(8, 0, 5), NavigationWorld.AllAreas, path);
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.Status);
+    }
+
+    [Fact]
     public async Task Worker_thread_updates_install_on_the_main_thread()
     {
         EngineHost host = Venue(out NavMeshSurface surface);
