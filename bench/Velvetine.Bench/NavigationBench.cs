@@ -41,24 +41,48 @@ internal static class NavigationBench
         }
 
         var times = new List<double>();
+        var searchingTimes = new List<double>();
+        var walkingTimes = new List<double>();
         int served = 0;
-        for (int f = 0; f < frames; f++)
+        // The first round of re-pathing only warms the code up and is not counted.
+        const int warmUp = 60;
+        int worstServe = 0;
+        int sinceRequests = 0;
+        for (int f = -warmUp; f < frames; f++)
         {
-            if (f % 60 == 0)
+            if ((f + warmUp) % 60 == 0)
             {
+                sinceRequests = 0;
                 foreach (NavMeshAgent agent in agents)
                 {
                     agent.SetDestination(new Vector3(1f + (float)(random.NextDouble() * 28), 0f, 1f + (float)(random.NextDouble() * 18)));
                 }
             }
 
+            bool searching = host.Navigation.PendingRequests > 0 || (f + warmUp) % 60 == 0;
             clock.Restart();
             host.Frame(1.0 / 60.0);
-            times.Add(clock.Elapsed.TotalMilliseconds);
+            double elapsed = clock.Elapsed.TotalMilliseconds;
+            sinceRequests++;
+            if (f < 0)
+            {
+                continue;
+            }
+
+            times.Add(elapsed);
+            (searching ? searchingTimes : walkingTimes).Add(elapsed);
             served += agents.Count(a => !a.PathPending);
+            if (searching)
+            {
+                worstServe = Math.Max(worstServe, sinceRequests);
+            }
         }
 
         RenderBench.Report("navigation frame (400 agents, budget 20000)", times);
+        RenderBench.Report($"  frames with searches waiting ({searchingTimes.Count})", searchingTimes);
+        RenderBench.Report($"  frames of walking only ({walkingTimes.Count})", walkingTimes);
+        Console.WriteLine($"frames to serve a round of 400 requests, at worst: {worstServe}");
+        Console.WriteLine($"requests served per frame, on average: {served / (double)frames:0.0} of {agents.Count} agents without a pending path");
         Console.WriteLine($"pending requests at the end: {host.Navigation.PendingRequests}");
         return 0;
     }

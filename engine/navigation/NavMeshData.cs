@@ -81,6 +81,11 @@ public sealed class NavMeshData
 
     internal int NodeCount => Heights.Length;
 
+    /// <summary>The nodes gathered into blocks, for guiding searches (made on first use).</summary>
+    internal CoarseGraph Coarse => coarse ??= CoarseGraph.Build(this);
+
+    private CoarseGraph? coarse;
+
     internal bool IsWalkable(int node)
     {
         return BaseWalkable[node] && CarveCount[node] == 0;

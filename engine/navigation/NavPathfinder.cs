@@ -25,7 +25,8 @@ internal static class NavPathfinder
         return true;
     }
 
-    public static void Finish(PathSearch search, Vector3 start, Vector3 end, List<int> scratch, NavMeshPath path)
+    /// <summary>Turns the search's result into the path's corners; returns the corner work (see <see cref="PathCorners.Build"/>).</summary>
+    public static int Finish(PathSearch search, Vector3 start, Vector3 end, List<int> scratch, NavMeshPath path)
     {
         NavMeshData data = search.Data!;
         search.NodePath(scratch);
@@ -36,7 +37,7 @@ internal static class NavPathfinder
             last = start;
         }
 
-        PathCorners.Build(data, scratch, start, last, complete, path);
+        return PathCorners.Build(data, scratch, start, last, complete, path);
     }
 
     /// <summary>A whole search at once, outside any budget.</summary>
@@ -53,7 +54,7 @@ internal static class NavPathfinder
             search.Step(int.MaxValue);
         }
 
-        Finish(search, start, end, scratch, path);
+        _ = Finish(search, start, end, scratch, path);
         return true;
     }
 }

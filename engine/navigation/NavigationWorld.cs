@@ -344,6 +344,13 @@ public sealed class NavigationWorld
         obstacle.Carved[d] = [.. nodes];
     }
 
+    /// <summary>Points sampled while pulling a path's corners straight that cost about one node expansion.</summary>
+    private const int CornerSamplesPerExpansion = 4;
+
+    /// <summary>
+    /// Serves queued path requests until the frame's budget is spent: node expansions, the blocks settled to guide
+    /// each search, and the sampling that straightens the finished paths all count against it.
+    /// </summary>
     private void ServeRequests()
     {
         int budget = Math.Max(1, PathfindingIterationsPerFrame);
@@ -370,13 +377,18 @@ public sealed class NavigationWorld
                 }
 
                 searching = next;
+                budget -= queuedSearch.SetupWork;
+                if (budget <= 0)
+                {
+                    return;
+                }
             }
 
             budget -= Math.Max(1, queuedSearch.Step(budget));
             if (!queuedSearch.IsRunning)
             {
                 var path = new NavMeshPath();
-                NavPathfinder.Finish(queuedSearch, searchStart, searchEnd, scratch, path);
+                budget -= NavPathfinder.Finish(queuedSearch, searchStart, searchEnd, scratch, path) / CornerSamplesPerExpansion;
                 NavMeshAgent done = searching;
                 searching = null;
                 done.ReceivePath(path);

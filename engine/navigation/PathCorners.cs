@@ -15,8 +15,10 @@ internal static class PathCorners
 
     public const float SnapAbove = 0.6f;
 
-    public static void Build(NavMeshData data, List<int> nodes, Vector3 start, Vector3 end, bool complete, NavMeshPath path)
+    /// <summary>Builds the corners; returns the work done, in points sampled along the tried straight walks.</summary>
+    public static int Build(NavMeshData data, List<int> nodes, Vector3 start, Vector3 end, bool complete, NavMeshPath path)
     {
+        int work = 0;
         List<Vector3> corners = path.CornerList;
         corners.Clear();
         path.Status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
@@ -28,7 +30,7 @@ internal static class PathCorners
                 corners.Add(end);
             }
 
-            return;
+            return work;
         }
 
         int anchor = 0;
@@ -36,7 +38,7 @@ internal static class PathCorners
         int last = nodes.Count - 1;
         while (anchor < last)
         {
-            if (Visible(data, nodes[anchor], anchorPoint, nodes[last], end))
+            if (Visible(data, nodes[anchor], anchorPoint, nodes[last], end, ref work))
             {
                 break;
             }
@@ -53,7 +55,7 @@ internal static class PathCorners
                     break;
                 }
 
-                if (Visible(data, nodes[anchor], anchorPoint, nodes[probe], data.NodePosition(nodes[probe])))
+                if (Visible(data, nodes[anchor], anchorPoint, nodes[probe], data.NodePosition(nodes[probe]), ref work))
                 {
                     good = probe;
                     step *= 2;
@@ -72,7 +74,7 @@ internal static class PathCorners
             while (bad > good + 1)
             {
                 int mid = (good + bad) / 2;
-                if (Visible(data, nodes[anchor], anchorPoint, nodes[mid], data.NodePosition(nodes[mid])))
+                if (Visible(data, nodes[anchor], anchorPoint, nodes[mid], data.NodePosition(nodes[mid]), ref work))
                 {
                     good = mid;
                 }
@@ -88,6 +90,7 @@ internal static class PathCorners
         }
 
         corners.Add(end);
+        return work;
     }
 
     /// <summary>
@@ -96,11 +99,19 @@ internal static class PathCorners
     /// </summary>
     public static bool Visible(NavMeshData data, int fromNode, Vector3 from, int toNode, Vector3 to)
     {
+        int work = 0;
+        return Visible(data, fromNode, from, toNode, to, ref work);
+    }
+
+    /// <summary>The same, adding the points sampled to <paramref name="work"/>.</summary>
+    public static bool Visible(NavMeshData data, int fromNode, Vector3 from, int toNode, Vector3 to, ref int work)
+    {
         float cs = data.CellSize;
         float dx = to.X - from.X;
         float dz = to.Z - from.Z;
         float length = MathF.Sqrt((dx * dx) + (dz * dz));
         int samples = Math.Max(1, (int)MathF.Ceiling(length / (cs * 0.5f)));
+        work += samples;
         int node = fromNode;
         (int cx, int cz) = data.CellOfNode(node);
         for (int i = 1; i <= samples; i++)

@@ -29,6 +29,30 @@ public class NavMeshPathTests
         NavFixtures.AssertWalkable(data, path);
     }
 
+    [Theory]
+    [InlineData(2f, 2f, 28f, 18f)]
+    [InlineData(28f, 18f, 2f, 2f)]
+    [InlineData(5f, 2f, 15f, 2f)]
+    public void Long_detours_round_staggered_walls_of_a_big_venue_are_found_whole(float x0, float z0, float x1, float z1)
+    {
+        // A nightclub-sized floor cut by two long walls from opposite sides: the straight line leads into the dead
+        // end in front of each wall, whole rooms away from the way round.
+        var area = Bounds.FromMinMax(new Vector3(0, -1, 0), new Vector3(30, 4, 20));
+        NavMeshData data = NavMeshBuilder.Build(
+            [
+                NavMeshBuildSource.Box(new Vector3(15, -0.05f, 10), new Vector3(30, 0.1f, 20)),
+                NavMeshBuildSource.Box(new Vector3(10, 1.5f, 7.5f), new Vector3(0.2f, 3f, 15f)),
+                NavMeshBuildSource.Box(new Vector3(20, 1.5f, 12.5f), new Vector3(0.2f, 3f, 15f)),
+            ],
+            area,
+            new NavMeshBuildSettings());
+        NavMeshPath path = NavFixtures.Path(data, new Vector3(x0, 0, z0), new Vector3(x1, 0, z1));
+
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        Assert.Equal(new Vector3(x1, 0, z1), path.GetCorner(path.CornerCount - 1), new Vector3Comparer(0.05f));
+        NavFixtures.AssertWalkable(data, path);
+    }
+
     [Fact]
     public void Unreachable_target_gives_a_partial_path_ending_nearest_to_it()
     {
