@@ -173,7 +173,7 @@ public sealed class NavMeshSurface : Behaviour
             Host.Physics.SyncTransforms();
             foreach (Collider collider in Host.Physics.ActiveColliders)
             {
-                if (!collider.IsTrigger && Accepts(collider.GameObject))
+                if (collider.IsAlive && !collider.IsTrigger && Accepts(collider.GameObject))
                 {
                     sources.Add(NavMeshBuildSource.FromShape(collider.Shape));
                 }

@@ -209,7 +209,8 @@ public sealed class PhysicsWorld
 
     private bool Passes(Collider collider, int layerMask, QueryTriggerInteraction triggers)
     {
-        if ((layerMask & (1 << collider.GameObject.Layer)) == 0)
+        // A destroyed collider leaves the list only at the end of the frame, but it is gone for queries at once.
+        if (!collider.IsAlive || (layerMask & (1 << collider.GameObject.Layer)) == 0)
         {
             return false;
         }

@@ -84,6 +84,18 @@ public class NavigationWorldTests
     }
 
     [Fact]
+    public void A_collider_destroyed_this_frame_is_not_baked()
+    {
+        EngineHost host = Venue(out NavMeshSurface surface, wall: false);
+        GameObject sold = Box(host, "Sold", new Vector3(2, 0.5f, 2), new Vector3(1, 1, 1));
+        host.Scene.Destroy(sold);
+        surface.BuildNavMesh();
+
+        Assert.True(host.Navigation.SamplePosition(new Vector3(2, 0, 2), out NavMeshHit hit, 0.1f));
+        Assert.Equal(0f, hit.Position.Y, 0.001f);
+    }
+
+    [Fact]
     public void Asynchronous_updates_arrive_in_a_later_frame_and_fast_edits_fold_into_one_follow_up()
     {
         EngineHost host = Venue(out NavMeshSurface surface, wall: false);

@@ -202,4 +202,21 @@ public class PhysicsQueryTests
         Assert.True(ball.Raycast(new Ray(new Vector3(0, 1, 20), -Vector3.UnitZ), out RaycastHit hit, 50f));
         Assert.Equal(7.5f, hit.Distance, 0.01f);
     }
+
+    [Fact]
+    public void A_destroyed_collider_stops_counting_at_once()
+    {
+        // Ghosts and dressing props lose their colliders when they are made, and may be probed in the same frame.
+        EngineHost host = Scene();
+        var probe = new Vector3(0, 1, 8);
+        Collider ball = host.Physics.OverlapSphere(probe, 0.1f)[0];
+        Collider wall = host.Physics.OverlapBox(new Vector3(4.5f, 1f, 5f), new Vector3(0.1f), Quaternion.Identity)[0];
+
+        host.Scene.Destroy(ball);
+        host.Scene.Destroy(wall.GameObject);
+
+        Assert.Empty(host.Physics.OverlapSphere(probe, 0.1f));
+        Assert.False(host.Physics.CheckBox(new Vector3(4.5f, 1f, 5f), new Vector3(0.1f), Quaternion.Identity));
+        Assert.False(host.Physics.Raycast(new Ray(new Vector3(0, 1, 5), Vector3.UnitX), out _, 100f));
+    }
 }
