@@ -9,6 +9,9 @@ public sealed class ParticleSystem : Behaviour
     private ParticleSimulation? simulation;
     private ParticleSettings settings = new();
 
+    // Set once game code plays, stops or clears the system itself: playing on awake then no longer applies.
+    private bool controlled;
+
     /// <summary>The system's settings; replacing them clears the particles.</summary>
     public ParticleSettings Settings
     {
@@ -30,22 +33,25 @@ public sealed class ParticleSystem : Behaviour
 
     public void Play()
     {
+        controlled = true;
         Simulation.Play();
     }
 
     public void Stop(ParticleStopBehavior behavior = ParticleStopBehavior.StopEmitting)
     {
+        controlled = true;
         Simulation.Stop(behavior);
     }
 
     public void Clear()
     {
+        controlled = true;
         Simulation.Clear();
     }
 
     protected internal override void Start()
     {
-        if (settings.PlayOnAwake && !Simulation.IsPlaying)
+        if (settings.PlayOnAwake && !controlled && !Simulation.IsPlaying)
         {
             Simulation.Play();
         }
@@ -61,5 +67,6 @@ public sealed class ParticleSystem : Behaviour
         base.ResetForCopy();
         settings = settings.Clone();
         simulation = null;
+        controlled = false;
     }
 }

@@ -131,4 +131,20 @@ public class ParticleSimulationTests
         Assert.True(system.IsPlaying);
         Assert.InRange(system.ParticleCount, expected - 1, expected + 1);
     }
+
+    [Fact]
+    public void A_particle_system_stopped_before_its_first_frame_stays_stopped()
+    {
+        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
+        host.Start();
+        ParticleSystem system = new GameObject(host, "Smoke").AddComponent<ParticleSystem>();
+        system.Stop(ParticleStopBehavior.StopEmittingAndClear);
+        host.RunFrames(10, 0.1);
+
+        Assert.False(system.IsPlaying);
+        Assert.Equal(0, system.ParticleCount);
+        system.Play();
+        host.RunFrames(10, 0.1);
+        Assert.True(system.ParticleCount > 0);
+    }
 }
