@@ -105,23 +105,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         get
         {
-            if (PathPending)
-            {
-                return float.PositiveInfinity;
-            }
-
-            if (path is null || corner >= path.CornerCount)
-            {
-                return 0f;
-            }
-
-            float total = Vector3.Distance(nextPosition, path.GetCorner(corner));
-            for (int i = corner + 1; i < path.CornerCount; i++)
-            {
-                total += Vector3.Distance(path.GetCorner(i - 1), path.GetCorner(i));
-            }
-
-            return total;
+            return PathPending ? float.PositiveInfinity : PathRemaining();
         }
     }
 
@@ -237,12 +221,20 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
-    internal void ReceivePath(NavMeshPath? computed)
+    /// <summary>
+    /// Takes a computed path; with <paramref name="stillPending"/> a request for a newer destination follows, and an
+    /// unusable path leaves the current one in place.
+    /// </summary>
+    internal void ReceivePath(NavMeshPath? computed, bool stillPending = false)
     {
-        PathPending = false;
+        PathPending = stillPending;
         if (computed is null || computed.Status == NavMeshPathStatus.PathInvalid)
         {
-            path = null;
+            if (!stillPending)
+            {
+                path = null;
+            }
+
             return;
         }
 
@@ -257,8 +249,9 @@ public sealed class NavMeshAgent : Behaviour
             return;
         }
 
+        // While a new path is being computed the agent walks on along the one it has.
         Vector3 desired = Vector3.Zero;
-        bool steering = path is not null && !IsStopped && !PathPending;
+        bool steering = path is not null && !IsStopped;
         if (steering)
         {
             desired = Steer(dt);
@@ -303,7 +296,7 @@ public sealed class NavMeshAgent : Behaviour
             corner++;
         }
 
-        float remaining = RemainingDistance;
+        float remaining = PathRemaining();
         bool lastLeg = corner >= p.CornerCount - 1;
         if (lastLeg && remaining <= MathF.Max(StoppingDistance, CornerReach * 0.5f))
         {
@@ -326,6 +319,23 @@ public sealed class NavMeshAgent : Behaviour
         return toCorner / length * speed;
     }
 
+    /// <summary>Metres left along the current path from the agent's position (0 without a path).</summary>
+    private float PathRemaining()
+    {
+        if (path is null || corner >= path.CornerCount)
+        {
+            return 0f;
+        }
+
+        float total = Vector3.Distance(nextPosition, path.GetCorner(corner));
+        for (int i = corner + 1; i < path.CornerCount; i++)
+        {
+            total += Vector3.Distance(path.GetCorner(i - 1), path.GetCorner(i));
+        }
+
+        return total;
+    }
+
     /// <summary>On the last leg, shortens the frame's stride so the agent stops at its stopping point instead of passing it.</summary>
     private void LandOnStop(float dt)
     {
@@ -334,7 +344,7 @@ public sealed class NavMeshAgent : Behaviour
             return;
         }
 
-        float left = MathF.Max(0f, RemainingDistance - StoppingDistance);
+        float left = MathF.Max(0f, PathRemaining() - StoppingDistance);
         float stride = Flat(Velocity).Length() * dt;
         if (stride > left)
         {

@@ -24,6 +24,11 @@ public sealed class NavigationWorld
     private readonly List<NavMeshAgent> near = [];
     private float neighbourCell = 1f;
     private NavMeshAgent? searching;
+
+    // The agent being searched for was given a new destination meanwhile: the search runs on, its path is handed
+    // over, and the agent is queued again for the new one (starting over instead would starve an agent whose
+    // destination moves every frame).
+    private bool searchOutdated;
     private Vector3 searchStart;
     private Vector3 searchEnd;
     private int steppedFrame = -1;
@@ -217,6 +222,7 @@ public sealed class NavigationWorld
             queuedSearch.Cancel();
             requests.Enqueue(searching);
             searching = null;
+            searchOutdated = false;
         }
 
         foreach (NavMeshAgent agent in agents)
@@ -264,10 +270,7 @@ public sealed class NavigationWorld
         }
         else if (searching == agent)
         {
-            // A new destination while searching: start again with it.
-            queuedSearch.Cancel();
-            searching = null;
-            requests.Enqueue(agent);
+            searchOutdated = true;
         }
     }
 
@@ -277,6 +280,7 @@ public sealed class NavigationWorld
         {
             queuedSearch.Cancel();
             searching = null;
+            searchOutdated = false;
         }
 
         if (requests.Contains(agent))
@@ -390,8 +394,14 @@ public sealed class NavigationWorld
                 var path = new NavMeshPath();
                 budget -= NavPathfinder.Finish(queuedSearch, searchStart, searchEnd, scratch, path) / CornerSamplesPerExpansion;
                 NavMeshAgent done = searching;
+                bool again = searchOutdated;
                 searching = null;
-                done.ReceivePath(path);
+                searchOutdated = false;
+                done.ReceivePath(path, stillPending: again);
+                if (again)
+                {
+                    requests.Enqueue(done);
+                }
             }
         }
     }

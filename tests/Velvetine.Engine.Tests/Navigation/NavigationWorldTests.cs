@@ -292,6 +292,42 @@ public class NavigationWorldTests
     }
 
     [Fact]
+    public void An_agent_keeps_walking_its_path_while_a_new_one_is_computed()
+    {
+        EngineHost host = Venue(out _, wall: false);
+        NavMeshAgent agent = Agent(host, new Vector3(1, 0, 1));
+        var path = new NavMeshPath();
+        Assert.True(agent.CalculatePath(new Vector3(9, 0, 9), path));
+        agent.SetPath(path);
+        host.RunFrames(10, Frame);
+        host.Navigation.PathfindingIterationsPerFrame = 1;
+
+        agent.SetDestination(new Vector3(9, 0, 1));
+        Vector3 before = agent.NextPosition;
+        host.RunFrames(20, Frame);
+
+        // Braking from 3 m/s would stop it within 0.6 m; walking on it covers well over a metre.
+        Assert.True(agent.PathPending);
+        Assert.True(Vector3.Distance(before, agent.NextPosition) > 1.2f, "the agent stood still waiting for its path");
+    }
+
+    [Fact]
+    public void A_destination_moved_every_frame_still_gets_paths()
+    {
+        // Following something that moves: a search that needs several frames must not start over each frame.
+        EngineHost host = Venue(out _);
+        host.Navigation.PathfindingIterationsPerFrame = 50;
+        NavMeshAgent agent = Agent(host, new Vector3(2, 0, 2));
+        for (int i = 0; i < 300; i++)
+        {
+            agent.SetDestination(new Vector3(8, 0, 2 + (i * 0.001f)));
+            host.Frame(Frame);
+        }
+
+        Assert.True(agent.NextPosition.X > 5f, $"the agent got no further than {agent.NextPosition}");
+    }
+
+    [Fact]
     public void Agents_keep_apart_and_the_more_important_one_holds_its_place()
     {
         EngineHost host = Venue(out _, wall: false);
