@@ -171,7 +171,7 @@ public sealed class Mesh
         SetIndices(triangles, MeshTopology.Triangles, subMesh);
     }
 
-    /// <summary>Sets the indices of one sub-mesh, growing the sub-mesh count when needed.</summary>
+    /// <summary>Sets the indices of one sub-mesh, growing the sub-mesh count when needed, and fits the bounds.</summary>
     public void SetIndices(IReadOnlyList<int> indices, MeshTopology topology, int subMesh)
     {
         ArgumentNullException.ThrowIfNull(indices);
@@ -197,6 +197,10 @@ public sealed class Mesh
         }
 
         subMeshes[subMesh] = new SubMesh(copy, topology);
+
+        // Setting indices fits the bounds to the vertices, so a mesh filled without an explicit recompute is still
+        // drawn (and culled) where it is; bounds set by hand go after the indices.
+        RecalculateBounds();
         Touch();
     }
 

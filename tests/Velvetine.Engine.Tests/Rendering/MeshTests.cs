@@ -106,6 +106,19 @@ public class MeshTests
         Assert.Equal(new Vector3(1, 4, 5), mesh.Bounds.Max);
     }
 
+    [Fact]
+    public void Setting_indices_fits_the_bounds_so_a_mesh_built_without_a_recompute_is_not_culled()
+    {
+        // A cone of light hung high over the floor: its drawn box must be where its vertices are, not a point at
+        // the pivot, or the renderer culls it whenever the pivot leaves the view.
+        var mesh = new Mesh("beam");
+        mesh.SetVertices([new Vector3(0, 0, 0), new Vector3(-2, -1, 8), new Vector3(2, -1, 8)]);
+        mesh.SetTriangles([0, 1, 2], 0);
+
+        Assert.Equal(new Vector3(-2, -1, 0), mesh.Bounds.Min);
+        Assert.Equal(new Vector3(2, 0, 8), mesh.Bounds.Max);
+    }
+
     [Theory]
     [InlineData(new[] { 0, 1 }, MeshTopology.Triangles)]
     [InlineData(new[] { 0, 1, 3 }, MeshTopology.Triangles)]
