@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Velvetine.Simulation;
 
 /// <summary>Each guest's evening: fit to the music, needs, happiness and decisions, and the bar and toilets.</summary>
@@ -64,12 +66,18 @@ public sealed partial class PartySimulation
         var e = track.Energy01;
         var ideal = IdealEnergyNow();
         var phaseFit = SimMath.Clamp01(1 - Math.Abs(e - ideal) / Config.phaseFitWidth);
+        return FitOf(g, e, phaseFit, g.Taste(track.Genre), repeat, streak);
+    }
+
+    /// <summary>The fit of a track of energy <paramref name="e"/> whose energy suits the moment by <paramref name="phaseFit"/>, to a guest whose taste for its genre is <paramref name="taste"/>.</summary>
+    private double FitOf(SimGuest g, double e, double phaseFit, double taste, bool repeat, int streak)
+    {
         if (g.Personality == Personality.PartyAnimal)
         {
             phaseFit = Math.Max(phaseFit, e);
         }
 
-        var fit = Config.fitTasteWeight * g.Taste(track.Genre) + phaseFit * (1 - Config.fitTasteWeight);
+        var fit = Config.fitTasteWeight * taste + phaseFit * (1 - Config.fitTasteWeight);
         var repeatFactor = g.Personality == Personality.Picky ? Config.pickyRepeatFactor : 1;
         if (repeat)
         {
@@ -97,23 +105,25 @@ public sealed partial class PartySimulation
             return;
         }
 
-        var track = TrackOf(g);
-        g.Fit = track != null ? FitFor(g, track, RepeatOf(g), StreakOf(g)) : 0;
+        var here = FloorMomentOf(g);
+        var track = here.Track;
+        var taste = track != null ? g.Taste(track.Genre) : 0;
+        g.Fit = track != null ? FitOf(g, here.TrackEnergy, here.PhaseFit, taste, here.Repeat, here.Streak) : 0;
         if (g.InCrowd)
         {
-            if (track != null && g.Taste(track.Genre) >= Config.favoriteTaste)
+            if (track != null && taste >= Config.favoriteTaste)
             {
                 g.FavoriteGlow = 1;
                 g.SinceFavorite = 0;
             }
             else
             {
-                g.FavoriteGlow *= GlowDecay(dt);
+                g.FavoriteGlow *= moment.GlowDecay;
                 g.SinceFavorite += dt;
             }
 
-            UpdateNeeds(g, dt);
-            UpdateHappiness(g, dt, track);
+            UpdateNeeds(g, here);
+            UpdateHappiness(g, here);
             g.UnhappySeconds = g.Happiness < Config.leaveHappiness ? g.UnhappySeconds + dt : 0;
         }
 
@@ -127,7 +137,7 @@ public sealed partial class PartySimulation
 
                 break;
             case GuestActivity.Bathroom when g.WaitingForToilet:
-                if (toiletUsers < WorkingToilets)
+                if (toiletUsers < moment.WorkingToilets)
                 {
                     g.WaitingForToilet = false;
                     toiletUsers++;
@@ -158,7 +168,7 @@ public sealed partial class PartySimulation
                 break;
             case GuestActivity.Arguing:
                 // An arguing guest stays until the events release it; only the end of the night sends it home.
-                if (Clock.Over)
+                if (moment.Over)
                 {
                     Leave(g, t);
                 }
@@ -178,13 +188,14 @@ public sealed partial class PartySimulation
         }
     }
 
-    private void UpdateNeeds(SimGuest g, double dt)
+    private void UpdateNeeds(SimGuest g, FloorMoment here)
     {
+        var m = moment;
         var activity = g.Activity;
         switch (activity)
         {
             case GuestActivity.Dancing or GuestActivity.CasualDancing:
-                var drain = (Config.staminaDrainBase + EnergyOf(g)) / Config.staminaDrainSeconds;
+                var drain = here.DancingDrain;
                 if (activity == GuestActivity.CasualDancing)
                 {
                     drain *= Config.casualDrainFactor;
@@ -195,33 +206,33 @@ public sealed partial class PartySimulation
                     drain *= Config.partyAnimalStaminaFactor;
                 }
 
-                if (activity == GuestActivity.Dancing && LightsOf(g) == LightMode.Strobe)
+                if (activity == GuestActivity.Dancing && here.Lights == LightMode.Strobe)
                 {
                     drain *= Config.strobeStaminaFactor;
                 }
 
-                g.Stamina = SimMath.Clamp01(g.Stamina - drain * dt);
+                g.Stamina = SimMath.Clamp01(g.Stamina - drain * m.Seconds);
                 break;
             case GuestActivity.Sitting:
-                g.Stamina = SimMath.Clamp01(g.Stamina + dt / Config.staminaRecoverSeconds);
+                g.Stamina = SimMath.Clamp01(g.Stamina + m.StaminaRecovery);
                 break;
             case GuestActivity.Chilling:
-                g.Stamina = SimMath.Clamp01(g.Stamina + dt / Config.staminaRecoverSeconds * Config.chillRecoveryFactor);
+                g.Stamina = SimMath.Clamp01(g.Stamina + m.ChillRecovery);
                 break;
             default:
-                g.Stamina = SimMath.Clamp01(g.Stamina + dt / Config.staminaRecoverSeconds * IdleRecoveryShare);
+                g.Stamina = SimMath.Clamp01(g.Stamina + m.IdleRecovery);
                 break;
         }
 
         var factor = activity == GuestActivity.Dancing ? Config.thirstDancingFactor
             : activity == GuestActivity.CasualDancing ? Config.casualThirstFactor
             : 1;
-        var happy = HappyHourNow ? Config.happyHourThirst : 1;
-        g.Thirst = SimMath.Clamp01(g.Thirst + factor * g.ThirstFactor * happy * (dt / Config.thirstSeconds));
+        var happy = m.HappyHour ? Config.happyHourThirst : 1;
+        g.Thirst = SimMath.Clamp01(g.Thirst + factor * g.ThirstFactor * happy * m.ThirstStep);
 
         if (!(activity == GuestActivity.Bathroom && !g.WaitingForToilet))
         {
-            g.Bladder = SimMath.Clamp01(g.Bladder + dt / Config.bladderSeconds);
+            g.Bladder = SimMath.Clamp01(g.Bladder + m.BladderStep);
         }
     }
 
@@ -229,13 +240,17 @@ public sealed partial class PartySimulation
     /// Happiness follows a target made of drivers (music, vibe, favourites, flow, lights, smoke, needs,
     /// crowding, weather). Good and bad drivers are summed apart so that personality can weigh them.
     /// </summary>
-    private void UpdateHappiness(SimGuest g, double dt, SimTrack? track)
+    private void UpdateHappiness(SimGuest g, FloorMoment here)
     {
         var cfg = Config;
+        var m = moment;
+        var track = here.Track;
         var activity = g.Activity;
         var good = 0.0;
         var bad = 0.0;
 
+        // Inline: a dozen drivers per guest per tick.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         void Add(double v)
         {
             if (v >= 0)
@@ -255,7 +270,7 @@ public sealed partial class PartySimulation
             GuestActivity.Chilling => cfg.chillMusicWeight,
             _ => cfg.musicWeightOther,
         };
-        if (track == null || Events.PowerOff)
+        if (track == null || m.PowerOff)
         {
             Add(-w);
         }
@@ -264,11 +279,11 @@ public sealed partial class PartySimulation
             var v = w * ((g.Fit - 0.5) * 2);
             if (v > 0 && track.Energy >= cfg.highEnergyTrack)
             {
-                v *= Fatigue * -0.5 + 1;
+                v *= m.Fatigue * -0.5 + 1;
             }
             else if (v < 0)
             {
-                v *= TrackGrace;
+                v *= m.TrackGrace;
             }
 
             Add(v);
@@ -281,24 +296,23 @@ public sealed partial class PartySimulation
             Add(-(cfg.neglectPain * SimMath.Clamp01((g.SinceFavorite - cfg.neglectAfterSeconds) / cfg.neglectRampSeconds)));
         }
 
-        var ideal = IdealEnergyNow();
-        Add(cfg.flowJoy * Math.Max(-1, Math.Min(1, 1 - Math.Abs(EnergyOf(g) - ideal) / cfg.flowWidth)));
+        Add(here.Flow);
 
         if (activity != GuestActivity.Chilling)
         {
-            if (LightsOf(g) == LightMode.Strobe && !Events.PowerOff)
+            if (here.Lights == LightMode.Strobe && !m.PowerOff)
             {
-                if (StrobeSecondsOf(g) > cfg.strobeTiredAfterSeconds)
+                if (here.StrobeSeconds > cfg.strobeTiredAfterSeconds)
                 {
                     Add(-cfg.strobeTiredPain);
                 }
-                else if (Clock.Phase == NightPhase.Peak)
+                else if (m.Phase == NightPhase.Peak)
                 {
                     Add(cfg.strobePeakJoy);
                 }
             }
 
-            var smoke = SmokeOf(g);
+            var smoke = here.Smoke;
             if (smoke > cfg.smokeTooMuch)
             {
                 Add(-cfg.smokePain);
@@ -316,10 +330,10 @@ public sealed partial class PartySimulation
 
         if (g.Bladder > cfg.bladderPainStart)
         {
-            Add(cfg.bladderPain * (WorkingToilets == 0 ? -events.noToiletBladderFactor : -1));
+            Add(cfg.bladderPain * (m.WorkingToilets == 0 ? -events.noToiletBladderFactor : -1));
         }
 
-        if (activity == GuestActivity.Dancing && Events.SpillActive)
+        if (activity == GuestActivity.Dancing && m.SpillActive)
         {
             Add(-events.spillPain);
         }
@@ -329,7 +343,7 @@ public sealed partial class PartySimulation
             Add(-cfg.tiredPain);
         }
 
-        Add(-(cfg.fatiguePain * Fatigue));
+        Add(-(cfg.fatiguePain * m.Fatigue));
         if (cfg.byob)
         {
             Add(-cfg.byobPain);
@@ -345,13 +359,13 @@ public sealed partial class PartySimulation
             }
         }
 
-        var open = 1 - CoveredShare;
-        if (Windy)
+        var open = m.Open;
+        if (m.Windy)
         {
             Add(-(cfg.windComfortPain * open));
         }
 
-        if (Raining)
+        if (m.Raining)
         {
             Add(-(cfg.rainComfortPain * open));
         }
@@ -368,7 +382,7 @@ public sealed partial class PartySimulation
         }
 
         var target = SimMath.Clamp01(g.HappinessShift + (cfg.happinessBaseline + (good + bad) * cfg.happinessDriverScale));
-        g.Happiness = SimMath.Clamp01(g.Happiness + (target - g.Happiness) * Math.Min(1, dt / cfg.happinessFollowSeconds));
+        g.Happiness = SimMath.Clamp01(g.Happiness + (target - g.Happiness) * m.Follow);
     }
 
     /// <summary>A guest's decision: go home, the toilet, the bar, a rest, dancing, or a chat.</summary>
@@ -550,8 +564,8 @@ public sealed partial class PartySimulation
     }
 
     private bool MustLeave(SimGuest g, double t) =>
-        (Clock.Phase == NightPhase.Closing && t >= g.ClosingLeaveAt)
-        || Clock.Over
+        (moment.Phase == NightPhase.Closing && t >= g.ClosingLeaveAt)
+        || moment.Over
         || g.UnhappySeconds >= Config.leaveAfterSeconds;
 
     private void Leave(SimGuest g, double t)

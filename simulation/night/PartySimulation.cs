@@ -180,6 +180,7 @@ public sealed partial class PartySimulation
         WeatherStep(t);
         CrowdEnergyStep(dt);
         CountPresence();
+        CaptureMoment(dt);
 
         var inCrowd = 0;
         var fitSum = 0.0;

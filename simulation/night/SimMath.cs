@@ -1,8 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Velvetine.Simulation;
 
 /// <summary>The night's small numeric helpers.</summary>
 public static class SimMath
 {
+    // Called for every guest several times a tick; kept inline even inside the guests' long step.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double Clamp01(double v) => v < 0 ? 0 : v > 1 ? 1 : v;
 
     /// <summary>From a to b by t, with t held to 0..1 so the result never overshoots.</summary>
