@@ -193,9 +193,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         return bounds.Extents.Length() * pixelsPerMetreAtOne / distance;
     }
 
-    private static float Depth(Bounds bounds, Renderer renderer, Vector3 eye)
+    /// <summary>
+    /// The key of the back-to-front order of transparent objects: larger keys draw first. A positive sorting
+    /// fudge pushes a renderer back, so the night's haze stays behind the beams and ghosts inside it.
+    /// </summary>
+    internal static float Depth(Bounds bounds, Renderer renderer, Vector3 eye)
     {
-        return Vector3.Distance(bounds.Center, eye) - renderer.SortingFudge;
+        return Vector3.Distance(bounds.Center, eye) + renderer.SortingFudge;
     }
 
     /// <summary>Opaque draw order: by the distance to the nearest point of what is drawn, shells after everything else.</summary>
