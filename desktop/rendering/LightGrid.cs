@@ -17,7 +17,7 @@ internal sealed class LightGrid
     /// <summary>Most lights one cell lists; a crowded cell keeps the strongest.</summary>
     public const int PerCell = 15;
 
-    /// <summary>Numbers per cell in the grid texture: the count, then the light indices.</summary>
+    /// <summary>Numbers per cell in the grid texture: the count, then the light indices (the shaders' CELL_STRIDE).</summary>
     public const int Stride = PerCell + 1;
 
     /// <summary>Cells are never smaller than this, in metres.</summary>

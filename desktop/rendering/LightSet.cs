@@ -53,23 +53,39 @@ internal sealed class LightSet
         }
     }
 
+    /// <summary>
+    /// Writes the picked lights in the one form the shaders treat every light in: a position, an axis with the
+    /// inverse range, a colour and a cone. A point light has a cone that lets everything through; a directional
+    /// light is a point so far back along its direction that its rays arrive parallel, with no fall-off.
+    /// </summary>
     private void Fill(int found)
     {
         Count = found;
         for (int i = 0; i < found; i++)
         {
             Light light = candidates[i].Light;
-            float type = light.Type switch { LightType.Spot => 0f, LightType.Directional => 1f, _ => 2f };
-            Vector3 position = Handedness.Point(light.Position);
             Vector3 direction = Handedness.Point(light.Direction);
-            Positions[i] = new Vector4(position, type);
-            Directions[i] = new Vector4(direction, light.Range);
+            bool directional = light.Type == LightType.Directional;
+            Vector3 position = directional ? direction * -DirectionalDistance : Handedness.Point(light.Position);
+            float inverseRange = directional ? 0f : 1f / MathF.Max(light.Range, 1e-4f);
+            Positions[i] = new Vector4(position, 1f);
+            Directions[i] = new Vector4(direction, inverseRange);
             Colors[i] = new Vector4(light.Color.R * light.Intensity, light.Color.G * light.Intensity, light.Color.B * light.Intensity, 1f);
-            float outer = MathF.Cos(light.SpotAngle * 0.5f * MathF.PI / 180f);
-            float inner = MathF.Cos(MathF.Min(light.InnerSpotAngle, light.SpotAngle) * 0.5f * MathF.PI / 180f);
-            Cones[i] = new Vector4(outer, MathF.Max(inner, outer + 0.0001f), 0f, 0f);
+            if (light.Type == LightType.Spot)
+            {
+                float outer = MathF.Cos(light.SpotAngle * 0.5f * MathF.PI / 180f);
+                float inner = MathF.Cos(MathF.Min(light.InnerSpotAngle, light.SpotAngle) * 0.5f * MathF.PI / 180f);
+                Cones[i] = new Vector4(outer, MathF.Max(inner, outer + 0.0001f), 0f, 0f);
+            }
+            else
+            {
+                Cones[i] = new Vector4(-2f, -1f, 0f, 0f);
+            }
         }
     }
+
+    /// <summary>How far back a directional light's stand-in point sits: its rays then differ by well under a milliradian.</summary>
+    private const float DirectionalDistance = 1e5f;
 
     /// <summary>Picks every light that can reach a box (engine world), strongest first up to the capacity.</summary>
     public void PickReaching(IReadOnlyList<Light> lights, Bounds box)

@@ -134,36 +134,18 @@ internal static class ShaderSources
             for (int k = 1; k <= count; k++)
             {
                 int i = int(texelFetch(lightGrid, ivec2(first + k, cell.y), 0).r);
-                vec4 position = lightPos[i];
-                vec4 direction = lightDir[i];
-                vec3 l;
-                float strength = 1.0;
-                if (position.w > 0.5 && position.w < 1.5)
-                {
-                    l = -direction.xyz;
-                }
-                else
-                {
-                    vec3 toLight = position.xyz - fragWorld;
-                    float d2 = dot(toLight, toLight);
-                    float range = direction.w;
-                    if (d2 >= range * range) { continue; }
-                    float d = sqrt(d2);
-                    l = toLight / max(d, 0.0001);
-                    float fall = 1.0 - d / max(range, 0.0001);
-                    strength = fall * fall;
-                    if (position.w < 0.5)
-                    {
-                        vec4 cone = lightCone[i];
-                        float c = dot(-l, direction.xyz);
-                        if (c <= cone.x) { continue; }
-                        strength *= smoothstep(cone.x, cone.y, c);
-                    }
-                }
+                // Every light in one form (see LightSet): no branches, so all pixels of a block run the same code.
+                vec3 toLight = lightPos[i].xyz - fragWorld;
+                vec4 axis = lightDir[i];
+                vec4 cone = lightCone[i];
+                float d2 = dot(toLight, toLight);
+                float inverse = inversesqrt(max(d2, 1e-8));
+                vec3 l = toLight * inverse;
+                float fall = max(1.0 - d2 * inverse * axis.w, 0.0);
+                float strength = fall * fall * smoothstep(cone.x, cone.y, dot(-l, axis.xyz));
                 float diffuse = max(dot(n, l), 0.0);
-                if (diffuse <= 0.0) { continue; }
                 vec3 h = normalize(l + v);
-                float specular = pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.5;
+                float specular = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.5 : 0.0;
                 lit += (base * diffuse + vec3(specular)) * lightColor[i].rgb * strength;
             }
             return lit + _EmissionColor.rgb * _Emissive_Power;

@@ -63,6 +63,13 @@ public class LightGridTests
     }
 
     [Fact]
+    public void The_shaders_read_cells_with_the_grids_own_layout()
+    {
+        Assert.Contains($"#define CELL_STRIDE {LightGrid.Stride}\n", ShaderSources.LitFragment.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        Assert.Contains($"#define MAX_LIGHTS {ShaderSources.MaxLights}\n", ShaderSources.LitFragment.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_crowded_cell_keeps_its_strongest_lights_in_shader_order()
     {
         var host = new EngineHost(new EngineHostOptions());
