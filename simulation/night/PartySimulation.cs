@@ -184,10 +184,12 @@ public sealed partial class PartySimulation
 
         var inCrowd = 0;
         var fitSum = 0.0;
+        var oneFloor = Floors == 1;
+        var playerFloor = PlayerFloor;
         foreach (var guest in guests)
         {
             GuestStep(guest, dt, t);
-            if (guest.InCrowd && OnPlayerFloor(guest))
+            if (guest.InCrowd && (oneFloor || guest.Floor == playerFloor))
             {
                 inCrowd++;
                 fitSum += guest.Fit;
@@ -230,9 +232,10 @@ public sealed partial class PartySimulation
     /// </summary>
     private void CountPresence()
     {
-        if (floorPresent.Length != Floors)
+        var floors = Floors;
+        if (floorPresent.Length != floors)
         {
-            floorPresent = new int[Floors];
+            floorPresent = new int[floors];
         }
 
         Array.Clear(floorPresent);
@@ -248,9 +251,9 @@ public sealed partial class PartySimulation
                 toiletUsers++;
             }
 
-            if (Floors > 1 && guest.Present)
+            if (floors > 1 && guest.Present)
             {
-                floorPresent[Math.Clamp(guest.Floor, 0, Floors - 1)]++;
+                floorPresent[Math.Clamp(guest.Floor, 0, floors - 1)]++;
             }
         }
 

@@ -19,6 +19,10 @@ public sealed partial class PartySimulation
     private SeededRandom? floorRng;
     private int floorSeed;
 
+    // The crowd and its summed fit per floor, taken at the start of the side floors' step.
+    private int[] sideCrowd = [];
+    private double[] sideFitSum = [];
+
     private SeededRandom FloorRandom => floorRng ??= new SeededRandom(floorSeed ^ FloorSeedMix);
 
     /// <summary>One closed side floor per floor other than the player's, starting at tonight's crowd energy.</summary>
@@ -46,6 +50,7 @@ public sealed partial class PartySimulation
     {
         var cfg = Config;
         var powerOff = Events.PowerOff;
+        SumSideCrowdFit();
         foreach (var side in sideFloors)
         {
             if (!side.Open)
@@ -74,20 +79,37 @@ public sealed partial class PartySimulation
             var target = powerOff ? cfg.silenceEnergy : MusicEnergyTarget(baseEnergy, side.Volume, side.Lights, side.Smoke);
             side.Energy = SimMath.Clamp01(side.Energy + (target - side.Energy) * Math.Min(1, dt / cfg.energyFollowSeconds));
 
-            var sum = 0.0;
-            var count = 0;
-            foreach (var guest in guests)
-            {
-                if (guest.InCrowd && guest.Floor == side.Floor)
-                {
-                    sum += guest.Fit;
-                    count++;
-                }
-            }
-
+            var count = sideCrowd[side.Floor];
             if (count > 0)
             {
-                side.MusicLove += (sum / count - side.MusicLove) * Math.Min(1, dt / cfg.musicLoveSmoothSeconds);
+                side.MusicLove += (sideFitSum[side.Floor] / count - side.MusicLove) * Math.Min(1, dt / cfg.musicLoveSmoothSeconds);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The crowd and its summed fit on every floor, in one walk over the guests for all the side floors;
+    /// nothing a side floor does in its step moves a guest or changes a fit.
+    /// </summary>
+    private void SumSideCrowdFit()
+    {
+        // Sized by the floors the side floors were set up for, so every side floor has its count.
+        var floors = sideByFloor.Length;
+        if (sideCrowd.Length != floors)
+        {
+            sideCrowd = new int[floors];
+            sideFitSum = new double[floors];
+        }
+
+        Array.Clear(sideCrowd);
+        Array.Clear(sideFitSum);
+        foreach (var guest in guests)
+        {
+            var floor = guest.Floor;
+            if (guest.InCrowd && (uint)floor < (uint)floors)
+            {
+                sideFitSum[floor] += guest.Fit;
+                sideCrowd[floor]++;
             }
         }
     }

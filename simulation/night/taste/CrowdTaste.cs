@@ -206,9 +206,14 @@ public sealed partial class CrowdTaste
             genreLastPlayed[track.Genre] = t;
         }
 
-        foreach (var guest in sim.Guests)
+        // Reactions move nobody between floors, so the player's floor is looked up once.
+        var oneFloor = sim.Floors == 1;
+        var playerFloor = sim.PlayerFloor;
+        var guests = sim.Guests;
+        for (var i = 0; i < guests.Count; i++)
         {
-            if (!InPlayerCrowd(guest))
+            var guest = guests[i];
+            if (!(guest.InCrowd && (oneFloor || guest.Floor == playerFloor)))
             {
                 // Away from the crowd (at the bar, on another floor) a pending reaction waits for the guest's return.
                 if (!guest.Present)
