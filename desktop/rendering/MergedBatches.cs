@@ -138,7 +138,9 @@ internal sealed unsafe class MergedBatches : IDisposable
         private readonly List<RayMesh> chunks = [];
         private readonly List<(int Vertices, int Triangles)> used = [];
         private readonly List<(RayMesh Mesh, int Triangles)> built = [];
-        private readonly List<(RayMesh Chunk, int FirstVertex, int FirstTriangle)> places = [];
+        private readonly List<(int Chunk, int FirstVertex, int FirstTriangle)> places = [];
+        private int[] kept = new int[256];
+        private Vector3 eye;
 
         /// <summary>Below this many pieces the writing stays on the calling thread.</summary>
         private const int ParallelFrom = 512;
@@ -184,9 +186,13 @@ internal sealed unsafe class MergedBatches : IDisposable
             items.Add(item);
         }
 
-        /// <summary>Writes every piece into world space (GPU side) and uploads the big meshes; returns them to draw.</summary>
-        public IReadOnlyList<(RayMesh Mesh, int Triangles)> Build()
+        /// <summary>
+        /// Writes every piece into world space (GPU side, seen from <paramref name="viewer"/> in the same space)
+        /// and uploads the big meshes; returns them to draw.
+        /// </summary>
+        public IReadOnlyList<(RayMesh Mesh, int Triangles)> Build(Vector3 viewer)
         {
+            eye = viewer;
             built.Clear();
             used.Clear();
             places.Clear();
@@ -214,7 +220,7 @@ internal sealed unsafe class MergedBatches : IDisposable
                     triangles = 0;
                 }
 
-                places.Add((chunks[chunk], vertices, triangles));
+                places.Add((chunk, vertices, triangles));
                 vertices += piece.VertexCount;
                 triangles += piece.TriangleCount;
             }
@@ -225,6 +231,11 @@ internal sealed unsafe class MergedBatches : IDisposable
             }
 
             // Each piece has its own place in the big meshes, so the pieces are written side by side.
+            if (kept.Length < items.Count)
+            {
+                kept = new int[items.Count * 2];
+            }
+
             if (items.Count >= ParallelFrom)
             {
                 Parallel.For(0, (items.Count + PiecesPerTask - 1) / PiecesPerTask, WriteRange);
@@ -234,6 +245,7 @@ internal sealed unsafe class MergedBatches : IDisposable
                 WriteRange(0, items.Count);
             }
 
+            CloseGaps();
             for (int c = 0; c < used.Count; c++)
             {
                 RayMesh mesh = chunks[c];
@@ -275,8 +287,42 @@ internal sealed unsafe class MergedBatches : IDisposable
         {
             for (int i = from; i < to; i++)
             {
-                (RayMesh target, int firstVertex, int firstTriangle) = places[i];
-                Write(target, firstVertex, firstTriangle, items[i]);
+                (int chunk, int firstVertex, int firstTriangle) = places[i];
+                kept[i] = Write(chunks[chunk], firstVertex, firstTriangle, items[i], eye);
+            }
+        }
+
+        /// <summary>Moves each piece's kept triangles up against the previous piece's, chunk by chunk.</summary>
+        private void CloseGaps()
+        {
+            int chunk = -1;
+            int end = 0;
+            for (int i = 0; i < items.Count; i++)
+            {
+                (int c, _, int firstTriangle) = places[i];
+                if (c != chunk)
+                {
+                    if (chunk >= 0)
+                    {
+                        used[chunk] = (used[chunk].Vertices, end);
+                    }
+
+                    chunk = c;
+                    end = 0;
+                }
+
+                if (firstTriangle != end && kept[i] > 0)
+                {
+                    var indices = new Span<ushort>(chunks[c].Indices, ChunkTriangles * 3);
+                    indices.Slice(firstTriangle * 3, kept[i] * 3).CopyTo(indices[(end * 3)..]);
+                }
+
+                end += kept[i];
+            }
+
+            if (chunk >= 0)
+            {
+                used[chunk] = (used[chunk].Vertices, end);
             }
         }
 
@@ -292,7 +338,8 @@ internal sealed unsafe class MergedBatches : IDisposable
             return mesh;
         }
 
-        private static void Write(RayMesh chunk, int firstVertex, int firstTriangle, Item item)
+        /// <summary>Writes one piece; returns how many of its triangles face the viewer (only those are kept).</summary>
+        private static int Write(RayMesh chunk, int firstVertex, int firstTriangle, Item item, Vector3 eye)
         {
             RayMesh piece = item.Piece;
             Matrix4x4 model = item.Model;
@@ -320,13 +367,27 @@ internal sealed unsafe class MergedBatches : IDisposable
                 outColor[(i * 4) + 3] = (byte)((color[(i * 4) + 3] * tint.W / 255f) + 0.5f);
             }
 
+            // The triangles facing away would be culled by the GPU side after all their work; leave them out here.
+            // Front faces wind counter-clockwise there, so their normal by the right-hand rule faces the eye.
             ushort* indices = piece.Indices;
             ushort* outIndices = chunk.Indices + (firstTriangle * 3);
             int count = piece.TriangleCount * 3;
-            for (int i = 0; i < count; i++)
+            int written = 0;
+            for (int i = 0; i < count; i += 3)
             {
-                outIndices[i] = (ushort)(indices[i] + firstVertex);
+                Vector3 a = outPosition[indices[i]];
+                Vector3 facing = Vector3.Cross(outPosition[indices[i + 1]] - a, outPosition[indices[i + 2]] - a);
+                if (Vector3.Dot(facing, eye - a) <= 0f)
+                {
+                    continue;
+                }
+
+                outIndices[written++] = (ushort)(indices[i] + firstVertex);
+                outIndices[written++] = (ushort)(indices[i + 1] + firstVertex);
+                outIndices[written++] = (ushort)(indices[i + 2] + firstVertex);
             }
+
+            return written / 3;
         }
     }
 }

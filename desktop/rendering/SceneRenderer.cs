@@ -31,6 +31,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<OpaqueItem> opaque = [];
     private readonly List<TransparentItem> transparent = [];
     private uint gridTexture;
+    private Vector3 gpuEye;
     private Bounds litArea;
     private bool anyLit;
     private readonly ParticleDrawer particles = new();
@@ -70,6 +71,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         CameraProjection view = camera.Projection;
         pixelsPerMetreAtOne = view.PixelHeight / (2f * MathF.Tan(view.FieldOfView * MathF.PI / 360f));
         Vector3 eye = view.Position;
+        gpuEye = Handedness.Point(eye);
         var rayCamera = new Camera3D(Handedness.Point(eye), Handedness.Point(eye + view.Forward), Handedness.Point(camera.Transform.Up), camera.FieldOfView, Raylib_cs.CameraProjection.Perspective);
         Vector3 ambient = new(host.Rendering.AmbientLight.R, host.Rendering.AmbientLight.G, host.Rendering.AmbientLight.B);
 
@@ -344,7 +346,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var white = ShaderValue.FromColor(Color.White);
         program.ApplyNumbers(id => id == EngineMaterial.BaseColorId || id == ColorId ? (true, white) : first.TryResolve(slot, id, out ShaderValue v) ? (true, v) : (false, default));
         BindTexture(rayMaterial, MaterialMapIndex.Albedo, group.Key.Texture is { } texture ? textures.Get(texture) : null);
-        foreach ((Raylib_cs.Mesh mesh, int triangles) in group.Build())
+        foreach ((Raylib_cs.Mesh mesh, int triangles) in group.Build(gpuEye))
         {
             Raylib_cs.Mesh part = mesh;
             part.TriangleCount = triangles;
