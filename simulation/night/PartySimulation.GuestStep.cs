@@ -289,7 +289,7 @@ public sealed partial class PartySimulation
             Add(v);
         }
 
-        Add(cfg.vibeEffect * (VibeScore - 50) / 50);
+        Add(m.Vibe);
         Add(cfg.favoriteJoy * g.FavoriteGlow);
         if (g.HasFavorite && g.SinceFavorite > cfg.neglectAfterSeconds)
         {
@@ -343,7 +343,7 @@ public sealed partial class PartySimulation
             Add(-cfg.tiredPain);
         }
 
-        Add(-(cfg.fatiguePain * m.Fatigue));
+        Add(m.FatiguePain);
         if (cfg.byob)
         {
             Add(-cfg.byobPain);
@@ -351,8 +351,9 @@ public sealed partial class PartySimulation
 
         if (cfg.overcrowdFrom >= 1)
         {
-            var present = Floors > 1 ? floorPresent[Math.Clamp(g.Floor, 0, Floors - 1)] : presentCount;
-            var limit = Floors > 1 ? Math.Max(1, cfg.overcrowdFrom / Floors) : cfg.overcrowdFrom;
+            var floors = m.Floors;
+            var present = floors > 1 ? floorPresent[Math.Clamp(g.Floor, 0, floors - 1)] : presentCount;
+            var limit = m.OvercrowdLimit;
             if (present > limit)
             {
                 Add((present - limit) * cfg.overcrowdPain / -10);

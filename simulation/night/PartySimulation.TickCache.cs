@@ -60,6 +60,10 @@ public sealed partial class PartySimulation
         m.WorkingToilets = WorkingToilets;
         m.HappyHour = HappyHourNow;
         m.Fatigue = Fatigue;
+        m.FatiguePain = -(cfg.fatiguePain * Fatigue);
+        m.Vibe = cfg.vibeEffect * (VibeScore - 50) / 50;
+        m.Floors = Floors;
+        m.OvercrowdLimit = m.Floors > 1 ? Math.Max(1, cfg.overcrowdFrom / m.Floors) : cfg.overcrowdFrom;
         m.TrackGrace = TrackGrace;
         m.Windy = Windy;
         m.Raining = Raining;
@@ -116,7 +120,7 @@ public sealed partial class PartySimulation
     /// <summary>This moment's values of the guest's floor.</summary>
     private FloorMoment FloorMomentOf(SimGuest g)
     {
-        if (Floors == 1)
+        if (moment.Floors == 1)
         {
             return floorMoments[0];
         }
@@ -138,6 +142,14 @@ public sealed partial class PartySimulation
         public int WorkingToilets;
         public bool HappyHour;
         public double Fatigue;
+        public double FatiguePain;
+
+        // The venue's vibe as a happiness driver.
+        public double Vibe;
+        public int Floors;
+
+        // Guests present on a floor above this make it crowded.
+        public int OvercrowdLimit;
         public double TrackGrace;
         public bool Windy;
         public bool Raining;
