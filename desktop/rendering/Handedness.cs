@@ -20,8 +20,19 @@ internal static class Handedness
     /// <summary>A model matrix for vertices already converted with <see cref="Point"/>.</summary>
     public static Matrix4x4 Model(Matrix4x4 localToWorld)
     {
-        return Flip * localToWorld * Flip;
+        // Flip * m * Flip: the entries with exactly one Z index change sign (done directly, as it runs per object).
+        Matrix4x4 m = localToWorld;
+        m.M13 = -m.M13;
+        m.M23 = -m.M23;
+        m.M31 = -m.M31;
+        m.M32 = -m.M32;
+        m.M34 = -m.M34;
+        m.M43 = -m.M43;
+        return m;
     }
+
+    /// <summary>The mirror itself, for checks.</summary>
+    internal static Matrix4x4 Mirror => Flip;
 
     /// <summary>System.Numerics matrices act on row vectors; the GPU side takes the transpose.</summary>
     public static Matrix4x4 ForGpu(Matrix4x4 rowVectorMatrix)

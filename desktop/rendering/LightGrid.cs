@@ -56,6 +56,26 @@ internal sealed class LightGrid
         // GPU z = -engine z, so the grid's GPU corner sits at the area's far engine edge.
         Rect = new Vector4(min.X, -max.Z, width, depth);
         Array.Clear(Cells);
+        if (infos.Length < picked.Count)
+        {
+            infos = new Reach[picked.Count];
+        }
+
+        for (int i = 0; i < picked.Count; i++)
+        {
+            // The cells a light's range can touch, by their place in the grid (gz counts down from the far edge).
+            Reach reach = Reach.Of(picked[i]);
+            if (reach.Type != LightType.Directional)
+            {
+                reach.X0 = Math.Max(0, (int)MathF.Floor((reach.Position.X - reach.Range - min.X) / width));
+                reach.X1 = Math.Min(sideX - 1, (int)MathF.Floor((reach.Position.X + reach.Range - min.X) / width));
+                reach.Z0 = Math.Max(0, (int)MathF.Floor((max.Z - (reach.Position.Z + reach.Range)) / depth));
+                reach.Z1 = Math.Min(sideZ - 1, (int)MathF.Floor((max.Z - (reach.Position.Z - reach.Range)) / depth));
+            }
+
+            infos[i] = reach;
+        }
+
         for (int gz = 0; gz < sideZ; gz++)
         {
             float zHigh = max.Z - (gz * depth);
@@ -63,7 +83,7 @@ internal sealed class LightGrid
             {
                 float x0 = min.X + (gx * width);
                 var cell = Bounds.FromMinMax(new Vector3(x0, min.Y, zHigh - depth), new Vector3(x0 + width, max.Y, zHigh));
-                Fill(picked, cell, ((gz * MaxSide) + gx) * Stride);
+                Fill(picked, picked.Count, gx, gz, cell, ((gz * MaxSide) + gx) * Stride);
             }
         }
     }
@@ -79,22 +99,31 @@ internal sealed class LightGrid
         }
     }
 
-    private void Fill(IReadOnlyList<Light> picked, Bounds cell, int at)
+    private void Fill(IReadOnlyList<Light> picked, int count, int gx, int gz, Bounds cell, int at)
     {
         int found = 0;
-        for (int i = 0; i < picked.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            Light light = picked[i];
-            if (!Reaches(light, cell))
+            ref Reach reach = ref infos[i];
+            if (reach.Type != LightType.Directional && (gx < reach.X0 || gx > reach.X1 || gz < reach.Z0 || gz > reach.Z1))
             {
                 continue;
             }
 
-            cellLights[found++] = (i, light.StrengthAt(cell.ClosestPoint(light.Position)));
+            if (reach.Touches(cell))
+            {
+                cellLights[found++] = (i, 0f);
+            }
         }
 
         if (found > PerCell)
         {
+            for (int k = 0; k < found; k++)
+            {
+                Light light = picked[cellLights[k].Light];
+                cellLights[k].Strength = light.StrengthAt(cell.ClosestPoint(light.Position));
+            }
+
             // Keep the strongest; they stay in the shader's order so equal cells shade alike.
             Array.Sort(cellLights, 0, found, StrongestFirst.Instance);
             Array.Sort(cellLights, 0, PerCell, ByIndex.Instance);
@@ -111,47 +140,80 @@ internal sealed class LightGrid
     /// <summary>Whether a light can add anything inside a box: its range reaches the box and, for a spot, its cone does.</summary>
     public static bool Reaches(Light light, Bounds box)
     {
-        if (light.Type == LightType.Directional)
+        return Reach.Of(light).Touches(box);
+    }
+
+    private Reach[] infos = [];
+
+    /// <summary>What culling needs of a light, read once per frame, and the cells its range can touch.</summary>
+    private struct Reach
+    {
+        public LightType Type;
+        public Vector3 Position;
+        public Vector3 Axis;
+        public float Range;
+        public float Cos;
+        public float Sin;
+        public bool Cone;
+        public int X0;
+        public int X1;
+        public int Z0;
+        public int Z1;
+
+        public static Reach Of(Light light)
         {
-            return true;
+            float halfAngle = light.SpotAngle * 0.5f * MathF.PI / 180f;
+            return new Reach
+            {
+                Type = light.Type,
+                Position = light.Position,
+                Axis = light.Direction,
+                Range = light.Range,
+                Cos = MathF.Cos(halfAngle),
+                Sin = MathF.Sin(halfAngle),
+                Cone = light.Type == LightType.Spot && halfAngle < MathF.PI / 2f,
+            };
         }
 
-        Vector3 apex = light.Position;
-        float range = light.Range;
-        if (!(Vector3.DistanceSquared(box.ClosestPoint(apex), apex) < range * range))
+        public readonly bool Touches(Bounds box)
         {
-            return false;
-        }
-
-        float halfAngle = light.SpotAngle * 0.5f * MathF.PI / 180f;
-        if (light.Type != LightType.Spot || halfAngle >= MathF.PI / 2f)
-        {
-            return true;
-        }
-
-        // Test the box as a stack of roughly cubic pieces, each by its bounding sphere against the cone.
-        Vector3 size = box.Size;
-        float side = MathF.Max(1e-3f, MathF.Max(size.X, size.Z));
-        int pieces = Math.Clamp((int)MathF.Ceiling(size.Y / side), 1, 16);
-        float step = size.Y / pieces;
-        Vector3 half = new(size.X * 0.5f, step * 0.5f, size.Z * 0.5f);
-        float radius = half.Length();
-        Vector3 axis = light.Direction;
-        float cos = MathF.Cos(halfAngle);
-        float sin = MathF.Sin(halfAngle);
-        for (int p = 0; p < pieces; p++)
-        {
-            Vector3 center = new(box.Center.X, box.Min.Y + ((p + 0.5f) * step), box.Center.Z);
-            Vector3 v = center - apex;
-            float along = Vector3.Dot(v, axis);
-            float across = MathF.Sqrt(MathF.Max(0f, v.LengthSquared() - (along * along)));
-            if (along > -radius && (cos * across) - (along * sin) < radius)
+            if (Type == LightType.Directional)
             {
                 return true;
             }
-        }
 
-        return false;
+            if (!(Vector3.DistanceSquared(box.ClosestPoint(Position), Position) < Range * Range))
+            {
+                return false;
+            }
+
+            if (!Cone)
+            {
+                return true;
+            }
+
+            // Test the box as a stack of roughly cubic pieces, each by its bounding sphere against the cone.
+            Vector3 size = box.Size;
+            float side = MathF.Max(1e-3f, MathF.Max(size.X, size.Z));
+            int pieces = Math.Clamp((int)MathF.Ceiling(size.Y / side), 1, 16);
+            float step = size.Y / pieces;
+            Vector3 half = new(size.X * 0.5f, step * 0.5f, size.Z * 0.5f);
+            float radius = half.Length();
+            Vector3 center = box.Center;
+            float bottom = box.Min.Y;
+            for (int p = 0; p < pieces; p++)
+            {
+                Vector3 v = new Vector3(center.X, bottom + ((p + 0.5f) * step), center.Z) - Position;
+                float along = Vector3.Dot(v, Axis);
+                float across = MathF.Sqrt(MathF.Max(0f, v.LengthSquared() - (along * along)));
+                if (along > -radius && (Cos * across) - (along * Sin) < radius)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
     }
 
     private sealed class StrongestFirst : IComparer<(int Light, float Strength)>

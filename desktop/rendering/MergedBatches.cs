@@ -30,7 +30,7 @@ internal sealed unsafe class MergedBatches : IDisposable
     private static readonly int EmissivePowerId = EngineShader.PropertyToId("_Emissive_Power");
 
     private readonly Dictionary<Key, Group> groups = [];
-    private readonly Dictionary<EngineMaterial, (Key Key, Vector4 Color)?> looks = [];
+    private readonly Dictionary<EngineMaterial, (Group Group, Vector4 Color)?> looks = [];
 
     /// <summary>Forgets the materials' looks worked out last frame (their properties may have changed).</summary>
     public void BeginFrame()
@@ -48,24 +48,29 @@ internal sealed unsafe class MergedBatches : IDisposable
     /// <summary>Adds a renderer's sub-mesh; false when its material cannot be merged.</summary>
     public bool TryAdd(MeshRenderer renderer, GpuMesh gpu, int sub, int slot, EngineMaterial material, Bounds bounds)
     {
-        if (!looks.TryGetValue(material, out (Key Key, Vector4 Color)? look))
+        if (!looks.TryGetValue(material, out (Group Group, Vector4 Color)? look))
         {
-            look = Look(renderer, slot, material);
+            // Once per material and frame: the look's group, found by what sets the look apart.
+            if (Look(renderer, slot, material) is { } found)
+            {
+                if (!groups.TryGetValue(found.Key, out Group? made))
+                {
+                    made = new Group(found.Key);
+                    groups[found.Key] = made;
+                }
+
+                look = (made, found.Color);
+            }
+
             looks[material] = look;
         }
 
-        if (look is not { } found)
+        if (look is not (Group group, Vector4 color))
         {
             return false;
         }
 
-        if (!groups.TryGetValue(found.Key, out Group? group))
-        {
-            group = new Group(found.Key);
-            groups[found.Key] = group;
-        }
-
-        group.Add(new Item(renderer, gpu, sub, slot, material, bounds, found.Color, Handedness.Model(renderer.Transform.LocalToWorldMatrix)));
+        group.Add(new Item(renderer, gpu, sub, slot, material, bounds, color, Handedness.Model(renderer.Transform.LocalToWorldMatrix)));
         return true;
     }
 
