@@ -151,45 +151,85 @@ public sealed class NavMeshData
         int z1 = GridIndex((point.Z + horizontal - OriginZ) / CellSize, Rows);
         int best = -1;
         float bestDistance = float.MaxValue;
-        for (int z = z0; z <= z1; z++)
+        float cellX = MathF.Floor((point.X - OriginX) / CellSize);
+        float cellZ = MathF.Floor((point.Z - OriginZ) / CellSize);
+        if (!(cellX >= 0f && cellX < Columns && cellZ >= 0f && cellZ < Rows))
         {
-            for (int x = x0; x <= x1; x++)
+            // From outside the grid: every cell in reach, row by row.
+            for (int z = z0; z <= z1; z++)
             {
-                int column = x + (z * Columns);
-                if (ColumnStart[column] == ColumnStart[column + 1])
+                for (int x = x0; x <= x1; x++)
                 {
-                    continue;
+                    TryCell(point, x, z, horizontal, below, above, ref best, ref bestDistance, ref nearest);
                 }
+            }
 
-                Vector3 onCell = ClampIntoCell(point, x, z);
-                float dx = onCell.X - point.X;
-                float dz = onCell.Z - point.Z;
-                float flat = (dx * dx) + (dz * dz);
-                if (flat > horizontal * horizontal)
+            return best;
+        }
+
+        // Rings of cells outward from the point's own: once a node is found, the rings beyond the distance to it
+        // cannot hold a nearer one, so a point on the surface is settled within the first ring or two.
+        int cx = (int)cellX;
+        int cz = (int)cellZ;
+        int lastRing = Math.Max(Math.Max(cx - x0, x1 - cx), Math.Max(cz - z0, z1 - cz));
+        for (int ring = 0; ring <= lastRing; ring++)
+        {
+            float gap = Math.Max(0, ring - 1) * CellSize;
+            if (best >= 0 && gap * gap > bestDistance)
+            {
+                break;
+            }
+
+            for (int z = Math.Max(z0, cz - ring); z <= Math.Min(z1, cz + ring); z++)
+            {
+                bool edgeRow = z == cz - ring || z == cz + ring;
+                int step = edgeRow || ring == 0 ? 1 : 2 * ring;
+                for (int x = cx - ring; x <= cx + ring; x += step)
                 {
-                    continue;
-                }
-
-                for (int n = ColumnStart[column]; n < ColumnStart[column + 1]; n++)
-                {
-                    float dy = Heights[n] - point.Y;
-                    if (dy < -below || dy > above || !IsWalkable(n))
+                    if (x >= x0 && x <= x1)
                     {
-                        continue;
-                    }
-
-                    float distance = flat + (dy * dy);
-                    if (distance < bestDistance)
-                    {
-                        bestDistance = distance;
-                        best = n;
-                        nearest = new Vector3(onCell.X, Heights[n], onCell.Z);
+                        TryCell(point, x, z, horizontal, below, above, ref best, ref bestDistance, ref nearest);
                     }
                 }
             }
         }
 
         return best;
+    }
+
+    private void TryCell(Vector3 point, int x, int z, float horizontal, float below, float above, ref int best, ref float bestDistance, ref Vector3 nearest)
+    {
+        int column = x + (z * Columns);
+        if (ColumnStart[column] == ColumnStart[column + 1])
+        {
+            return;
+        }
+
+        Vector3 onCell = ClampIntoCell(point, x, z);
+        float dx = onCell.X - point.X;
+        float dz = onCell.Z - point.Z;
+        float flat = (dx * dx) + (dz * dz);
+        if (flat > horizontal * horizontal)
+        {
+            return;
+        }
+
+        for (int n = ColumnStart[column]; n < ColumnStart[column + 1]; n++)
+        {
+            float dy = Heights[n] - point.Y;
+            if (dy < -below || dy > above || !IsWalkable(n))
+            {
+                continue;
+            }
+
+            float distance = flat + (dy * dy);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = n;
+                nearest = new Vector3(onCell.X, Heights[n], onCell.Z);
+            }
+        }
     }
 
     private static int GridIndex(float cell, int count)
