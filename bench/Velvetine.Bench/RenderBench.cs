@@ -31,6 +31,7 @@ internal static class RenderBench
         var engineTimes = new List<double>();
         var drawTimes = new List<double>();
         var finishTimes = new List<double>();
+        long drawAllocations = 0;
         var clock = new Stopwatch();
         for (int i = 0; i < frames + 10; i++)
         {
@@ -38,7 +39,9 @@ internal static class RenderBench
             host.Frame(1.0 / 60.0);
             double engine = clock.Elapsed.TotalMilliseconds;
             Raylib.BeginDrawing();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             renderer.Draw(host);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             Rlgl.DrawRenderBatchActive();
             double drawn = clock.Elapsed.TotalMilliseconds;
 
@@ -59,6 +62,7 @@ internal static class RenderBench
                 engineTimes.Add(engine);
                 drawTimes.Add(drawn - engine);
                 finishTimes.Add(finished - drawn);
+                drawAllocations += allocated;
             }
         }
 
@@ -68,6 +72,7 @@ internal static class RenderBench
         Report("engine part", engineTimes);
         Report("scene renderer (issuing the draws)", drawTimes);
         Report("waiting for the pixels", finishTimes);
+        Console.WriteLine($"allocated by the scene renderer per frame (drawing thread): {drawAllocations / frames / 1024.0:0.0} KB");
         Console.WriteLine($"frames per second (mean frame): {1000.0 / times.Average():0.0} (goal 60)");
         renderer.Dispose();
         Raylib.CloseWindow();
