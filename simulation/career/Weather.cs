@@ -60,13 +60,13 @@ public static class Weather
 
         foreach (var item in layout.Items)
         {
-            var spec = catalog.Item(item.ItemId);
-            if (spec == null || spec.Function != ItemFunction.Cover)
+            var itemSpec = catalog.Item(item.ItemId);
+            if (itemSpec == null || itemSpec.Function != ItemFunction.Cover)
             {
                 continue;
             }
 
-            foreach (var cell in spec.Cells(item.Origin, item.Rotation))
+            foreach (var cell in itemSpec.Cells(item.Origin, item.Rotation))
             {
                 if (shell == null || shell.InBounds(cell))
                 {

@@ -37,13 +37,13 @@ public static class LayoutRules
 
         foreach (var item in layout.Items)
         {
-            var spec = catalog.Item(item.ItemId);
-            if (item.Uid == ignoreUid || spec == null || spec.Walkable || spec.Function == ItemFunction.Cover || spec.Ceiling)
+            var itemSpec = catalog.Item(item.ItemId);
+            if (item.Uid == ignoreUid || itemSpec == null || itemSpec.Walkable || itemSpec.Function == ItemFunction.Cover || itemSpec.Ceiling)
             {
                 continue;
             }
 
-            foreach (var c in spec.Cells(item.Origin, item.Rotation))
+            foreach (var c in itemSpec.Cells(item.Origin, item.Rotation))
             {
                 if (shell.InBounds(c))
                 {
@@ -245,13 +245,13 @@ public static class LayoutRules
         var grid = new int[shell.CellCount];
         foreach (var item in layout.Items)
         {
-            var spec = catalog.Item(item.ItemId);
-            if (item.Uid == ignoreUid || spec == null || !InLayer(spec, layer))
+            var itemSpec = catalog.Item(item.ItemId);
+            if (item.Uid == ignoreUid || itemSpec == null || !InLayer(itemSpec, layer))
             {
                 continue;
             }
 
-            foreach (var c in spec.Cells(item.Origin, item.Rotation))
+            foreach (var c in itemSpec.Cells(item.Origin, item.Rotation))
             {
                 if (shell.InBounds(c))
                 {
@@ -271,9 +271,9 @@ public static class LayoutRules
         _ => spec.Function != ItemFunction.Cover && !spec.Ceiling,
     };
 
-    private static PlacementIssue CheckCover(VenueShellSpec shell, int[] covers, ItemSpec spec, Cell origin, int rotation)
+    private static PlacementIssue CheckCover(VenueShellSpec shell, int[] covers, ItemSpec itemSpec, Cell origin, int rotation)
     {
-        foreach (var c in spec.Cells(origin, rotation))
+        foreach (var c in itemSpec.Cells(origin, rotation))
         {
             if (!shell.InBounds(c))
             {
@@ -294,10 +294,10 @@ public static class LayoutRules
         return PlacementIssue.None;
     }
 
-    private static PlacementIssue CheckCeiling(VenueShellSpec shell, int[] ceiling, ItemSpec spec, Cell origin, int rotation)
+    private static PlacementIssue CheckCeiling(VenueShellSpec shell, int[] ceiling, ItemSpec itemSpec, Cell origin, int rotation)
     {
         var floor = shell.FloorOf(origin);
-        foreach (var c in spec.Cells(origin, rotation))
+        foreach (var c in itemSpec.Cells(origin, rotation))
         {
             var issue = CheckStandingCell(shell, c, floor);
             if (issue != PlacementIssue.None)
@@ -314,11 +314,11 @@ public static class LayoutRules
         return PlacementIssue.None;
     }
 
-    private static PlacementIssue CheckFloorCells(VenueShellSpec shell, VenueLayout layout, ItemCatalog catalog, ItemSpec spec, Cell origin, int rotation, int ignoreUid)
+    private static PlacementIssue CheckFloorCells(VenueShellSpec shell, VenueLayout layout, ItemCatalog catalog, ItemSpec itemSpec, Cell origin, int rotation, int ignoreUid)
     {
         var occupancy = Occupancy(shell, layout, catalog, ignoreUid);
         var floor = shell.FloorOf(origin);
-        foreach (var c in spec.Cells(origin, rotation))
+        foreach (var c in itemSpec.Cells(origin, rotation))
         {
             var issue = CheckStandingCell(shell, c, floor);
             if (issue != PlacementIssue.None)
@@ -331,13 +331,13 @@ public static class LayoutRules
                 return PlacementIssue.Overlap;
             }
 
-            if (spec.Function != ItemFunction.Dance && layout.DanceFloor.Contains(c))
+            if (itemSpec.Function != ItemFunction.Dance && layout.DanceFloor.Contains(c))
             {
                 return PlacementIssue.OnDanceFloor;
             }
         }
 
-        var strip = spec.AccessCells(origin, rotation).ToList();
+        var strip = itemSpec.AccessCells(origin, rotation).ToList();
         foreach (var a in strip)
         {
             if (!shell.InBounds(a) || shell.IsBlocked(a) || shell.IsStairs(a))
@@ -352,10 +352,10 @@ public static class LayoutRules
             }
         }
 
-        if (spec.AccessSide != ItemSide.None)
+        if (itemSpec.AccessSide != ItemSide.None)
         {
             // A side walled off along its whole length cannot be used; a part-walled side can.
-            var s = ItemSpec.SideDir(spec.AccessSide, rotation);
+            var s = ItemSpec.SideDir(itemSpec.AccessSide, rotation);
             if (strip.All(a => shell.IsEdgeBlocked(a, a - s)))
             {
                 return PlacementIssue.AccessBlocked;

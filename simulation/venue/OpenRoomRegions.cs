@@ -76,22 +76,22 @@ internal sealed class OpenRoomRegions
     {
         foreach (var item in layout.Items)
         {
-            var spec = catalog.Item(item.ItemId);
-            if (spec == null)
+            var itemSpec = catalog.Item(item.ItemId);
+            if (itemSpec == null)
             {
                 continue;
             }
 
-            var marks = StructureZones.IsDivider(spec) ? divider
-                : spec.Function == ItemFunction.Zone && !NightclubRules.IsVipZone(spec) ? chill
-                : spec.Function == ItemFunction.Bar ? bar
+            var marks = StructureZones.IsDivider(itemSpec) ? divider
+                : itemSpec.Function == ItemFunction.Zone && !NightclubRules.IsVipZone(itemSpec) ? chill
+                : itemSpec.Function == ItemFunction.Bar ? bar
                 : null;
             if (marks == null)
             {
                 continue;
             }
 
-            foreach (var c in spec.Cells(item.Origin, item.Rotation))
+            foreach (var c in itemSpec.Cells(item.Origin, item.Rotation))
             {
                 if (shell.InBounds(c))
                 {

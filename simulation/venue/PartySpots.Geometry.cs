@@ -200,16 +200,16 @@ public static partial class PartySpots
         var reserved = new HashSet<Cell>(layout.DanceFloor);
         foreach (var item in layout.Items)
         {
-            var spec = catalog.Item(item.ItemId);
-            if (spec == null)
+            var itemSpec = catalog.Item(item.ItemId);
+            if (itemSpec == null)
             {
                 continue;
             }
 
-            reserved.UnionWith(spec.AccessCells(item.Origin, item.Rotation));
-            if (spec.Seats >= 1)
+            reserved.UnionWith(itemSpec.AccessCells(item.Origin, item.Rotation));
+            if (itemSpec.Seats >= 1)
             {
-                foreach (var c in spec.Cells(item.Origin, item.Rotation))
+                foreach (var c in itemSpec.Cells(item.Origin, item.Rotation))
                 {
                     reserved.UnionWith(Cell.Neighbours4.Select(d => c + d));
                 }
