@@ -22,7 +22,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly int PaintTexId = EngineShader.PropertyToId("_Velvetine_RoomPaintTex");
 
     private readonly GpuMeshCache meshes = new();
-    private readonly GpuTextureCache textures = new();
+    private readonly EngineTextureCache textures = new(topRowFirst: false);
     private static readonly int ColorId = EngineShader.PropertyToId("_Color");
 
     private readonly LightGrid grid = new();

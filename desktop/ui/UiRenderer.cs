@@ -19,7 +19,7 @@ public sealed class UiRenderer : IDisposable
 {
     private readonly EngineHost host;
     private readonly GlyphAtlases atlases;
-    private readonly TextureCache textures = new();
+    private readonly EngineTextureCache textures = new(topRowFirst: true);
     private readonly TrueTypeMetrics metrics;
     private int targetHeight;
 
@@ -64,7 +64,7 @@ public sealed class UiRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
         }
 
-        textures.Sweep();
+        textures.Trim();
     }
 
     public void Dispose()
@@ -115,7 +115,7 @@ public sealed class UiRenderer : IDisposable
 
     private void DrawQuads(UiDrawItem item)
     {
-        var id = item.Texture is { IsDestroyed: false } texture ? textures.Get(texture).Id : Rlgl.GetTextureIdDefault();
+        var id = textures.Get(item.Texture)?.Id ?? Rlgl.GetTextureIdDefault();
         var v = item.Vertices;
         Rlgl.SetTexture(id);
         Rlgl.Begin((int)DrawMode.Quads);
