@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velvetine.Engine;
+using Velvetine.Presentation;
 
 namespace Velvetine.Desktop;
 
@@ -28,6 +29,7 @@ public static class Program
         const bool development = false;
 #endif
         var host = new EngineHost(EngineHostOptions.ForDesktop(args, new RaylibInput(), development));
+        GameScene.Compose(host, new GameSceneOptions());
         return new DesktopGame(options, host).Run();
     }
 }

@@ -17,6 +17,9 @@ public sealed class EngineHost
     private readonly bool rethrow;
     private long serial;
 
+    [ThreadStatic]
+    private static EngineHost? current;
+
     public EngineHost()
         : this(new EngineHostOptions())
     {
@@ -53,6 +56,21 @@ public sealed class EngineHost
         Application = new ApplicationInfo(Log, dataFolder) { IsDevelopmentBuild = options.DevelopmentBuild };
         Settings = new SettingsStore(Log, options.SettingsFile);
         loadHooks.AddRange(options.LoadHooks);
+        current = this;
+    }
+
+    /// <summary>
+    /// The host this thread is running: the one most recently built, started, stepped or shut down on it.
+    /// Game code whose queries are static by design (stored settings, the shown storey, ...) keeps its state
+    /// per host through <see cref="HostLocal{T}"/> and finds the host here, so hosts on other threads (tests
+    /// running side by side) never see each other's state.
+    /// </summary>
+    public static EngineHost? Current => current;
+
+    /// <summary>Makes this host the current one of the calling thread (a test driving two hosts in turn).</summary>
+    public void MakeCurrent()
+    {
+        current = this;
     }
 
     public Scene Scene { get; }
@@ -133,6 +151,7 @@ public sealed class EngineHost
         }
 
         IsStarted = true;
+        current = this;
         RunLoadHooks(LoadTime.BeforeScene);
         Lifecycle.WakeScene();
         RunLoadHooks(LoadTime.AfterScene);
@@ -147,6 +166,7 @@ public sealed class EngineHost
             throw new InvalidOperationException("The host has shut down.");
         }
 
+        current = this;
         Start();
         inputFrame.Clear();
         if (InputSource is { } source)
@@ -222,6 +242,7 @@ public sealed class EngineHost
         }
 
         IsShutDown = true;
+        current = this;
         Lifecycle.Broadcast(static b => b.OnApplicationQuit(), nameof(Behaviour.OnApplicationQuit), enabledOnly: false);
         Application.RaiseQuitting();
         Lifecycle.DestroyAll();

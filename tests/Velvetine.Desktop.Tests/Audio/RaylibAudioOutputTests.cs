@@ -34,7 +34,10 @@ public class RaylibAudioOutputTests
         Assert.True(output.IsSilent);
         Volatile.Write(ref now, 0.5);
 
-        Assert.True(SpinWait.SpinUntil(() => system.DspTime >= 0.49, Patience));
+        // The silent clock renders whole buffers one after another: wait for the last one, then check it
+        // stopped exactly where real time is.
+        Assert.True(SpinWait.SpinUntil(() => system.DspTime >= 0.5 - 1e-9, Patience));
+        Thread.Sleep(20);
         Assert.Equal(0.5, system.DspTime, 9);
         Assert.Equal(0, device.Submitted);
     }

@@ -1,0 +1,64 @@
+using Velvetine.Engine;
+
+namespace Velvetine.Presentation;
+
+/// <summary>
+/// The game's one scene, put together in code: every object and component the game needs, with its
+/// collaborators and tuning set as the scene would be authored. The desktop composes it once before the
+/// host starts; tests compose it on a headless host. Each area of the game adds its own objects in its
+/// own <c>Compose…</c> step (in the partial files beside the area's code), in the order below, so later
+/// areas can reach the objects earlier ones made.
+/// </summary>
+public sealed partial class GameScene
+{
+    private GameScene(EngineHost host, GameSceneOptions options)
+    {
+        Host = host;
+        Options = options;
+    }
+
+    public EngineHost Host { get; }
+
+    public GameSceneOptions Options { get; }
+
+    /// <summary>Builds the scene on a host that has not started yet.</summary>
+    public static GameScene Compose(EngineHost host, GameSceneOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.IsStarted)
+        {
+            throw new InvalidOperationException("The game scene is composed before the host starts.");
+        }
+
+        var scene = new GameScene(host, options ?? new GameSceneOptions());
+        scene.ComposeFoundation();
+        scene.ComposeVenues();
+        scene.ComposeBuildMode();
+        scene.ComposeParty();
+        scene.ComposeShell();
+        scene.ComposePanels();
+        scene.ComposeMobile();
+        return scene;
+    }
+
+    /// <summary>Settings, platform, tier and touch services (before anything else reads them).</summary>
+    partial void ComposeFoundation();
+
+    /// <summary>The venues, their grids, shells, sites, camera and storeys.</summary>
+    partial void ComposeVenues();
+
+    /// <summary>The build-mode controller, its evaluator and views.</summary>
+    partial void ComposeBuildMode();
+
+    /// <summary>The party-mode controller, music and the night's presentation.</summary>
+    partial void ComposeParty();
+
+    /// <summary>The career driver, screen flow, menus and overlays.</summary>
+    partial void ComposeShell();
+
+    /// <summary>The HUD and panels of the build, party and planning screens.</summary>
+    partial void ComposePanels();
+
+    /// <summary>The phone and tablet layout layer.</summary>
+    partial void ComposeMobile();
+}
