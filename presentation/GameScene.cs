@@ -1,3 +1,4 @@
+using Velvetine.Data;
 using Velvetine.Engine;
 
 namespace Velvetine.Presentation;
@@ -21,6 +22,9 @@ public sealed partial class GameScene
 
     public GameSceneOptions Options { get; }
 
+    /// <summary>The authored data the scene was built from.</summary>
+    public GameData Data => Options.Data ?? GameData.BuiltIn;
+
     /// <summary>Builds the scene on a host that has not started yet.</summary>
     public static GameScene Compose(EngineHost host, GameSceneOptions? options = null)
     {
@@ -34,6 +38,7 @@ public sealed partial class GameScene
         scene.ComposeFoundation();
         scene.ComposeVenues();
         scene.ComposeBuildMode();
+        scene.ComposeMusic();
         scene.ComposeParty();
         scene.ComposeShell();
         scene.ComposePanels();
@@ -50,7 +55,10 @@ public sealed partial class GameScene
     /// <summary>The build-mode controller, its evaluator and views.</summary>
     partial void ComposeBuildMode();
 
-    /// <summary>The party-mode controller, music and the night's presentation.</summary>
+    /// <summary>The music player and its beat distribution (menus and nights share it).</summary>
+    partial void ComposeMusic();
+
+    /// <summary>The party-mode controller and the night's presentation.</summary>
     partial void ComposeParty();
 
     /// <summary>The career driver, screen flow, menus and overlays.</summary>
