@@ -25,6 +25,8 @@ public static class UITheme
     /// <summary>The genres in display order; every row or list of genres follows it.</summary>
     public static readonly IReadOnlyList<string> Genres = Array.AsReadOnly(["Hip-Hop", "Afro House", "Trap", "House", "Techno"]);
 
+    private static readonly CultureInfo EnUs = CultureInfo.GetCultureInfo("en-US");
+
     private static readonly Color StyleCozyHome = Hex("F2A65A");
     private static readonly Color StyleNeonClub = Hex("FF3D9A");
     private static readonly Color StyleLounge = Hex("3FD49B");
@@ -90,8 +92,8 @@ public static class UITheme
     /// <summary>Whole dollars with thousands separators: "$1,200"; a debt reads "$-250".</summary>
     public static string Money(int amount) => "$" + amount.ToString("N0", CultureInfo.InvariantCulture);
 
-    /// <summary>A share 0..1 as a whole percentage in the game's culture: 0.6 reads "60%".</summary>
-    public static string Percent(double share) => string.Format(CultureInfo.CurrentCulture, "{0:P0}", share);
+    /// <summary>A share 0..1 as a whole percentage: 0.6 reads "60%" (the game's English form, on any machine).</summary>
+    public static string Percent(double share) => string.Format(EnUs, "{0:P0}", share);
 
     private static Color Hex(string hex) =>
         Color.TryParseHex("#" + hex, out var color) ? color : throw new FormatException($"'{hex}' is not a colour.");

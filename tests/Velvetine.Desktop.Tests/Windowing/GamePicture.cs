@@ -38,6 +38,8 @@ internal static class GamePicture
             });
         });
 
+        // The window shows its picture opaque, whatever alpha the interface left in the target.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         var path = OffscreenWindow.ArtefactPath(area, file);
         Assert.True(Raylib.ExportImage(image, path), $"could not write {path}");
         return image;

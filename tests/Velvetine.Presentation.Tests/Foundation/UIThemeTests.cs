@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velvetine.Data;
 using Velvetine.Engine;
 using Velvetine.Simulation;
@@ -18,6 +19,22 @@ public class UIThemeTests
     public void Money_reads_dollars_with_thousands_separators(int amount, string expected)
     {
         Assert.Equal(expected, UITheme.Money(amount));
+    }
+
+    [Fact]
+    public void Money_and_percent_keep_their_english_form_on_a_machine_in_another_culture()
+    {
+        var saved = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("fr-FR");
+        try
+        {
+            Assert.Equal("60%", UITheme.Percent(0.6));
+            Assert.Equal("$1,200", UITheme.Money(1200));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
     }
 
     [Theory]
