@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velvetine.Data;
 using Velvetine.Engine.Audio;
 using Velvetine.Engine.Audio.Synth;
 
@@ -18,6 +19,19 @@ public static class Program
             return 2;
         }
 
+        if (options.List)
+        {
+            foreach (var track in GameData.BuiltIn.Tracks)
+            {
+                Console.WriteLine($"{track.Name,-24} {track.Genre,-11} {track.Bpm,6:0.##} BPM  E{track.Energy,-2} {track.LengthSeconds,6:0.0} s  {track.Title}");
+            }
+
+            if (options.OutPath == null)
+            {
+                return 0;
+            }
+        }
+
         var description = options.Describe();
         var synth = new TrackSynth(description);
         try
@@ -31,7 +45,12 @@ public static class Program
             return 1;
         }
 
-        Console.WriteLine($"{description.Genre.Name}, {description.Bpm:0.##} BPM, {description.Key}, {description.Phrases} phrases, seed {description.Seed}");
+        if (options.Track is { } chosen)
+        {
+            Console.WriteLine($"\"{chosen.Title}\" by {chosen.Artist} ({chosen.Name})");
+        }
+
+        Console.WriteLine($"{description.Genre.Name}, {description.Bpm:0.##} BPM, {description.Key}, {description.Phrases} phrases, energy {description.Energy}, seed {description.Seed}");
         Console.WriteLine($"length {synth.LengthSeconds:0.000} s, first beat {synth.FirstBeat:0.000} s, mix in {synth.MixIn:0.000} s, mix out {synth.MixOut:0.000} s");
         Console.WriteLine("sections: " + string.Join(" ", synth.Arrangement.Phrases));
         Console.WriteLine($"wrote {options.OutPath}");
