@@ -1,4 +1,5 @@
 using Velvetine.Data;
+using Velvetine.Presentation.Mobile;
 
 namespace Velvetine.Presentation;
 
@@ -7,4 +8,10 @@ public sealed class GameSceneOptions
 {
     /// <summary>The authored data to build from; null means the game's own.</summary>
     public GameData? Data { get; set; }
+
+    /// <summary>Runs the phone and tablet behaviour (layouts, touch input, graphics tier) on any platform.</summary>
+    public bool ForceMobile { get; set; }
+
+    /// <summary>A screen (size, dots per inch, safe area) for the layouts to read instead of the real one.</summary>
+    public SimulatedScreen? SimulatedScreen { get; set; }
 }

@@ -1,4 +1,5 @@
 using Velvetine.Engine.UI;
+using Velvetine.Presentation.Mobile;
 using Velvetine.UI;
 
 namespace Velvetine.Presentation;
@@ -10,6 +11,16 @@ public sealed partial class GameScene
 
     partial void ComposeFoundation()
     {
+        Host.MakeCurrent();
+        if (Options.ForceMobile)
+        {
+            MobilePlatform.ForceMobile = true;
+        }
+
+        if (Options.SimulatedScreen is { } screen)
+        {
+            MobilePlatform.Simulated = screen;
+        }
         RoundedSprite = UI.RoundedSprite.Create();
     }
 }
