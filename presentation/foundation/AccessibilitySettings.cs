@@ -44,7 +44,7 @@ public static class AccessibilitySettings
         }
     }
 
-    private static SettingsStore Store => (EngineHost.Current ?? throw new InvalidOperationException("No engine host is running on this thread.")).Settings;
+    private static SettingsStore Store => GameHost.Current.Settings;
 
     private sealed class State
     {

@@ -110,7 +110,7 @@ public static class GameSettings
         set => Stored(s => s.SetInt(TutorialHintsKey, value ? 1 : 0));
     }
 
-    private static EngineHost Host => EngineHost.Current ?? throw new InvalidOperationException("No engine host is running on this thread.");
+    private static EngineHost Host => GameHost.Current;
 
     private static SettingsStore Store => Host.Settings;
 

@@ -28,7 +28,7 @@ public static class MobilePlatform
         set => PerHost.Current.Simulated = value;
     }
 
-    private static EngineHost Host => EngineHost.Current ?? throw new InvalidOperationException("No engine host is running on this thread.");
+    private static EngineHost Host => GameHost.Current;
 
     private sealed class State
     {

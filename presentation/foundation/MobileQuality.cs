@@ -44,7 +44,7 @@ public static class MobileQuality
         _ => "HIGH",
     } + (Chosen ? "" : " (auto)");
 
-    private static EngineHost Host => EngineHost.Current ?? throw new InvalidOperationException("No engine host is running on this thread.");
+    private static EngineHost Host => GameHost.Current;
 
     /// <summary>The tier the device rule gives for this device.</summary>
     public static MobileTier DevicePick()

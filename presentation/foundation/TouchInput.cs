@@ -41,7 +41,7 @@ public static class TouchInput
         }
     }
 
-    private static EngineHost Host => EngineHost.Current ?? throw new InvalidOperationException("No engine host is running on this thread.");
+    private static EngineHost Host => GameHost.Current;
 
     /// <summary>
     /// Whether the primary finger was tapped this frame: lifted now, never moved, unclaimed and down for at
