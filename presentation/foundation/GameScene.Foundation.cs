@@ -21,6 +21,7 @@ public sealed partial class GameScene
         {
             MobilePlatform.Simulated = screen;
         }
+
         MobileQuality.RegisterBoot(Host);
         RoundedSprite = UI.RoundedSprite.Create();
     }
