@@ -1,3 +1,4 @@
+using Velvetine.Presentation.Mobile;
 using Velvetine.Simulation;
 
 namespace Velvetine.Build;
@@ -223,5 +224,5 @@ public sealed partial class BuildModeController
 
     private string UndoName() => UsesTouch() ? "UNDO" : "Ctrl+Z";
 
-    private bool UsesTouch() => Host.Application.IsMobilePlatform;
+    private static bool UsesTouch() => TouchInput.Active;
 }
