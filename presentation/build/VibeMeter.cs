@@ -95,13 +95,7 @@ public sealed class VibeMeter : Behaviour
         ArgumentNullException.ThrowIfNull(parent);
         var topRight = new Vector2(1f, 1f);
         var panel = RuntimeUI.Rect(parent, "VibeMeter", topRight, topRight, new Vector2(-24f, -24f), new Vector2(440f, 150f), topRight);
-        var back = panel.GameObject.AddComponent<Image>();
-        back.Color = UITheme.Panel;
-        if (ui.rounded != null)
-        {
-            back.Sprite = ui.rounded;
-            back.Type = ImageType.Sliced;
-        }
+        Backing(ui, panel);
 
         var caption = ui.Text(panel, "VIBE", 24f, UITheme.TextDim, new Vector2(-120f, 38f), new Vector2(160f, 40f), TextAlignment.Left, bold: true);
         caption.GameObject.Name = "Caption";
@@ -111,13 +105,7 @@ public sealed class VibeMeter : Behaviour
         var toggle = ui.Button(panel, "BREAKDOWN", new Vector2(-106f, -50f), new Vector2(180f, 36f), UITheme.Card, UITheme.Text, null, 18f);
 
         var details = RuntimeUI.Rect(parent, "VibeBreakdown", topRight, topRight, new Vector2(-24f, -186f), new Vector2(440f, 540f), topRight);
-        var detailsBack = details.GameObject.AddComponent<Image>();
-        detailsBack.Color = UITheme.Panel;
-        if (ui.rounded != null)
-        {
-            detailsBack.Sprite = ui.rounded;
-            detailsBack.Type = ImageType.Sliced;
-        }
+        Backing(ui, details);
 
         var y = 240f;
         Heading(ui, details, "SCORE", y);
@@ -250,6 +238,18 @@ public sealed class VibeMeter : Behaviour
         if (row.value != null)
         {
             row.value.Text = PercentText(v);
+        }
+    }
+
+    // The panel colour behind a part of the meter, rounded when the kit has its shape.
+    private static void Backing(RuntimeUI ui, RectTransform rect)
+    {
+        var back = rect.GameObject.AddComponent<Image>();
+        back.Color = UITheme.Panel;
+        if (ui.rounded != null)
+        {
+            back.Sprite = ui.rounded;
+            back.Type = ImageType.Sliced;
         }
     }
 
