@@ -8,7 +8,8 @@ namespace Velvetine.Engine;
 /// The player's stored settings: integers, floats and texts by key, kept in memory and written to a JSON file
 /// only on <see cref="Save"/> (and when the host shuts down). A value read with the wrong type gives the
 /// caller's default, as if the key were absent. Without a file path the store lives in memory only.
-/// An unreadable file is copied aside to "name.bad" and the game starts from defaults rather than failing.
+/// An unreadable file (whatever the reader throws on it) is copied aside to "name.bad" and the game starts
+/// from defaults rather than failing; one unreadable value costs only that setting.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -159,7 +160,9 @@ public sealed class SettingsStore
             ReadSection(root, "floats", ReadFloat);
             ReadSection(root, "strings", node => node.GetValue<string>());
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+#pragma warning disable CA1031 // Whatever the reader throws (repeated keys and broken escapes surface late, as other exceptions), the file is unreadable and the game starts.
+        catch (Exception ex)
+#pragma warning restore CA1031
         {
             values.Clear();
             log.Warning($"[Settings] Could not read {FilePath} ({ex.Message}); starting from defaults.");

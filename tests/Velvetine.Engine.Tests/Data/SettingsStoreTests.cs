@@ -100,6 +100,35 @@ public class SettingsStoreTests
         Assert.True(capture.Contains("[Settings] Could not read"));
     }
 
+    // Files that the JSON reader only rejects while the store walks them: repeated keys and keys holding
+    // half of a surrogate pair. The game must still start, whatever the reader throws.
+    [Theory]
+    [InlineData("""{ "ints": { "a": 1 }, "ints": { "a": 2 } }""")]
+    [InlineData("""{ "ints": { "Velvetine.DefaultSpeed": 1, "Velvetine.DefaultSpeed": 2 } }""")]
+    [InlineData("""{ "\uDFA7": {} }""")]
+    [InlineData("""{ "\uD9A7": {} }""")]
+    [InlineData("""{ "strings": { "\uD800": "x" } }""")]
+    public void The_host_starts_from_defaults_beside_a_settings_file_the_reader_rejects_late(string content)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("settings.json");
+        File.WriteAllText(path, content);
+        var options = new EngineHostOptions { SettingsFile = path, DataFolder = folder.Path, RethrowExceptions = true };
+        var capture = new LogCapture();
+        options.LogSinks.Add(capture);
+
+        var host = new EngineHost(options);
+        host.Start();
+        host.Frame(0.016);
+
+        Assert.True(host.IsStarted);
+        Assert.Empty(host.Settings.Keys);
+        Assert.Equal(1, host.Settings.GetInt("Velvetine.DefaultSpeed", 1));
+        Assert.Equal(content, File.ReadAllText(path + ".bad"));
+        Assert.Contains(capture.Lines, line => line.Contains("[Settings] Could not read", StringComparison.Ordinal));
+        host.Shutdown();
+    }
+
     [Fact]
     public void One_bad_entry_costs_only_that_setting()
     {
