@@ -123,7 +123,7 @@ public sealed partial class Career
         }
 
         Data.history.Add(record);
-        Data.night++;
+        CountUp(ref Data.night);
         Data.moneyAfterLastNight = Money;
         return record;
     }
@@ -150,7 +150,7 @@ public sealed partial class Career
 
             var h = result.happiness;
             record.lastHappiness = h;
-            record.nightsCame++;
+            CountUp(ref record.nightsCame);
             record.mood = Math.Max(-1, Math.Min(1, (c.moodKeep * record.mood) + (((2 * h) - 1) * (1 - c.moodKeep)) - hit));
         }
 
@@ -180,17 +180,27 @@ public sealed partial class Career
         switch (venueId)
         {
             case "loft":
-                Data.greatLoftNights++;
+                CountUp(ref Data.greatLoftNights);
                 break;
             case "rooftop":
-                Data.greatRooftopNights++;
+                CountUp(ref Data.greatRooftopNights);
                 break;
             case "bar":
-                Data.greatBarNights++;
+                CountUp(ref Data.greatBarNights);
                 break;
             case "warehouse":
-                Data.greatWarehouseNights++;
+                CountUp(ref Data.greatWarehouseNights);
                 break;
+        }
+    }
+
+    // Counters stop at the int limit instead of wrapping round to a negative count, which the next
+    // load's repair would reset to nothing.
+    private static void CountUp(ref int counter)
+    {
+        if (counter < int.MaxValue)
+        {
+            counter++;
         }
     }
 

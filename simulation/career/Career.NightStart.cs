@@ -207,7 +207,7 @@ public sealed partial class Career
         foreach (var id in invitations)
         {
             var guest = Guest(id);
-            Record(id)!.nightsInvited++;
+            CountUp(ref Record(id)!.nightsInvited);
             var comes = rng.NextDouble() < ShowChance(id);
             if (guest != null)
             {

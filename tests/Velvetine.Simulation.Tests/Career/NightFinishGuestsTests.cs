@@ -32,6 +32,30 @@ public class NightFinishGuestsTests
     }
 
     [Fact]
+    public void Counters_at_the_int_limit_stay_there_through_a_night_and_the_next_load()
+    {
+        var career = CareerAt.Venue("loft", money: 5000).Meet("maya", mood: 1);
+        career.Data.night = int.MaxValue;
+        career.Data.greatLoftNights = int.MaxValue;
+        var maya = career.Record("maya")!;
+        (maya.nightsCame, maya.nightsInvited) = (int.MaxValue, int.MaxValue);
+        career.Begin(new NightPlan { invited = ["maya"], staffableBars = 1 });
+        var o = Outcome(("maya", 0.9));
+        o.score = 0.95;
+
+        var record = career.FinishNight(o);
+
+        Assert.Equal(int.MaxValue, record.night);
+        Assert.Equal(int.MaxValue, career.Night);
+        Assert.Equal((int.MaxValue, int.MaxValue), (maya.nightsCame, maya.nightsInvited));
+        Assert.Equal(int.MaxValue, career.Data.greatLoftNights);
+
+        var (loaded, _, _) = SaveSafety.LoadFirst([CareerSaveJson.Write(career.Data)], CareerSaveJson.Read);
+        var again = new Simulation.Career(loaded!, null).Record("maya")!;
+        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue), (loaded!.night, again.nightsCame, again.nightsInvited));
+    }
+
+    [Fact]
     public void Happy_guests_bring_unmet_friends_two_a_night_skipping_those_with_none_left()
     {
         var career = CareerAt.Venue("house", reputation: 5).Meet("sami").Meet("lena");
