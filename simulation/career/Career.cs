@@ -90,6 +90,9 @@ public sealed partial class Career
         return new Career(data, config);
     }
 
+    // Regulars and configured guests are matched to their saved records by id through one keyed lookup
+    // (the first record of an id is the one that counts, as for Record), so a save with many regulars
+    // builds in linear time.
     private void BuildRoster()
     {
         foreach (var guest in Config.roster ?? [])
@@ -102,6 +105,15 @@ public sealed partial class Career
 
         Data.regulars ??= [];
         Data.guests ??= [];
+        var recorded = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var record in Data.guests)
+        {
+            if (record?.id is not null)
+            {
+                recorded.Add(record.id);
+            }
+        }
+
         foreach (var regular in Data.regulars)
         {
             if (regular?.id is null || !roster.TryAdd(regular.id, regular))
@@ -109,7 +121,7 @@ public sealed partial class Career
                 continue;
             }
 
-            if (Record(regular.id) is null)
+            if (recorded.Add(regular.id))
             {
                 Data.guests.Add(new GuestRecord { id = regular.id, met = true });
             }
@@ -117,7 +129,7 @@ public sealed partial class Career
 
         foreach (var guest in Config.roster ?? [])
         {
-            if (guest?.id is not null && Record(guest.id) is null)
+            if (guest?.id is not null && recorded.Add(guest.id))
             {
                 var byReputation = guest.unlockReputation > 0 && Data.reputation >= guest.unlockReputation;
                 Data.guests.Add(new GuestRecord { id = guest.id, met = guest.startsKnown || byReputation });

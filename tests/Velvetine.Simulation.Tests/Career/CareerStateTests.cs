@@ -129,6 +129,32 @@ public class CareerStateTests
     }
 
     [Fact]
+    public void Building_the_roster_keeps_the_saved_records_first_and_adds_the_missing_ones_in_order()
+    {
+        var data = new CareerSaveData();
+        data.guests.Add(new GuestRecord { id = "r2", mood = 0.5 });
+        data.guests.Add(new GuestRecord { id = "maya", met = false, mood = -0.5 });
+        data.guests.Add(new GuestRecord { id = "r2", mood = -1 });
+        data.guests.Add(new GuestRecord { id = "maya", met = true });
+        data.regulars.Add(new RosterGuest { id = "r1", name = "One" });
+        data.regulars.Add(new RosterGuest { id = "r2", name = "Two" });
+        data.regulars.Add(new RosterGuest { id = "r1", name = "One again" });
+        data.regulars.Add(new RosterGuest { id = "sami", name = "Not Sami" });
+        data.regulars.Add(new RosterGuest { id = "r3", name = "Three" });
+
+        var career = new Simulation.Career(data, null);
+
+        // The saved records stay as they were, then one new record per regular without one, then one per
+        // configured guest without one, in the roster's order.
+        var configured = CareerConfig.DefaultRoster().Select(g => g.id).Where(id => id != "maya");
+        Assert.Equal(["r2", "maya", "r2", "maya", "r1", "r3", .. configured], career.Data.guests.Select(g => g.id));
+        Assert.Equal((false, -0.5), (career.Record("maya")!.met, career.Record("maya")!.mood));
+        Assert.Equal(0.5, career.Record("r2")!.mood);
+        Assert.True(career.Record("r1")!.met);
+        Assert.Equal(("One", "Two", "Sami"), (career.Guest("r1")!.name, career.Guest("r2")!.name, career.Guest("sami")!.name));
+    }
+
+    [Fact]
     public void Guests_tied_to_a_venue_come_to_it_and_the_venues_after_it()
     {
         var career = Simulation.Career.New(null);
