@@ -101,9 +101,10 @@ public static class VenueSave
 
             var origin = new Cell(saved.x, saved.y);
             var rotation = Rotation.Normalize(saved.rotation);
+            // A uid above the limit is renumbered, but given twice in the file it is still a repeat.
             var oversized = saved.uid > MaxUid;
             var fits = saved.uid > 0
-                && (oversized || !loadedUids.Contains(saved.uid))
+                && !loadedUids.Contains(saved.uid)
                 && LayoutRules.CheckPlacement(shell, layout, catalog, spec, origin, rotation) == PlacementIssue.None;
             if (!fits)
             {
@@ -114,16 +115,16 @@ public static class VenueSave
 
             var item = new PlacedItem { Uid = saved.uid, ItemId = spec.Id, Origin = origin, Rotation = rotation, Floor = saved.floor, Old = saved.old };
             layout.Items.Add(item);
+            loadedUids.Add(saved.uid);
             if (oversized)
             {
                 // Until the renumbering below, each such item holds a uid of its own above every kept
-                // one, so the checks of later items never mistake it for another that shared its saved uid.
+                // one, so the checks of later items never mistake it for another item.
                 item.Uid = MaxUid + 1 + needUid.Count;
                 needUid.Add(item);
             }
             else
             {
-                loadedUids.Add(saved.uid);
                 highest = Math.Max(highest, saved.uid);
             }
         }

@@ -163,7 +163,7 @@ public class VenueSaveTests
     [Fact]
     public void Hand_edited_uids_near_the_top_are_renumbered_so_new_uids_never_wrap()
     {
-        var data = Record(Item(int.MaxValue, Sofa, 1, 5), Item(7, Plant, 6, 6), Item(int.MaxValue, Speaker, 2, 6));
+        var data = Record(Item(int.MaxValue, Sofa, 1, 5), Item(7, Plant, 6, 6), Item(VenueSave.MaxUid + 1, Speaker, 2, 6));
         data.nextUid = int.MaxValue;
 
         var (layout, _, report) = Load(data);
@@ -175,11 +175,26 @@ public class VenueSaveTests
     }
 
     [Fact]
-    public void Items_sharing_one_hand_edited_top_uid_are_still_told_apart_while_loading()
+    public void A_hand_edited_top_uid_given_twice_is_a_repeat_like_any_other()
     {
-        // The walkable rug and the armchair carry the same out-of-range uid; the bar's counter side
-        // runs into the armchair, so it must be refused as if the armchair had a uid of its own.
-        var data = Record(Item(int.MaxValue, Rug, 6, 0), Item(int.MaxValue, Armchair, 3, 3), Item(5, BarCounter, 1, 2));
+        // The sofa on the stairs is dropped, so the first plant is the first to hold the uid; the
+        // speaker repeats it and is dropped with its refund.
+        shell.StairCells.Add(new Cell(3, 5));
+        var data = Record(Item(int.MaxValue, Sofa, 1, 5), Item(int.MaxValue, Plant, 6, 6), Item(4, Plant, 7, 3), Item(int.MaxValue, Speaker, 2, 6));
+
+        var (layout, balance, report) = Load(data);
+        Assert.Equal([(5, Plant), (4, Plant)], layout.Items.Select(i => (i.Uid, i.ItemId)));
+        Assert.Equal((2, 300 + 120), (report.DroppedItems, report.Refund));
+        Assert.Equal(100 + 420, balance);
+        Assert.Equal(6, layout.NextUid);
+    }
+
+    [Fact]
+    public void Items_with_hand_edited_top_uids_are_still_told_apart_while_loading()
+    {
+        // The walkable rug and the armchair carry out-of-range uids; the bar's counter side runs into the
+        // armchair, so it must be refused as if the armchair had a uid of its own.
+        var data = Record(Item(int.MaxValue, Rug, 6, 0), Item(int.MaxValue - 1, Armchair, 3, 3), Item(5, BarCounter, 1, 2));
 
         var (layout, _, report) = Load(data);
         Assert.Equal([Rug, Armchair], layout.Items.Select(i => i.ItemId));
