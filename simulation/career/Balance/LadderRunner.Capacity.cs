@@ -5,7 +5,7 @@ public sealed partial class LadderRunner
     /// <summary>
     /// The spots of a typical furnished venue, scaled from its capacity: the ladder plays venues without
     /// building them. Small venues (capacity 20 or less, or none) get the house's spots. Multi-floor venues
-    /// share the dance spots out evenly over their floors.
+    /// share the dance spots out evenly over their floors. Every count is rounded half to even.
     /// </summary>
     public static VenueCapacity CapacityOf(VenueSpec? v, int bars)
     {
@@ -21,7 +21,7 @@ public sealed partial class LadderRunner
             DanceSpots = dance,
             Seats = Scaled(capacity, 0.26),
             BarSlots = Math.Max(1, bars) * 3,
-            Toilets = Math.Max(2, capacity / 20),
+            Toilets = Math.Max(2, (int)Math.Round(capacity / 20.0)),
             CasualSpots = Scaled(capacity, 1.8),
             ChillSpots = Scaled(capacity, 0.26),
             CoveredSpots = 0,

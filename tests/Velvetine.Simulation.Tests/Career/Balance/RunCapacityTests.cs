@@ -7,13 +7,25 @@ public sealed class RunCapacityTests
         // venue, staffed bars: dance, seats, bar slots, toilets, casual, chill
         { VenueSpec.Loft(), 2, [28, 13, 6, 2, 90, 13] },
         { VenueSpec.Rooftop(), 3, [34, 16, 9, 3, 108, 16] },
-        { VenueSpec.Bar(), 0, [31, 14, 3, 2, 99, 14] },
+        { VenueSpec.Bar(), 0, [31, 14, 3, 3, 99, 14] },
         { VenueSpec.Warehouse(), 4, [56, 26, 12, 5, 180, 26] },
         { VenueSpec.Nightclub(), 12, [168, 78, 36, 15, 540, 78] },
 
         // 25 x 0.26 = 6.5 rounds to the even 6.
         { new VenueSpec { id = "tiny", capacity = 25 }, 1, [14, 6, 3, 2, 45, 6] },
     };
+
+    [Theory]
+    [InlineData(21, 2)]
+    [InlineData(59, 3)]     // 2.95 rounds up: toilets are rounded, not cut down
+    [InlineData(70, 4)]     // 3.5 rounds to the even 4
+    [InlineData(90, 4)]     // 4.5 rounds to the even 4
+    [InlineData(150, 8)]    // 7.5 rounds to the even 8
+    [InlineData(209, 10)]
+    public void Toilets_are_a_twentieth_of_the_capacity_rounded_half_to_even_and_at_least_two(int capacity, int toilets)
+    {
+        Assert.Equal(toilets, LadderRunner.CapacityOf(new VenueSpec { capacity = capacity }, 1).Toilets);
+    }
 
     [Theory]
     [MemberData(nameof(LadderVenues))]
