@@ -14,8 +14,14 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public bool Open(int sampleRate, int channels, int bufferFrames)
     {
-        Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
+        // Without a sound card the sound library prints dozens of its own errors while it looks for one;
+        // the game says it once, in its own words.
+        var ready = QuietStandardError.While(() =>
+        {
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        });
+        if (!ready)
         {
             return false;
         }
