@@ -4,10 +4,21 @@ namespace Velvetine.Engine.Tests.Data;
 public sealed class TempFolder : IDisposable
 {
     public TempFolder()
+        : this(System.IO.Path.GetTempPath())
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "velvetine-tests", Guid.NewGuid().ToString("N"));
+    }
+
+    private TempFolder(string under)
+    {
+        Path = System.IO.Path.Combine(under, "velvetine-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
+
+    /// <summary>
+    /// A folder in memory where the system has one (/dev/shm), else under the temporary folder: for tests
+    /// that write thousands of files, each flushed to the disk.
+    /// </summary>
+    public static TempFolder InMemory() => new(Directory.Exists("/dev/shm") ? "/dev/shm" : System.IO.Path.GetTempPath());
 
     public string Path { get; }
 
