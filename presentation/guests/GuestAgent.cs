@@ -428,6 +428,12 @@ public sealed partial class GuestAgent : Behaviour, IAnimatorIK, IBeatListener
     protected override void Awake()
     {
         agent = GetComponent<NavMeshAgent>();
+        if (agent is not null)
+        {
+            // The character follows its agent by hand (see FollowAgent).
+            agent.UpdatePosition = false;
+        }
+
         obstacle = GetComponent<NavMeshObstacle>();
         if (obstacle is null)
         {
