@@ -185,6 +185,10 @@ public sealed class GuestDirector : Behaviour
                     WhileSeated(g, plan, entered, now);
                     break;
             }
+
+            // What a command given just now started counts as seen: a guest re-sent to the spot it stands on
+            // arrives again within the frame, and that second arrival must still count as entering the state.
+            plan.LastState = g.Activity;
         }
     }
 
