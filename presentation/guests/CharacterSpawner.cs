@@ -132,20 +132,7 @@ public sealed class CharacterSpawner
         var name = string.Format(CultureInfo.InvariantCulture, "Guest_{0:00}", id);
         var character = SpawnCharacter(look, name, start, Quaternion.Identity, look.Look.Female ? FemaleController : MaleController);
 
-        var agent = character.AddComponent<NavMeshAgent>();
-        agent.Radius = 0.3f;
-        agent.Height = 1.8f;
-        agent.Speed = 1.3f;
-        agent.Acceleration = 6f;
-        agent.AngularSpeed = 360f;
-        agent.StoppingDistance = 0.05f;
-        agent.AutoBraking = true;
-        agent.AvoidancePriority = 30 + Rng.Next(40);
-
-        agent.Enabled = false;
-        GuestAgent.ConfigureObstacle(character.AddComponent<NavMeshObstacle>(), agent);
-        agent.Enabled = true;
-
+        AddGuestNavigation(character, 30 + Rng.Next(40));
         var guest = character.AddComponent<GuestAgent>();
         var (dance, bpm) = PickDance();
         float offset = (float)Rng.NextDouble();
@@ -154,6 +141,25 @@ public sealed class CharacterSpawner
         guest.Configure(dance, bpm, offset, glass, idle);
         Place(character);
         return guest;
+    }
+
+    /// <summary>Gives a guest's character its navigation agent (walking pace, tight stops) and its obstacle, set up and off.</summary>
+    internal static NavMeshAgent AddGuestNavigation(GameObject character, int avoidancePriority)
+    {
+        var agent = character.AddComponent<NavMeshAgent>();
+        agent.Radius = 0.3f;
+        agent.Height = 1.8f;
+        agent.Speed = 1.3f;
+        agent.Acceleration = 6f;
+        agent.AngularSpeed = 360f;
+        agent.StoppingDistance = 0.05f;
+        agent.AutoBraking = true;
+        agent.AvoidancePriority = avoidancePriority;
+
+        agent.Enabled = false;
+        GuestAgent.ConfigureObstacle(character.AddComponent<NavMeshObstacle>(), agent);
+        agent.Enabled = true;
+        return agent;
     }
 
     /// <summary>Puts tonight's glass into a character's right hand, hidden.</summary>

@@ -72,16 +72,7 @@ internal sealed class GuestStage : IDisposable
         holder.SetActive(false);
         var character = CharacterBuilder.Build<RecordingAnimator>(Host, blueprint, "Guest", holder.Transform);
         character.Transform.Position = at;
-        var agent = character.AddComponent<NavMeshAgent>();
-        agent.Radius = 0.3f;
-        agent.Height = 1.8f;
-        agent.Speed = 1.3f;
-        agent.Acceleration = 6f;
-        agent.AngularSpeed = 360f;
-        agent.StoppingDistance = 0.05f;
-        agent.Enabled = false;
-        GuestAgent.ConfigureObstacle(character.AddComponent<NavMeshObstacle>(), agent);
-        agent.Enabled = true;
+        CharacterSpawner.AddGuestNavigation(character, 50);
         var guest = character.AddComponent<GuestAgent>();
         guest.Configure(dance, danceBpm, 0.25f, CharacterSpawner.AttachToHand(character, Spawner.GlassModel, 0.85f), "Idle");
         Spawner.Place(character);
