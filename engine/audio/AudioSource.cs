@@ -167,6 +167,21 @@ public sealed class AudioSource
         }
     }
 
+    /// <summary>
+    /// The play position in seconds of the clip together with the audio clock it belongs to, read in one step, so
+    /// that a start scheduled from them (another source joining on this one's beat) cannot slip by a buffer.
+    /// </summary>
+    public (double Time, double DspTime) TimeAtClock
+    {
+        get
+        {
+            lock (system.Sync)
+            {
+                return (clip == null ? 0 : position / clip.Frequency, system.DspTime);
+            }
+        }
+    }
+
     public HighPassFilter AddHighPass() => AddFilter(new HighPassFilter());
 
     public LowPassFilter AddLowPass() => AddFilter(new LowPassFilter());

@@ -11,6 +11,11 @@ public static class Program
     public static int Main(string[] args)
     {
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+        if (args.Length > 0 && args[0] == "mix")
+        {
+            return MixRender.Run(args[1..], GameData.BuiltIn);
+        }
+
         var options = RenderOptions.Parse(args, out var error);
         if (error != null)
         {

@@ -11,6 +11,7 @@ internal sealed class RenderOptions
         "usage: Velvetine.TrackRender --out FILE.wav --track ID\n" +
         "       Velvetine.TrackRender --out FILE.wav [--genre NAME] [--bpm N] [--seconds N] [--seed N]\n" +
         "       Velvetine.TrackRender --list\n" +
+        "       Velvetine.TrackRender mix --from ID --to ID --out FILE.wav [--type auto|blend|halfdouble|cut|echo]\n" +
         "  --track renders a track of the game's library by its id; --list prints the library\n" +
         "  genres: \"Hip-Hop\", \"Afro House\", \"House\", \"Techno\", \"Trap\"";
 
