@@ -544,6 +544,16 @@ public sealed partial class GuestAgent : Behaviour, IAnimatorIK, IBeatListener
         }
     }
 
+    /// <summary>After the animation: the glass stays upright in the hand, tipped towards the mouth while sipping.</summary>
+    protected override void LateUpdate()
+    {
+        if (drinkProp is { IsAlive: true, ActiveSelf: true })
+        {
+            float tip = -40f * CharacterMath.Smooth(sipWeight);
+            drinkProp.Transform.Rotation = Rotations.AngleAxis(tip, Transform.Right) * Rotations.LookRotation(CharacterMath.Flat(Transform.Forward));
+        }
+    }
+
     private float Now => Host.Time.Time;
 
     private static bool IsWalking(State state) =>

@@ -52,7 +52,10 @@ public class GuestAgentTests
 
         Assert.True(guest.DrinkProp.ActiveSelf);
         Assert.Equal(0f, guest.SipWeight);
+        stage.Frames(1);
+        Assert.True(guest.DrinkProp.Transform.Up.Y > 0.99f, "the glass stands upright in the hand");
         stage.Until(() => guest.SipWeight >= 1f, 5f, "a sip starts within two seconds of arriving");
+        Assert.True(Vector3.Dot(guest.DrinkProp.Transform.Up, -guest.Transform.Forward) > 0.5f, "tipped towards the mouth");
         stage.Until(() => guest.SipWeight == 0f, 4f, "the glass comes down after the sip");
 
         // Leaving the bar puts the glass away.
