@@ -36,6 +36,7 @@ public sealed partial class GameScene
 
         var scene = new GameScene(host, options ?? new GameSceneOptions());
         scene.ComposeFoundation();
+        scene.ComposeCatalog();
         scene.ComposeVenues();
         scene.ComposeBuildMode();
         scene.ComposeMusic();
@@ -48,6 +49,9 @@ public sealed partial class GameScene
 
     /// <summary>Settings, platform, tier and touch services (before anything else reads them).</summary>
     partial void ComposeFoundation();
+
+    /// <summary>The catalog and the bar props made findable by name among the host's assets.</summary>
+    partial void ComposeCatalog();
 
     /// <summary>The venues, their grids, shells, sites, camera and storeys.</summary>
     partial void ComposeVenues();

@@ -1,0 +1,55 @@
+using Velvetine.Data;
+
+namespace Velvetine.Presentation.Tests.Data.Catalog;
+
+public class CatalogLintTests
+{
+    private const string Items = """
+        { "items": [
+          { "id": "booth", "displayName": "Booth", "category": "DJSound", "function": "DJ", "footprint": [2, 1],
+            "model": [ { "box": [0.9, 1, 0.4], "at": [0, 0.5, 0], "mat": "wood" } ] },
+          { "id": "counter", "displayName": "Counter", "category": "BarDrinks", "function": "Bar", "accessSide": "Front", "footprint": [2, 1],
+            "model": [ { "box": [1.6, 1, 0.4], "at": [0, 0.5, 0], "mat": "wood", "solid": true } ] },
+          { "id": "lamp", "displayName": "Lamp", "category": "Lighting", "function": "Light", "lightKind": "Soft", "footprint": [1, 1],
+            "model": [ { "box": [0.3, 1.5, 0.3], "at": [0, 0.75, 0], "mat": "wood" } ] },
+          { "id": "stool", "displayName": "Stool", "category": "Seating", "function": "Seating", "footprint": [1, 1],
+            "model": [ { "box": [0.3, 0.6, 0.3], "at": [0, 0.5, 0], "mat": "wood", "solid": true } ] },
+          { "id": "Sign", "displayName": "", "category": "Decor", "function": "Decor", "footprint": [0, 1], "mountHeight": 1.5, "ceilingMounted": true,
+            "model": [ { "box": [0.3, 0.3, 0.3], "at": [0, 0.15, 0], "mat": "wood" } ] },
+          { "id": "lamp", "displayName": "Lamp again", "category": "Lighting", "function": "Decor", "footprint": [1, 1] }
+        ] }
+        """;
+
+    [Fact]
+    public void The_lint_names_what_the_rules_would_trip_over_item_by_item()
+    {
+        var lines = GameDataLint.Check(CatalogFiles.Load(Items));
+
+        string[] expected =
+        [
+            "catalog 'lamp': defined 2 times",
+            "catalog 'booth': a DJ item needs an access side (where the DJ, customers or visitors stand)",
+            "catalog 'booth': a DJ booth without a part named Deck for the DJ's hands",
+            "catalog 'counter': its model (1.60 x 0.40 m) reaches beyond its footprint (1.0 x 0.5 m)",
+            "catalog 'lamp': a light whose model has no glowing part",
+            "catalog 'stool': seating without seats",
+            "catalog 'stool': its model starts 0.20 m from the floor instead of on it",
+            "catalog 'Sign': an id must be lower case words joined by underscores",
+            "catalog 'Sign': no display name",
+            "catalog 'Sign': a footprint of 0 x 1 cells (at least one cell each way)",
+            "catalog 'Sign': both wall-mounted and hanging from the ceiling",
+            "catalog 'lamp': no model",
+            "catalog: the career names 'speaker_tower', which the catalog lacks",
+            "catalog: at the house (reputation 5) no unlocked floor-standing speaker",
+            "catalog: at the house (reputation 5) no unlocked floor-standing party light",
+        ];
+        foreach (var line in expected)
+        {
+            Assert.Contains(line, lines);
+        }
+
+        Assert.DoesNotContain("catalog: at the house (reputation 5) no unlocked bar", lines);
+        Assert.DoesNotContain("catalog: at the house (reputation 5) no unlocked dance-floor finish", lines);
+        Assert.DoesNotContain(lines, line => line.StartsWith("catalog 'counter': a Bar", StringComparison.Ordinal));
+    }
+}
