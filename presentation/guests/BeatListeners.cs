@@ -48,11 +48,12 @@ public static class BeatListeners
     {
         var registry = Registries.For(host);
         registry.LastBpm = bpm;
+        var told = alreadyTold is { Count: > 0 } ? new HashSet<IBeatListener>(alreadyTold, ReferenceEqualityComparer.Instance) : null;
 
         // A listener may leave while it is told (its character destroyed by the change); walk a copy.
         foreach (var listener in registry.Members.ToArray())
         {
-            if (alreadyTold is null || !alreadyTold.Contains(listener))
+            if (told is null || !told.Contains(listener))
             {
                 listener.SetBpm(bpm);
             }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velvetine.Engine;
 using Velvetine.Engine.Animation;
+using Velvetine.Presentation.Mobile;
 
 namespace Velvetine.Presentation.Guests;
 
@@ -459,6 +460,12 @@ public sealed partial class GuestAgent : Behaviour, IAnimatorIK, IBeatListener
 
             // A tempo handed over before the character woke reaches its animator now.
             animator.SetFloat(DanceSpeedId, danceSpeed);
+        }
+
+        // Far guests on phones and tablets animate in coarser steps.
+        if (MobilePlatform.IsMobile && GetComponent<MobileAnimationLod>() is null)
+        {
+            GameObject.AddComponent<MobileAnimationLod>();
         }
 
         drinkProp?.SetActive(false);

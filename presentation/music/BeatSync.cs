@@ -1,13 +1,14 @@
 using Velvetine.Data;
 using Velvetine.Engine;
+using Velvetine.Presentation.Guests;
 
 namespace Velvetine.Presentation.Music;
 
 /// <summary>
 /// Hands the playing track's tempo to everything below it that dances or performs to the beat: every new track,
 /// and within a track every tempo move of 0.3 BPM or more (the rate's glide after a blend arrives in steps).
-/// Only what lies below this object at a collection is reached; the night collects again once its characters
-/// exist (<see cref="Refresh"/>), and hands a guest spawned later <see cref="CurrentBpm"/> itself.
+/// What lies below this object at a collection is reached, and so is every character that has joined
+/// <see cref="BeatListeners"/>, however late it was made.
 /// </summary>
 public sealed class BeatSync : Behaviour
 {
@@ -89,5 +90,8 @@ public sealed class BeatSync : Behaviour
 
             listener.SetBpm(CurrentBpm);
         }
+
+        // Characters made after the last collection (guests arriving during the night) follow the tempo too.
+        BeatListeners.Announce(Host, CurrentBpm, listeners);
     }
 }
