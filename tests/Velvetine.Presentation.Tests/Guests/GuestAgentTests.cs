@@ -2,6 +2,7 @@ using System.Numerics;
 using Velvetine.Engine;
 using Velvetine.Engine.Animation;
 using Velvetine.Presentation.Guests;
+using Velvetine.Presentation.Mobile;
 using State = Velvetine.Presentation.Guests.GuestAgent.State;
 
 namespace Velvetine.Presentation.Tests.Guests;
@@ -298,6 +299,18 @@ public class GuestAgentTests
         Assert.False(obstacle.Enabled);
         stage.Frames(1);
         Assert.True(agent.Enabled, "the agent starts a frame after the obstacle is lifted");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Only_on_phones_and_tablets_a_guest_takes_the_animation_level_of_detail(bool mobile)
+    {
+        using var stage = new GuestStage();
+        MobilePlatform.ForceMobile = mobile;
+        var guest = stage.Guest(Start);
+
+        Assert.Equal(mobile, guest.GetComponent<MobileAnimationLod>() is not null);
     }
 
     private static void Send(GuestAgent guest, string command, Vector3 target)
