@@ -15,7 +15,6 @@ internal static class VenueSceneCheck
 {
     public static void Check(VenueData venue, GameData data, Action<string> report)
     {
-        _ = data;
         var previous = EngineHost.Current;
         var host = new EngineHost(new EngineHostOptions());
         try
@@ -30,6 +29,7 @@ internal static class VenueSceneCheck
             CheckPaths(plan, shell, report);
             CheckDanceRoom(venue, plan, shell, report);
             CheckNavigation(built.Site, shell, plan, report);
+            CheckPresets(venue, data, shell, report);
         }
         finally
         {
@@ -151,6 +151,63 @@ internal static class VenueSceneCheck
 
         var (mx, my) = (cells.Average(c => c.X), cells.Average(c => c.Y));
         return cells.MinBy(c => ((c.X - mx) * (c.X - mx)) + ((c.Y - my) * (c.Y - my)));
+    }
+
+    /// <summary>
+    /// Every storey takes a preset design in every style the preset picker offers there, from what the career
+    /// has unlocked by the time it reaches the venue, without a checklist problem. Skipped without a catalog.
+    /// </summary>
+    private static void CheckPresets(VenueData venue, GameData data, VenueShellSpec shell, Action<string> report)
+    {
+        var catalog = data.Catalog.BuildCatalog();
+        if (!catalog.Items.Any())
+        {
+            return;
+        }
+
+        var config = data.CareerSettings.ToConfig();
+        var rules = config.Venue(venue.id);
+        var career = Career.New(config);
+        foreach (var step in config.venues.TakeWhile(v => v != rules).Append(rules).Where(v => v is { rented: true }))
+        {
+            career.Data.leasedVenues.Add(step!.id);
+        }
+
+        career.Data.reputation = rules is { rented: true } ? career.GoalNumbers(rules.id).Reputation : config.startReputation;
+        var home = rules is null || rules.id == "house";
+        for (var storey = 0; storey < shell.Floors; storey++)
+        {
+            var (floorShell, roomId) = shell.Floors > 1
+                ? (MultiFloor.Slice(shell, new VenueLayout(), storey).Shell, MultiFloor.FloorRoomId(shell, storey))
+                : (shell, venue.mainRoomId);
+            foreach (var style in PresetDesigner.StylesFor(home))
+            {
+                var vibe = data.VibeSettings.ToConfig();
+                vibe.MainRoomId = roomId;
+                vibe.Guests = venue.capacity;
+                vibe.ApplyVenue(rules);
+                var design = PresetDesigner.Design(new PresetDesigner.Request
+                {
+                    Shell = floorShell,
+                    Catalog = catalog,
+                    Vibe = vibe,
+                    Style = style,
+                    MainRoomId = roomId,
+                    Available = career.IsUnlocked,
+                    Bars = rules is { barsNeedStaff: true } ? 2 : 1,
+                    Vip = rules is { vipService: true },
+                    Budget = home,
+                    PartyLights = home ? 2 : 4,
+                    SoftLights = home ? 2 : 3,
+                    Decor = home ? 2 : 5,
+                });
+                if (!design.Works || design.RoomId != roomId)
+                {
+                    var where = shell.Floors > 1 ? Text(" on storey {0}", storey + 1) : "";
+                    report($"the {design.Name} preset{where} does not work in '{design.RoomId}': {string.Join("; ", design.Problems)}");
+                }
+            }
+        }
     }
 
     private static string Text(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);

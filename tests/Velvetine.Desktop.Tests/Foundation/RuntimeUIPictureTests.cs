@@ -27,6 +27,9 @@ public class RuntimeUIPictureTests
         var picture = GamePicture.Take(host, Width, Height, "foundation", "runtime-ui.png", () =>
         {
             var scene = GameScene.Compose(host);
+
+            // The panel is judged against a plain background, not the venue the camera shows.
+            scene.VenueCamera.Enabled = false;
             host.Scene.BackgroundColor = new Color(0.05f, 0.04f, 0.08f);
             var kit = new RuntimeUI(scene.RoundedSprite, null);
             var canvas = RuntimeUI.Canvas(null, "Menu", 200);

@@ -15,8 +15,9 @@ public class VenueLintTests
 
     private static IReadOnlyList<string> Lint(params (string Path, string Text)[] files)
     {
+        // Only the venues' own problems: the other areas miss their files here.
         var data = GameData.Load(DataFiles.FromTexts(files.Select(f => KeyValuePair.Create(f.Path, f.Text))));
-        return GameDataLint.Check(data);
+        return [.. GameDataLint.Check(data).Where(p => p.StartsWith("venues/", StringComparison.Ordinal))];
     }
 
     private static IReadOnlyList<string> Lint(VenueData venue) => Lint(("venues/" + venue.id + ".json", JsonData.ToJson(venue)));
