@@ -146,6 +146,18 @@ public sealed class GameObject
         return found;
     }
 
+    /// <summary>
+    /// Fills <paramref name="results"/> (emptied first) with every component of the type on this object and below
+    /// it, depth first, for callers that scan often and reuse one list.
+    /// </summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     /// <summary>The first component of the type on this object or its ancestors, nearest first.</summary>
     public T? GetComponentInParent<T>(bool includeInactive = false)
         where T : class

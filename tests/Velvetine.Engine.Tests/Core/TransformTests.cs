@@ -172,6 +172,13 @@ public class TransformTests
         Assert.Same(off, hidden.GetComponentInChildren<Recorder>(includeInactive: true));
         Assert.Same(off, host.Scene.FindObjectsOfType<Recorder>(includeInactive: true)[2]);
         Assert.Same(mid.Transform, mid.GetComponent<Transform>());
+
+        // A reused list is emptied before it is filled.
+        var reused = new List<Recorder> { off };
+        root.GetComponentsInChildren(false, reused);
+        Assert.Equal([top, low], reused);
+        root.GetComponentsInChildren(true, reused);
+        Assert.Equal([top, low, off], reused);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = Tolerance)

@@ -1,0 +1,396 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using Velvetine.Engine;
+using Velvetine.Engine.UI;
+using Velvetine.Presentation.Mobile;
+using Velvetine.Simulation;
+
+namespace Velvetine.Build;
+
+/// <summary>
+/// The game's one camera controller, in build mode and during nights alike. It orbits a pivot on the base of
+/// the shown storey inside the active venue: the heading turns in quarter turns, the distance zooms between
+/// the venue's limits and the pivot pans, always kept inside the venue. Keys, mouse and (on phones and
+/// tablets) one- and two-finger gestures move the targets at once; the pose glides after them on unscaled
+/// time, so the camera keeps working while a night is paused or runs fast. The rig's own position is the
+/// pivot and its rotation the heading; the camera is its child, behind and above it.
+/// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The authored fields keep the names the scene sets.")]
+public sealed class VenueCameraRig : Behaviour
+{
+    /// <summary>Grid of the active venue; the pivot stays inside its bounds.</summary>
+    public VenueGrid? venue;
+
+    /// <summary>The camera, a child of the rig.</summary>
+    public Transform? cameraTransform;
+
+    /// <summary>Degrees the camera looks down.</summary>
+    public float pitch = 55f;
+
+    /// <summary>Heading in degrees at start.</summary>
+    public float startYaw = 45f;
+
+    /// <summary>Smoothing time of the heading, seconds.</summary>
+    public float rotateSmoothTime = 0.18f;
+
+    /// <summary>Closest distance, metres.</summary>
+    public float minDistance = 8f;
+
+    /// <summary>Farthest distance, metres.</summary>
+    public float maxDistance = 22f;
+
+    /// <summary>Distance at start; also the distance at which the keyboard pans at <see cref="keyPanSpeed"/>.</summary>
+    public float startDistance = 20f;
+
+    /// <summary>Metres per mouse-wheel notch.</summary>
+    public float zoomStep = 1.5f;
+
+    /// <summary>Smoothing time of the distance.</summary>
+    public float zoomSmoothTime = 0.12f;
+
+    /// <summary>Keyboard pan speed in metres per second at the start distance.</summary>
+    public float keyPanSpeed = 9f;
+
+    /// <summary>Mouse pan in metres per pixel per metre of distance.</summary>
+    public float dragPanFactor = 0.0015f;
+
+    /// <summary>Smoothing time of the pivot.</summary>
+    public float panSmoothTime = 0.08f;
+
+    /// <summary>Metres the pivot may go beyond the venue's bounds.</summary>
+    public float boundsPadding;
+
+    private const float QuarterTurn = 90f;
+
+    private float targetYaw;
+    private float yaw;
+    private float yawVelocity;
+    private float targetDistance;
+    private float distance;
+    private float distanceVelocity;
+    private Vector3 targetPivot;
+    private Vector3 pivotVelocity;
+    private float floorY;
+    private bool floorSet;
+    private float twistTotal;
+    private float lastSpread;
+    private float lastAngle;
+    private Vector2 lastCenter;
+    private bool twoDown;
+
+    /// <summary>The heading being turned to, in degrees (unbounded); the wall cutaway follows it.</summary>
+    public float TargetYaw => targetYaw;
+
+    /// <summary>The current heading in degrees (unbounded).</summary>
+    public float Yaw => yaw;
+
+    /// <summary>The horizontal forward direction of the current heading.</summary>
+    public Vector3 FlatForward => Forward(yaw);
+
+    /// <summary>The distance being zoomed to.</summary>
+    public float TargetDistance => targetDistance;
+
+    /// <summary>The current distance from the pivot.</summary>
+    public float Distance => distance;
+
+    /// <summary>The pivot being panned to.</summary>
+    public Vector3 TargetPivot => targetPivot;
+
+    /// <summary>The pivot's height follows the shown storey: <see cref="SetFloorY"/>; the storey switcher applies it gliding.</summary>
+    public void SetFloorY(float height, bool snap)
+    {
+        floorY = height;
+        floorSet = true;
+        targetPivot.Y = height;
+        if (snap)
+        {
+            Transform.Position = Transform.Position with { Y = height };
+            pivotVelocity.Y = 0f;
+            ApplyPose();
+        }
+    }
+
+    /// <summary>
+    /// Takes a venue: the pivot heads for the middle of its footprint on its ground (the storey height is
+    /// forgotten until the storey switcher sets one), at once with <paramref name="snap"/>.
+    /// </summary>
+    public void SetVenue(VenueGrid? grid, bool snap)
+    {
+        venue = grid;
+        floorSet = false;
+        if (grid is not null)
+        {
+            targetPivot = Clamp(grid.WorldBounds.Center);
+        }
+
+        if (snap)
+        {
+            JumpToTarget();
+        }
+    }
+
+    /// <summary>Heads for a point inside the venue at the pivot's current height (an event's place, say).</summary>
+    public void PanTo(Vector3 point, bool snap)
+    {
+        targetPivot = Clamp(point with { Y = targetPivot.Y });
+        if (snap)
+        {
+            JumpToTarget();
+        }
+    }
+
+    /// <summary>
+    /// The venue's zoom range: the target distance is kept inside it, or with <paramref name="snap"/> starts
+    /// again from <paramref name="start"/> and the camera jumps there.
+    /// </summary>
+    public void SetZoomRange(float min, float max, float start, bool snap)
+    {
+        startDistance = start;
+        minDistance = min;
+        maxDistance = MathF.Max(min, max);
+        targetDistance = Mathx.Clamp(snap ? start : targetDistance, minDistance, maxDistance);
+        if (snap)
+        {
+            distance = targetDistance;
+            distanceVelocity = 0f;
+            ApplyPose();
+        }
+    }
+
+    /// <summary>A quarter turn: clockwise seen from above for 0 and up, the other way for negative directions.</summary>
+    public void Rotate(int direction)
+    {
+        targetYaw += direction >= 0 ? QuarterTurn : -QuarterTurn;
+    }
+
+    protected override void Awake()
+    {
+        targetYaw = yaw = startYaw;
+        targetDistance = distance = Mathx.Clamp(startDistance, minDistance, maxDistance);
+        var pivot = venue is not null ? venue.WorldBounds.Center : Transform.Position;
+        pivot.Y = venue is not null ? venue.Origin.Y : 0f;
+        targetPivot = pivot;
+        JumpToTarget();
+    }
+
+    protected override void Update()
+    {
+        var dt = Host.Time.UnscaledDeltaTime;
+        var input = Host.Input;
+        if (input.KeyboardPresent)
+        {
+            ReadKeyboard(input, dt);
+        }
+
+        if (input.MousePresent)
+        {
+            ReadMouse(input);
+        }
+
+        targetPivot = Clamp(targetPivot);
+        yaw = Mathx.SmoothDampAngle(yaw, targetYaw, ref yawVelocity, rotateSmoothTime, dt);
+        distance = Mathx.SmoothDamp(distance, targetDistance, ref distanceVelocity, zoomSmoothTime, dt);
+        Transform.Position = Mathx.SmoothDamp(Transform.Position, targetPivot, ref pivotVelocity, panSmoothTime, dt);
+        ApplyPose();
+    }
+
+    /// <summary>Touch runs after the frame's other updates, so what the interface and build mode claimed is left alone.</summary>
+    protected override void LateUpdate()
+    {
+        if (TouchInput.Active)
+        {
+            ReadTouch();
+        }
+    }
+
+    private static Vector3 Forward(float heading)
+    {
+        var radians = heading * Mathx.Deg2Rad;
+        return new Vector3(MathF.Sin(radians), 0f, MathF.Cos(radians));
+    }
+
+    private static Vector3 Right(float heading)
+    {
+        var radians = heading * Mathx.Deg2Rad;
+        return new Vector3(MathF.Cos(radians), 0f, -MathF.Sin(radians));
+    }
+
+    private void ReadKeyboard(InputState input, float dt)
+    {
+        var forward = 0f;
+        var right = 0f;
+        if (input.IsHeld(Key.W) || input.IsHeld(Key.Up))
+        {
+            forward += 1f;
+        }
+
+        if (input.IsHeld(Key.S) || input.IsHeld(Key.Down))
+        {
+            forward -= 1f;
+        }
+
+        if (input.IsHeld(Key.D) || input.IsHeld(Key.Right))
+        {
+            right += 1f;
+        }
+
+        if (input.IsHeld(Key.A) || input.IsHeld(Key.Left))
+        {
+            right -= 1f;
+        }
+
+        if (forward != 0f || right != 0f)
+        {
+            var direction = Vector3.Normalize((Forward(targetYaw) * forward) + (Right(targetYaw) * right));
+            var reference = startDistance > 0f ? startDistance : 1f;
+
+            // Zoomed out, the same key covers more ground.
+            targetPivot += direction * keyPanSpeed * (distance / reference) * dt;
+        }
+
+        if (input.WasPressed(Key.Q))
+        {
+            targetYaw -= QuarterTurn;
+        }
+
+        if (input.WasPressed(Key.E))
+        {
+            targetYaw += QuarterTurn;
+        }
+    }
+
+    private void ReadMouse(InputState input)
+    {
+        if (input.IsHeld(MouseButton.Middle))
+        {
+            // The venue follows the pointer.
+            var delta = input.MouseDelta;
+            targetPivot -= ((Right(targetYaw) * delta.X) + (Forward(targetYaw) * delta.Y)) * dragPanFactor * distance;
+        }
+
+        // One notch per frame whatever the amount; a wheel turned over the interface scrolls the interface.
+        var wheel = input.MouseWheel.Y;
+        if (MathF.Abs(wheel) > 0.01f && !PointerOverInterface())
+        {
+            targetDistance = Mathx.Clamp(targetDistance + (wheel > 0f ? -zoomStep : zoomStep), minDistance, maxDistance);
+        }
+    }
+
+    private bool PointerOverInterface() => UiSystem.Find(Host) is { } ui && ui.Events.IsPointerOverUi();
+
+    private void ReadTouch()
+    {
+        var world = TouchInput.World;
+        if (world.Count <= 1)
+        {
+            twoDown = false;
+            if (TouchInput.Primary is { } finger && (finger.Owner is null || finger.Owner == this) && finger.Moved && !finger.Began)
+            {
+                DragPan(finger.Previous, finger.Position);
+            }
+
+            return;
+        }
+
+        var first = world[0];
+        var second = world[1];
+        var difference = second.Position - first.Position;
+        var spread = difference.Length();
+        var angle = MathF.Atan2(difference.Y, difference.X) * Mathx.Rad2Deg;
+        var center = (first.Position + second.Position) * 0.5f;
+        if (first.Ended)
+        {
+            twistTotal = 0f;
+            twoDown = false;
+        }
+        else if (!second.Ended && twoDown)
+        {
+            // Close fingers neither pinch nor twist (their angle jumps about), but still pan.
+            if (TouchInput.ToDp(spread) >= TouchGestures.MinSpreadDp && lastSpread > 0f)
+            {
+                targetDistance = TouchGestures.PinchDistance(targetDistance, lastSpread, spread, minDistance, maxDistance);
+                var step = TouchGestures.TwistSteps(ref twistTotal, TouchGestures.AngleDelta(lastAngle, angle));
+                if (step != 0)
+                {
+                    Rotate(step);
+                }
+            }
+
+            DragPan(lastCenter, center);
+        }
+        else
+        {
+            // The first frame of a pair only starts tracking.
+            twistTotal = 0f;
+            twoDown = !second.Ended;
+        }
+
+        lastSpread = spread;
+        lastAngle = angle;
+        lastCenter = center;
+    }
+
+    /// <summary>Moves the target so that the ground point under <paramref name="from"/> comes to lie under <paramref name="to"/>.</summary>
+    private void DragPan(Vector2 from, Vector2 to)
+    {
+        if (from == to || Host.Rendering.MainCamera is not { } camera)
+        {
+            return;
+        }
+
+        var height = Transform.Position.Y;
+        if (GroundHit(camera, from, height) is not { } a || GroundHit(camera, to, height) is not { } b)
+        {
+            return;
+        }
+
+        targetPivot = Clamp((targetPivot + (a - b)) with { Y = targetPivot.Y });
+    }
+
+    private static Vector3? GroundHit(Camera camera, Vector2 screen, float height)
+    {
+        var ray = camera.ScreenPointToRay(screen);
+        if (MathF.Abs(ray.Direction.Y) < 1e-6f)
+        {
+            return null;
+        }
+
+        var t = (height - ray.Origin.Y) / ray.Direction.Y;
+        return t > 0f ? ray.GetPoint(t) : null;
+    }
+
+    /// <summary>The point kept inside the venue's footprint (plus the padding), on the shown storey's base or the venue's ground.</summary>
+    private Vector3 Clamp(Vector3 point)
+    {
+        if (venue is not { IsAlive: true } grid)
+        {
+            return point;
+        }
+
+        var bounds = grid.WorldBounds;
+        var min = bounds.Min;
+        var max = bounds.Max;
+        return new Vector3(
+            Mathx.Clamp(point.X, min.X - boundsPadding, max.X + boundsPadding),
+            floorSet ? floorY : grid.Origin.Y,
+            Mathx.Clamp(point.Z, min.Z - boundsPadding, max.Z + boundsPadding));
+    }
+
+    private void JumpToTarget()
+    {
+        Transform.Position = targetPivot;
+        pivotVelocity = Vector3.Zero;
+        ApplyPose();
+    }
+
+    private void ApplyPose()
+    {
+        Transform.Rotation = Rotations.AngleAxis(yaw, Vector3.UnitY);
+        if (cameraTransform is { IsAlive: true } camera)
+        {
+            var tilt = Rotations.AngleAxis(pitch, Vector3.UnitX);
+            camera.LocalRotation = tilt;
+            camera.LocalPosition = Vector3.Transform(new Vector3(0f, 0f, -distance), tilt);
+        }
+    }
+}
