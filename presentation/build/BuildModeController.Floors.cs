@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velvetine.Data;
 using Velvetine.Simulation;
 
 namespace Velvetine.Build;
@@ -6,16 +7,12 @@ namespace Velvetine.Build;
 /// <summary>Painting, erasing and retyping the dance floor, and room floor and wall finishes.</summary>
 public sealed partial class BuildModeController
 {
-#pragma warning disable CS0414 // becomes the active finish of the paint and finish tools
-    private string? activeFinishId;
-#pragma warning restore CS0414
-
     /// <summary>Paints the dance floor over the rectangle between two corners, on the first corner's storey.</summary>
     /// <returns>The number of cells painted.</returns>
     public int PaintDanceFloor(Cell a, Cell b, string typeId)
     {
         var type = Catalog.Finish(typeId);
-        if (!CanEdit || type == null || type.Kind != FinishKind.DanceFloor)
+        if (!CanEdit || database?.Finish(typeId)?.kind != FinishKind.DanceFloor || type == null)
         {
             return 0;
         }
@@ -95,17 +92,18 @@ public sealed partial class BuildModeController
     /// <summary>Gives a room a floor or wall finish; true when it was applied.</summary>
     public bool ApplyFinish(string roomId, string finishId)
     {
+        var data = database?.Finish(finishId);
         var finish = Catalog.Finish(finishId);
         var room = Shell?.Room(roomId);
-        if (!CanEdit || finish == null || room == null || finish.Kind == FinishKind.DanceFloor)
+        if (!CanEdit || data == null || finish == null || room == null || data.kind == FinishKind.DanceFloor)
         {
             return false;
         }
 
         var name = FinishName(finish.Id);
-        if (finish.Kind == FinishKind.Wall && !FinishFitsWalls(finish.Id))
+        if (!FinishFits(data))
         {
-            Notify(IsBrickFinish(finish.Id) ? name + " is for brick walls (the Loft)" : name + " is paint: these walls are brick, pick a brick tint", true);
+            Notify(data.brick ? name + " is for brick walls (the Loft)" : name + " is paint: these walls are brick, pick a brick tint", true);
             return false;
         }
 
@@ -184,12 +182,9 @@ public sealed partial class BuildModeController
     private bool NeedsRetype(string typeId) =>
         Layout.DanceFloor.Count > 0 && !string.Equals(Layout.DanceFloorType, typeId, StringComparison.Ordinal);
 
-    private void ClearActiveFinish() => activeFinishId = null;
-
-    private bool FinishFitsWalls(string finishId) => !IsBrickFinish(finishId) == !BrickWalls;
-
-    private bool IsBrickFinish(string finishId) => finishId != null && false;
-
     /// <summary>The active site has brick walls.</summary>
     public bool BrickWalls => false;
+
+    /// <summary>Whether the finish may be offered here: any floor or dance-floor finish; a wall finish whose brick flag matches the walls.</summary>
+    public bool FinishFits(FinishData? finish) => finish != null && (finish.kind != FinishKind.Wall || finish.brick == BrickWalls);
 }

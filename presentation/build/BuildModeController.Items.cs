@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velvetine.Data;
 using Velvetine.Simulation;
 using Velvetine.UI;
 
@@ -9,8 +10,6 @@ public sealed partial class BuildModeController
 {
     /// <summary>What an old item refunds of its price when no career's resale rules apply.</summary>
     public const double SandboxOldShare = 0.6;
-
-    private string? placingId;
 
     /// <summary>What selling the item gives back: its price, or a share of it for an old item.</summary>
     public int SellValue(PlacedItem? item)
@@ -30,14 +29,14 @@ public sealed partial class BuildModeController
     }
 
     /// <summary>Places a bought item (no message): the placement's issue, or None when it stands.</summary>
-    public PlacementIssue PlaceAt(string itemId, Cell origin, int rot)
+    public PlacementIssue PlaceAt(DecorItemData? item, Cell origin, int rot)
     {
-        if (!CanEdit || IsLockedId(itemId))
+        if (item == null || !CanEdit || (LockedAt?.Invoke(item.id) ?? 0) > 0)
         {
             return PlacementIssue.UnknownItem;
         }
 
-        var spec = Catalog.Item(itemId);
+        var spec = Catalog.Item(item.id);
         var issue = LayoutRules.CheckPlacement(Shell!, Layout, Catalog, spec, origin, rot, -1, true);
         if (issue != PlacementIssue.None)
         {
@@ -88,12 +87,12 @@ public sealed partial class BuildModeController
     /// <summary>A click with the place tool: places the item under the pointer, bought or from storage.</summary>
     public void TryPlace()
     {
-        if (!hasHover || placingId == null || !CanEdit)
+        if (!hasHover || PlacingItem == null || !CanEdit)
         {
             return;
         }
 
-        var itemId = placingId;
+        var itemId = PlacingItem.id;
         var spec = Catalog.Item(itemId);
         var origin = spec == null ? hoverCell : OriginUnderCursor(spec, rotation);
         var issue = LayoutRules.CheckPlacement(Shell!, Layout, Catalog, spec, origin, rotation, -1, true);
@@ -142,7 +141,7 @@ public sealed partial class BuildModeController
     /// <summary>A click with the move tool: drops the selected item under the pointer.</summary>
     public void TryDropMove()
     {
-        if (!hasHover || Selected == null || placingId == null || !CanEdit)
+        if (!hasHover || Selected == null || PlacingItem == null || !CanEdit)
         {
             return;
         }
@@ -288,13 +287,11 @@ public sealed partial class BuildModeController
         SetPlace(item, origin, rot);
         SetItemHidden(item.Uid, false);
         CurrentTool = Tool.None;
-        ClearPlacing();
+        PlacingItem = null;
         HideGhost();
         Commit(item.Uid, rebake: true);
         return PlacementIssue.None;
     }
-
-    private void ClearPlacing() => placingId = null;
 
     /// <summary>
     /// Whether a catalog entry is locked in this career; when it is, the player hears why.
@@ -315,6 +312,4 @@ public sealed partial class BuildModeController
             true);
         return true;
     }
-
-    private bool IsLockedId(string id) => (LockedAt?.Invoke(id) ?? 0) > 0;
 }

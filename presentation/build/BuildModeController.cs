@@ -24,6 +24,9 @@ public sealed partial class BuildModeController : Behaviour
     /// <summary>The refused party start.</summary>
     public const string ChecklistWarning = "Finish the checklist before starting the party";
 
+    /// <summary>The authored catalog of items and finishes.</summary>
+    public CatalogDatabase? database;
+
     /// <summary>The vibe tuning asset; supplies the starting budget.</summary>
     public VibeSettings? vibeSettings;
 
@@ -55,11 +58,15 @@ public sealed partial class BuildModeController : Behaviour
     private int lastGhostRotation = -1;
 #pragma warning restore CS0414
 
+    // The result of the last ghost check, written by the input handler.
+#pragma warning disable IDE0044
+    private PlacementIssue lastIssue = PlacementIssue.None;
+#pragma warning restore IDE0044
+
     private Camera? cam;
 
-    // A shell and catalog handed over in code, for a controller set up without scene providers.
+    // A shell handed over in code, for a controller set up without the scene's shell provider.
     private VenueShellSpec? givenShell;
-    private ItemCatalog? givenCatalog;
 
     /// <summary>Build mode or the party night.</summary>
     public enum Mode
@@ -104,6 +111,12 @@ public sealed partial class BuildModeController : Behaviour
     /// <summary>The item being placed comes from storage.</summary>
     public bool PlacingFromStorage { get; private set; }
 
+    /// <summary>The item being placed or moved.</summary>
+    public DecorItemData? PlacingItem { get; private set; }
+
+    /// <summary>The finish of the paint or finish tool.</summary>
+    public FinishData? ActiveFinish { get; private set; }
+
     /// <summary>One line describing the current preview, for the interface.</summary>
     public string ToolInfo { get; private set; } = "";
 
@@ -145,8 +158,14 @@ public sealed partial class BuildModeController : Behaviour
     /// <summary>Asking for the party hands over to the planning screen through this.</summary>
     public Action? PlanRequested { get; set; }
 
+    /// <summary>The authored catalog.</summary>
+    public CatalogDatabase? Database => database;
+
     /// <summary>The vibe tuning asset.</summary>
     public VibeSettings? VibeSettings => vibeSettings;
+
+    /// <summary>The result of the last ghost check.</summary>
+    public PlacementIssue HoverIssue => lastIssue;
 
     /// <summary>At least one undo step is kept.</summary>
     public bool CanUndo => undo.Count > 0;
@@ -285,9 +304,9 @@ public sealed partial class BuildModeController : Behaviour
         }
 
         CurrentTool = Tool.None;
-        ClearPlacing();
+        PlacingItem = null;
         PlacingFromStorage = false;
-        ClearActiveFinish();
+        ActiveFinish = null;
         dragging = false;
         ToolInfo = "";
         lastFinishRoom = null;
@@ -304,11 +323,10 @@ public sealed partial class BuildModeController : Behaviour
         RaiseChanged();
     }
 
-    /// <summary>Hands the controller a shell and a catalog in code, for a venue set up without the scene's providers.</summary>
-    internal void UseModel(VenueShellSpec shell, ItemCatalog catalog)
+    /// <summary>Hands the controller a shell in code, for a venue set up without the scene's shell provider.</summary>
+    internal void UseShell(VenueShellSpec shell)
     {
         givenShell = shell;
-        givenCatalog = catalog;
     }
 
     /// <summary>The cell under the pointer, as the input handler found it (null: over no cell).</summary>
@@ -321,7 +339,7 @@ public sealed partial class BuildModeController : Behaviour
     protected override void Awake()
     {
         Wallet = new Wallet(StartingBudget());
-        Catalog = BuildCatalog() ?? givenCatalog ?? new ItemCatalog();
+        Catalog = database?.BuildCatalog() ?? new ItemCatalog();
     }
 
     protected override void Start()
@@ -376,13 +394,17 @@ public sealed partial class BuildModeController : Behaviour
 
     private VenueShellSpec? ReadShell() => givenShell;
 
-    private ItemCatalog? BuildCatalog() => null;
-
     private int StartingBudget() => vibeSettings?.startingBudget ?? DefaultStartingBudget;
 
-    private string DisplayName(string? itemId) => Catalog.Item(itemId)?.Name is { Length: > 0 } name ? name : itemId ?? "";
+    private string DisplayName(string? itemId) =>
+        database?.Item(itemId)?.displayName is { Length: > 0 } shown ? shown
+        : Catalog.Item(itemId)?.Name is { Length: > 0 } name ? name
+        : itemId ?? "";
 
-    private string FinishName(string? finishId) => Catalog.Finish(finishId)?.Name is { Length: > 0 } name ? name : finishId ?? "";
+    private string FinishName(string? finishId) =>
+        database?.Finish(finishId)?.displayName is { Length: > 0 } shown ? shown
+        : Catalog.Finish(finishId)?.Name is { Length: > 0 } name ? name
+        : finishId ?? "";
 
     // The views of the venue answer these in their own partial file of this class; until they exist the
     // calls fall away.

@@ -24,6 +24,7 @@ public sealed partial class GameScene
     {
         var root = Host.Scene.Create("BuildMode");
         BuildMode = root.AddComponent<BuildModeController>();
+        BuildMode.database = Data.Catalog;
         BuildMode.vibeSettings = Data.VibeSettings;
 
         Evaluator = root.AddComponent<VenueEvaluator>();

@@ -1,4 +1,5 @@
 using Velvetine.Build;
+using Velvetine.Data;
 using Velvetine.Engine;
 using Velvetine.Presentation.Tests.Harness;
 using Velvetine.Simulation;
@@ -28,6 +29,7 @@ public sealed class BuildModeFixture : IDisposable
     public const string DarkTiles = "dark_tiles";
     public const string White = "white";
     public const string Velvet = "velvet_wall";
+    public const string RedBrick = "red_brick";
     public const string NeonGrid = "neon_grid";
     public const string Parquet = "parquet_dance";
 
@@ -42,7 +44,8 @@ public sealed class BuildModeFixture : IDisposable
         var root = new GameObject(Game.Host, "BuildMode");
         Controller = root.AddComponent<BuildModeController>();
         Controller.useSaveFile = useSaveFile;
-        Controller.UseModel(shell ?? Flat(), Catalog());
+        Controller.database = Database();
+        Controller.UseShell(shell ?? Flat());
         Evaluator = root.AddComponent<VenueEvaluator>();
         Evaluator.controller = Controller;
         Controller.Notified += (text, warning) => Messages.Add((text, warning));
@@ -96,54 +99,66 @@ public sealed class BuildModeFixture : IDisposable
         return shell;
     }
 
-    public static ItemCatalog Catalog()
+    /// <summary>The fixture's catalog: a piece of every kind the rules treat differently, and the finishes.</summary>
+    public static CatalogDatabase Database()
     {
-        var catalog = new ItemCatalog();
-        foreach (var item in Items())
-        {
-            catalog.Add(item);
-        }
-
-        foreach (var finish in Finishes())
-        {
-            catalog.Add(finish);
-        }
-
-        return catalog;
+        var database = new CatalogDatabase();
+        database.items.AddRange(Items());
+        database.finishes.AddRange(Finishes());
+        return database;
     }
 
-    public static IEnumerable<ItemSpec> Items()
+    public static IEnumerable<DecorItemData> Items()
     {
-        yield return new ItemSpec { Id = Speaker, Name = "Speaker", Function = ItemFunction.Sound, Style = StyleTag.NeonClub, Price = 120, Attractiveness = 2 };
-        yield return new ItemSpec { Id = Bar, Name = "Bar Counter", Function = ItemFunction.Bar, Price = 600, Attractiveness = 3, Width = 3, AccessSide = ItemSide.Front };
-        yield return new ItemSpec
+        yield return new DecorItemData { id = Speaker, displayName = "Speaker", function = ItemFunction.Sound, style = StyleTag.NeonClub, price = 120 };
+        yield return new DecorItemData
         {
-            Id = Dj, Name = "DJ Booth", Function = ItemFunction.DJ, Style = StyleTag.NeonClub, Price = 800, Attractiveness = 3,
-            Width = 2, AccessSide = ItemSide.Back, FacingSide = ItemSide.Front,
+            id = Bar, displayName = "Bar Counter", function = ItemFunction.Bar, price = 600, attractiveness = 3, footprint = (3, 1), accessSide = ItemSide.Front,
         };
-        yield return new ItemSpec { Id = Sofa, Name = "Sofa", Function = ItemFunction.Seating, Style = StyleTag.Lounge, Price = 300, Seats = 3, Width = 3 };
-        yield return new ItemSpec { Id = Armchair, Name = "Armchair", Function = ItemFunction.Seating, Style = StyleTag.CozyHome, Price = 120, Seats = 1 };
-        yield return new ItemSpec { Id = PartyLight, Name = "Party Light", Function = ItemFunction.Light, Style = StyleTag.NeonClub, Price = 150, Light = LightKind.Party };
-        yield return new ItemSpec
+        yield return new DecorItemData
         {
-            Id = CeilingLight, Name = "Ceiling Light", Function = ItemFunction.Light, Style = StyleTag.NeonClub, Price = 200,
-            Light = LightKind.Party, Ceiling = true, Walkable = true,
+            id = Dj, displayName = "DJ Booth", function = ItemFunction.DJ, style = StyleTag.NeonClub, price = 800, attractiveness = 3,
+            footprint = (2, 1), accessSide = ItemSide.Back, facingSide = ItemSide.Front,
         };
-        yield return new ItemSpec { Id = Rug, Name = "Rug", Function = ItemFunction.Cover, Style = StyleTag.CozyHome, Price = 80, Width = 2, Depth = 2, Walkable = true };
-        yield return new ItemSpec { Id = Plant, Name = "Plant", Function = ItemFunction.Decor, Style = StyleTag.CozyHome, Price = 50 };
-        yield return new ItemSpec { Id = Shelf, Name = "Shelf", Function = ItemFunction.Decor, Style = StyleTag.Industrial, Price = 90, Width = 1, Depth = 3 };
-        yield return new ItemSpec { Id = NeonSign, Name = "Neon Sign", Function = ItemFunction.Decor, Style = StyleTag.NeonClub, Price = 1500, Attractiveness = 4 };
+        yield return new DecorItemData { id = Sofa, displayName = "Sofa", function = ItemFunction.Seating, style = StyleTag.Lounge, price = 300, seats = 3, footprint = (3, 1) };
+        yield return new DecorItemData { id = Armchair, displayName = "Armchair", function = ItemFunction.Seating, style = StyleTag.CozyHome, price = 120, seats = 1 };
+        yield return new DecorItemData
+        {
+            id = PartyLight, displayName = "Party Light", function = ItemFunction.Light, style = StyleTag.NeonClub, price = 150, lightKind = LightKind.Party,
+        };
+        yield return new DecorItemData
+        {
+            id = CeilingLight, displayName = "Ceiling Light", function = ItemFunction.Light, style = StyleTag.NeonClub, price = 200,
+            lightKind = LightKind.Party, ceilingMounted = true,
+        };
+        yield return new DecorItemData
+        {
+            id = Rug, displayName = "Rug", function = ItemFunction.Cover, style = StyleTag.CozyHome, price = 80, footprint = (2, 2), walkable = true,
+        };
+        yield return new DecorItemData { id = Plant, displayName = "Plant", function = ItemFunction.Decor, style = StyleTag.CozyHome, price = 50 };
+        yield return new DecorItemData { id = Shelf, displayName = "Shelf", function = ItemFunction.Decor, style = StyleTag.Industrial, price = 90, footprint = (1, 3) };
+        yield return new DecorItemData
+        {
+            id = NeonSign, displayName = "Neon Sign", function = ItemFunction.Decor, style = StyleTag.NeonClub, price = 1500, attractiveness = 4,
+        };
     }
 
-    public static IEnumerable<FinishSpec> Finishes()
+    public static IEnumerable<FinishData> Finishes()
     {
-        yield return new FinishSpec { Id = LightPlanks, Name = "Light Planks", Kind = FinishKind.Floor, Price = 0 };
-        yield return new FinishSpec { Id = DarkTiles, Name = "Dark Tiles", Kind = FinishKind.Floor, Style = StyleTag.Industrial, Price = 150 };
-        yield return new FinishSpec { Id = White, Name = "White", Kind = FinishKind.Wall, Price = 0 };
-        yield return new FinishSpec { Id = Velvet, Name = "Velvet", Kind = FinishKind.Wall, Style = StyleTag.Lounge, Price = 120 };
-        yield return new FinishSpec { Id = NeonGrid, Name = "Neon Grid", Kind = FinishKind.DanceFloor, Style = StyleTag.NeonClub, Price = 25 };
-        yield return new FinishSpec { Id = Parquet, Name = "Parquet", Kind = FinishKind.DanceFloor, Style = StyleTag.CozyHome, Price = 20 };
+        yield return new FinishData { id = LightPlanks, displayName = "Light Planks", kind = FinishKind.Floor, price = 0 };
+        yield return new FinishData { id = DarkTiles, displayName = "Dark Tiles", kind = FinishKind.Floor, style = StyleTag.Industrial, price = 150 };
+        yield return new FinishData { id = White, displayName = "White", kind = FinishKind.Wall, price = 0 };
+        yield return new FinishData { id = Velvet, displayName = "Velvet", kind = FinishKind.Wall, style = StyleTag.Lounge, price = 120 };
+        yield return new FinishData { id = RedBrick, displayName = "Red Brick", kind = FinishKind.Wall, style = StyleTag.Industrial, price = 80, brick = true };
+        yield return new FinishData { id = NeonGrid, displayName = "Neon Grid", kind = FinishKind.DanceFloor, style = StyleTag.NeonClub, price = 25 };
+        yield return new FinishData { id = Parquet, displayName = "Parquet", kind = FinishKind.DanceFloor, style = StyleTag.CozyHome, price = 20 };
     }
+
+    /// <summary>The fixture catalog's entry of an item.</summary>
+    public DecorItemData Item(string id) => Controller.Database!.Item(id)!;
+
+    /// <summary>The fixture catalog's entry of a finish.</summary>
+    public FinishData Finish(string id) => Controller.Database!.Finish(id)!;
 
     /// <summary>Runs the first frame: the controller starts, reads its shell and loads.</summary>
     public BuildModeFixture Start()
@@ -155,7 +170,7 @@ public sealed class BuildModeFixture : IDisposable
     /// <summary>Places a bought item and asserts that it stood.</summary>
     public PlacedItem Place(string itemId, int x, int y, int rotation = 0)
     {
-        Assert.Equal(PlacementIssue.None, Controller.PlaceAt(itemId, new Cell(x, y), rotation));
+        Assert.Equal(PlacementIssue.None, Controller.PlaceAt(Item(itemId), new Cell(x, y), rotation));
         return Layout.Items[^1];
     }
 

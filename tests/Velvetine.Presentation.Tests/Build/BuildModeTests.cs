@@ -211,7 +211,7 @@ public class BuildModeTests
         var design = new PresetDesign { Name = "Neon" };
         design.Layout.Add(BuildModeFixture.Plant, new Cell(1, 1), 0);
 
-        Assert.Equal(PlacementIssue.UnknownItem, f.Controller.PlaceAt(BuildModeFixture.Plant, new Cell(1, 1), 0));
+        Assert.Equal(PlacementIssue.UnknownItem, f.Controller.PlaceAt(f.Item(BuildModeFixture.Plant), new Cell(1, 1), 0));
         Assert.Equal(PlacementIssue.UnknownItem, f.Controller.PlaceFromStorageAt(BuildModeFixture.Plant, new Cell(1, 1), 0));
         Assert.Equal(PlacementIssue.UnknownItem, f.Controller.MoveSelectedTo(new Cell(2, 10), 0));
         f.Controller.Select(sofa.Uid);

@@ -116,8 +116,8 @@ public class BuildModeUndoTests
     {
         using var f = new BuildModeFixture().Start();
         f.Controller.LoadLayout(f.Layout, 10);
-        Assert.Equal(PlacementIssue.CannotAfford, f.Controller.PlaceAt(NeonSign, new Cell(1, 1), 0));
-        Assert.Equal(PlacementIssue.OutOfBounds, f.Controller.PlaceAt(Plant, new Cell(-1, 1), 0));
+        Assert.Equal(PlacementIssue.CannotAfford, f.Controller.PlaceAt(f.Item(NeonSign), new Cell(1, 1), 0));
+        Assert.Equal(PlacementIssue.OutOfBounds, f.Controller.PlaceAt(f.Item(Plant), new Cell(-1, 1), 0));
         Assert.Equal(0, f.Controller.PaintDanceFloor(new Cell(0, 0), new Cell(5, 5), NeonGrid));
         Assert.False(f.Controller.ApplyFinish(Living, DarkTiles));
         Assert.Equal(0, f.Controller.EraseDanceFloor(new Cell(0, 0), new Cell(5, 5)));

@@ -1,3 +1,4 @@
+using Velvetine.Build;
 using Velvetine.Simulation;
 using Velvetine.Testing;
 using static Velvetine.Presentation.Tests.Build.BuildModeFixture;
@@ -146,5 +147,33 @@ public class EditFloorTests
         f.Controller.ApplyFinish(Kitchen, Velvet);
         Assert.Equal(-120, f.Controller.FinishCost(Kitchen, White));
         Assert.Equal(0, f.Controller.FinishCost(Kitchen, NeonGrid));
+    }
+
+    [Fact]
+    public void The_finish_tool_takes_dance_floor_finishes_to_the_brush_and_brick_tints_only_to_brick_walls()
+    {
+        using var f = new BuildModeFixture().Start();
+        f.Controller.BeginFinish(f.Finish(Velvet));
+        Assert.Equal((BuildModeController.Tool.Finish, Velvet), (f.Controller.CurrentTool, f.Controller.ActiveFinish!.id));
+
+        // A floor of neon is switched to parquet when the parquet brush is picked up.
+        f.Controller.PaintDanceFloor(new Cell(6, 2), new Cell(9, 5), NeonGrid);
+        var balance = f.Balance;
+        f.Controller.BeginFinish(f.Finish(Parquet));
+        Assert.Equal((BuildModeController.Tool.Paint, Parquet), (f.Controller.CurrentTool, f.Controller.ActiveFinish!.id));
+        Assert.Equal(Parquet, f.Layout.DanceFloorType);
+        Assert.Equal(balance + 20, f.Balance);
+
+        f.Controller.BeginErase();
+        Assert.Equal(BuildModeController.Tool.Erase, f.Controller.CurrentTool);
+        Assert.Null(f.Controller.ActiveFinish);
+
+        Assert.False(f.Controller.BrickWalls);
+        Assert.True(f.Controller.FinishFits(f.Finish(Velvet)));
+        Assert.False(f.Controller.FinishFits(f.Finish(RedBrick)));
+        Assert.True(f.Controller.FinishFits(f.Finish(DarkTiles)));
+        Assert.False(f.Controller.FinishFits(null));
+        Assert.False(f.Controller.ApplyFinish(Living, RedBrick));
+        Assert.Equal(("Red Brick is for brick walls (the Loft)", true), f.LastMessage);
     }
 }

@@ -1,3 +1,4 @@
+using Velvetine.Build;
 using Velvetine.Simulation;
 using Velvetine.Testing;
 using static Velvetine.Presentation.Tests.Build.BuildModeFixture;
@@ -134,7 +135,112 @@ public class EditItemTests
         f.Place(Plant, 4, 4);
         f.Controller.PaintDanceFloor(new Cell(6, 2), new Cell(9, 5), NeonGrid);
         var before = f.State();
-        Assert.Equal(issue, f.Controller.PlaceAt(Speaker, new Cell(x, y), 0));
+        Assert.Equal(issue, f.Controller.PlaceAt(f.Item(Speaker), new Cell(x, y), 0));
         Assert.Equal(before, f.State());
+    }
+
+    [Fact]
+    public void The_place_tool_buys_copies_under_the_pointer_with_the_price_in_plain_digits()
+    {
+        using var f = new BuildModeFixture().Start();
+        f.Controller.UseWallet(new Wallet(3100));
+        f.Controller.BeginPlace(f.Item(NeonSign));
+        Assert.Equal(BuildModeController.Tool.Place, f.Controller.CurrentTool);
+        f.Controller.HoverAt(new Cell(18, 14));
+        f.Controller.TryPlace();
+        Assert.Equal(("Neon Sign placed (-$1500)", false), f.LastMessage);
+        Assert.Equal(1600, f.Balance);
+        Assert.Equal(BuildModeController.Tool.Place, f.Controller.CurrentTool);
+
+        f.Controller.HoverAt(new Cell(18, 14));
+        f.Controller.TryPlace();
+        Assert.Equal(("Overlaps another item", true), f.LastMessage);
+        f.Controller.HoverAt(new Cell(18, 12));
+        f.Controller.TryPlace();
+        f.Controller.HoverAt(new Cell(18, 10));
+        f.Controller.TryPlace();
+        Assert.Equal(("Not enough money ($1500)", true), f.LastMessage);
+        Assert.Equal(2, f.Layout.Items.Count);
+
+        // A shelf three cells deep is centred on the pointer's cell.
+        f.Controller.BeginPlace(f.Item(Shelf));
+        f.Controller.HoverAt(new Cell(4, 8));
+        f.Controller.TryPlace();
+        Assert.Equal(new Cell(4, 7), f.Layout.Items[^1].Origin);
+        f.Controller.HoverAt(null);
+        f.Controller.TryPlace();
+        Assert.Equal(3, f.Layout.Items.Count);
+    }
+
+    [Fact]
+    public void Placing_from_storage_counts_down_and_ends_with_the_last_stored_piece()
+    {
+        using var f = new BuildModeFixture().Start();
+        var storage = f.UseCareer();
+        storage.AddRange([new StoredItem { itemId = Plant, old = true }, new StoredItem { itemId = Plant }]);
+        var balance = f.Balance;
+
+        f.Controller.BeginPlaceFromStorage(f.Item(Sofa));
+        Assert.Equal(BuildModeController.Tool.None, f.Controller.CurrentTool);
+        f.Controller.BeginPlaceFromStorage(f.Item(Plant));
+        Assert.True(f.Controller.PlacingFromStorage);
+        f.Controller.HoverAt(new Cell(1, 1));
+        f.Controller.TryPlace();
+        Assert.Equal(("Plant placed from storage (1 left)", false), f.LastMessage);
+        Assert.Equal(BuildModeController.Tool.Place, f.Controller.CurrentTool);
+        f.Controller.HoverAt(new Cell(3, 1));
+        f.Controller.TryPlace();
+        Assert.Equal(("Plant placed from storage (0 left)", false), f.LastMessage);
+        Assert.Equal(BuildModeController.Tool.None, f.Controller.CurrentTool);
+        Assert.Null(f.Controller.PlacingItem);
+        Assert.Equal([true, false], f.Layout.Items.Select(i => i.Old));
+        Assert.Equal(balance, f.Balance);
+    }
+
+    [Fact]
+    public void The_move_tool_picks_the_selection_up_and_drops_it_where_it_fits()
+    {
+        using var f = new BuildModeFixture().Start();
+        var sofa = f.Place(Sofa, 2, 12);
+        f.Place(Plant, 10, 12);
+        f.Controller.Select(sofa.Uid);
+        f.Controller.BeginMoveSelected();
+        Assert.Equal(BuildModeController.Tool.Move, f.Controller.CurrentTool);
+        Assert.Equal(Sofa, f.Controller.PlacingItem!.id);
+
+        f.Controller.HoverAt(new Cell(10, 12));
+        f.Controller.TryDropMove();
+        Assert.Equal(("Overlaps another item", true), f.LastMessage);
+        Assert.Equal(BuildModeController.Tool.Move, f.Controller.CurrentTool);
+
+        // Turning the ghost, then dropping it: the sofa stands upright, centred on the pointer.
+        f.Controller.RotateSelectedOrGhost();
+        f.Controller.HoverAt(new Cell(15, 9));
+        f.Controller.TryDropMove();
+        Assert.Equal((new Cell(15, 8), 1), (sofa.Origin, sofa.Rotation));
+        Assert.Equal(BuildModeController.Tool.None, f.Controller.CurrentTool);
+        Assert.Same(sofa, f.Controller.Selected);
+        f.Controller.Undo();
+        Assert.Equal((new Cell(2, 12), 0), (f.Layout.Get(sofa.Uid)!.Origin, f.Layout.Get(sofa.Uid)!.Rotation));
+    }
+
+    [Fact]
+    public void Locked_catalog_entries_say_what_unlocks_them_and_start_no_tool()
+    {
+        using var f = new BuildModeFixture().Start();
+        f.Controller.LockedAt = id => id is NeonSign or Parquet or DarkTiles ? 40 : 0;
+        f.Controller.LockedVenue = id => id == NeonSign ? "The Loft" : null;
+
+        f.Controller.BeginPlace(f.Item(NeonSign));
+        Assert.Equal(("Neon Sign comes with The Loft: rent it first", true), f.LastMessage);
+        f.Controller.BeginPaint(f.Finish(Parquet));
+        Assert.Equal(("Parquet unlocks at reputation 40", true), f.LastMessage);
+        f.Controller.BeginFinish(f.Finish(DarkTiles));
+        Assert.Equal(("Dark Tiles unlocks at reputation 40", true), f.LastMessage);
+        Assert.Equal(BuildModeController.Tool.None, f.Controller.CurrentTool);
+        Assert.Equal(PlacementIssue.UnknownItem, f.Controller.PlaceAt(f.Item(NeonSign), new Cell(1, 1), 0));
+
+        f.Controller.BeginPlace(f.Item(Plant));
+        Assert.Equal(BuildModeController.Tool.Place, f.Controller.CurrentTool);
     }
 }
