@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velvetine.Build;
 using Velvetine.Engine;
 using Velvetine.Simulation;
 
@@ -25,6 +26,7 @@ public sealed class DanceFloorArea : Component
     private HashSet<(int X, int Y)>? cellSet;
     private Vector3 gridOrigin;
     private float cellSize;
+    private VenueGrid? cellGrid;
     private bool blocked;
     private Vector3 blockCenter;
     private float blockHalf;
@@ -57,6 +59,20 @@ public sealed class DanceFloorArea : Component
     public Vector3 FocusPoint => focus is { IsAlive: true } ? focus.Position : Transform.Position + new Vector3(3f, 0f, 0f);
 
     /// <summary>
+    /// Covers the given cells of the venue's grid (a storey's dance floor): the floor moves to the mean of the
+    /// cells' centres and every reservation is dropped. A point is on the floor when the grid's cell under it is.
+    /// </summary>
+    public void ConfigureCells(IEnumerable<Cell> cells, VenueGrid grid, float spacing, Transform? focus)
+    {
+        ArgumentNullException.ThrowIfNull(cells);
+        ArgumentNullException.ThrowIfNull(grid);
+        cellGrid = grid;
+        gridOrigin = grid.Origin;
+        cellSize = grid.CellSize;
+        SetCells(cells, grid.CellToWorldCenter, spacing, focus);
+    }
+
+    /// <summary>
     /// Covers the given cells of a grid whose cell (0, 0) has its corner at <paramref name="origin"/>: a cell's
     /// centre lies at origin + ((x + 0.5) × size, 0, (y + 0.5) × size). The floor moves to the centres' mean and
     /// every reservation is dropped.
@@ -64,6 +80,7 @@ public sealed class DanceFloorArea : Component
     public void ConfigureCells(IEnumerable<Cell> cells, Vector3 origin, float size, float spacing, Transform? focus)
     {
         ArgumentNullException.ThrowIfNull(cells);
+        cellGrid = null;
         gridOrigin = origin;
         cellSize = size;
         SetCells(cells, cell => origin + new Vector3((cell.X + 0.5f) * size, 0f, (cell.Y + 0.5f) * size), spacing, focus);
@@ -204,8 +221,7 @@ public sealed class DanceFloorArea : Component
         return false;
     }
 
-    /// <summary>Moves the floor's spots, cells and block with a new cell layout.</summary>
-    internal void SetCells(IEnumerable<Cell> cells, Func<Cell, Vector3> centreOf, float spacing, Transform? newFocus)
+    private void SetCells(IEnumerable<Cell> cells, Func<Cell, Vector3> centreOf, float spacing, Transform? newFocus)
     {
         cellSet = [];
         cellCenters.Clear();
@@ -233,8 +249,16 @@ public sealed class DanceFloorArea : Component
         spots.Clear();
     }
 
-    private (int X, int Y) CellAt(Vector3 p) =>
-        ((int)MathF.Floor((p.X - gridOrigin.X) / cellSize), (int)MathF.Floor((p.Z - gridOrigin.Z) / cellSize));
+    private (int X, int Y) CellAt(Vector3 p)
+    {
+        if (cellGrid is { IsAlive: true })
+        {
+            var cell = cellGrid.WorldToCell(p);
+            return (cell.X, cell.Y);
+        }
+
+        return ((int)MathF.Floor((p.X - gridOrigin.X) / cellSize), (int)MathF.Floor((p.Z - gridOrigin.Z) / cellSize));
+    }
 
     /// <summary>A candidate is taken when it lies on the floor, is free for the owner and has the navigation surface within reach.</summary>
     private bool Accept(Vector3 candidate, GameObject? owner, out Vector3 spot)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velvetine.Build;
 using Velvetine.Engine;
 using Velvetine.Presentation.Guests;
 using Velvetine.Simulation;
@@ -70,6 +71,26 @@ public class PlacesTests
         Assert.Equal(inside, floor.Contains(new Vector3(x, 0f, z)));
         Assert.Equal(new Vector3(1f, 0f, 0.375f), floor.Transform.Position);
         Assert.Equal(4, floor.CellCenters.Count);
+    }
+
+    [Fact]
+    public void A_floor_upstairs_covers_its_cells_on_its_own_storey_only()
+    {
+        using var stage = new GuestStage();
+        var grid = new GameObject(stage.Host, "Grid").AddComponent<VenueGrid>();
+        grid.cellSize = 0.5f;
+        grid.sizeInCells = new GridSize(40, 20);
+        grid.ConfigureFloors(20, 4.5f);
+        var floor = stage.Root.GameObject.AddComponent<DanceFloorArea>();
+
+        // Columns 22 and 23 are columns 2 and 3 of the upper storey.
+        floor.ConfigureCells([new Cell(22, 4), new Cell(23, 4)], grid, 0.8f, null);
+
+        Assert.Equal(new Vector3(1.5f, 4.5f, 2.25f), floor.Transform.Position);
+        Assert.True(floor.Contains(new Vector3(1.2f, 4.5f, 2.2f)));
+        Assert.False(floor.Contains(new Vector3(1.2f, 0f, 2.2f)), "the same spot downstairs");
+        Assert.False(floor.Contains(new Vector3(2.2f, 4.5f, 2.2f)));
+        Assert.Equal(0.5f, floor.CellSize);
     }
 
     [Fact]
