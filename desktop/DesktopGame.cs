@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Velvetine.Data;
 using Velvetine.Desktop.Audio;
 using Velvetine.Desktop.Rendering;
 using Velvetine.Desktop.UI;
@@ -67,6 +68,10 @@ public sealed class DesktopGame
 
         using var scene = new SceneRenderer();
         using var ui = new UiRenderer(host);
+
+        // The catalog's cards show each item drawn from its own model, off screen, once.
+        using var icons = new ItemIconRenderer();
+        CatalogIcons.For(host).Renderer = icons;
         host.Start();
 
         var frame = 0;

@@ -15,6 +15,9 @@ public static class ItemModels
     private static readonly int SmoothnessId = Shader.PropertyToId("_Smoothness");
     private static readonly ConditionalWeakTable<EngineHost, Dictionary<ModelMaterial, Material>> ByHost = new();
 
+    /// <summary>The share of a glowing surface's colour that the lights shade; the rest of its look is its glow.</summary>
+    private const float GlowingBase = 0.25f;
+
     /// <summary>A new object tree of the model under the parent (at its local origin), named as given.</summary>
     public static GameObject Build(EngineHost host, ItemModel model, string? name = null, Transform? parent = null)
     {
@@ -60,7 +63,9 @@ public static class ItemModels
         var materials = ByHost.GetValue(host, static _ => []);
         if (!materials.TryGetValue(surface, out var material) || material.IsDestroyed)
         {
-            material = new Material(Shader.Find(Shader.LitName)!) { Name = surface.Name, Color = surface.Color };
+            // A glowing surface takes little of the room's light, so its own colour stays saturated instead of washing out.
+            var lit = surface.Emissive ? Scale(surface.Color, GlowingBase) : surface.Color;
+            material = new Material(Shader.Find(Shader.LitName)!) { Name = surface.Name, Color = lit };
             material.SetFloat(SmoothnessId, surface.Smoothness);
             if (surface.Emissive)
             {
@@ -72,6 +77,8 @@ public static class ItemModels
 
         return material;
     }
+
+    private static Color Scale(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 
     /// <summary>The scale that turns the built-in mesh into the part: cylinders and capsules are 2 m tall.</summary>
     internal static Vector3 MeshScale(ModelPart part) =>

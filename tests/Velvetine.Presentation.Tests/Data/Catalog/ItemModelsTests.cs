@@ -39,6 +39,7 @@ public class ItemModelsTests
         Assert.Same(body, deck);
         Assert.Equal(Color.Black, body.GetColor("_EmissionColor"));
         Assert.Equal(Neon.Color.R, glow.GetColor("_EmissionColor").R, 3);
+        Assert.True(glow.Color.R < Neon.Color.R * 0.5f, "a glowing surface takes little of the light, so it keeps its colour");
         Assert.Equal(0.5f, glow.GetFloat("_Smoothness"), 3);
 
         // The bounds of the renderers match the description's, which the item views pose by.
