@@ -2,6 +2,7 @@ using Velvetine.Data;
 using Velvetine.Engine;
 using Velvetine.Presentation.Music;
 using Velvetine.Simulation;
+using Velvetine.Testing;
 
 namespace Velvetine.Presentation.Tests.Music;
 
@@ -147,5 +148,18 @@ public class PlaylistTests
         Assert.False(rig.Player.TryGetBeat(out var beat, out var bpm));
         Assert.InRange(beat, -3.9, -3.5);
         Assert.Equal(120, bpm);
+    }
+}
+
+public class PlaylistLabelTests
+{
+    [Theory]
+    [EnUsCulture]
+    [InlineData("Kitchen Disco", 120.4, null, TransitionType.Blend, false, 0.6f, "♪ Kitchen Disco  •  120 BPM  •  vol 60%")]
+    [InlineData("Kitchen Disco", 123.5, "Loft Lights", TransitionType.HalfDouble, false, 1f, "♪ Kitchen Disco  •  124 BPM  •  mixing → Loft Lights (HALF/DOUBLE)  •  vol 100%")]
+    [InlineData("Kitchen Disco", 124.5, "Loft Lights", TransitionType.EchoOut, true, 0.5f, "♪ Kitchen Disco  •  125 BPM  •  mixing → Loft Lights (ECHO OUT)  •  MUTED")]
+    public void The_music_label_names_the_track_its_tempo_the_mix_under_way_and_the_level(string title, double bpm, string? mixing, TransitionType type, bool muted, float volume, string line)
+    {
+        Assert.Equal(line, Playlist.LabelLine(title, bpm, mixing, type, muted, volume));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velvetine.Engine;
+using Velvetine.Presentation.Mobile;
 using Velvetine.Presentation.Party;
 using Velvetine.Presentation.Tests.Harness;
 using Velvetine.Simulation;
@@ -320,6 +321,25 @@ public class LightingTests
 
         rig.Lighting.RestoreHouse();
         Assert.Equal((4f, Color.White), (living.Intensity, living.Color));
+    }
+
+    [Fact]
+    public void On_a_low_tier_phone_spots_and_washes_past_the_budget_are_made_switched_off_but_every_beam_shows()
+    {
+        using var rig = new Rig();
+        MobilePlatform.ForceMobile = true;
+        MobileQuality.Step(1);
+        Assert.Equal(MobileTier.Low, MobileQuality.Tier);
+        for (var k = 0; k < 5; k++)
+        {
+            rig.Lighting.AddPartyLight(new Vector3(k, 3, -2));
+            rig.Lighting.AddWash(new Vector3(k, 2.6f, 0));
+        }
+
+        Assert.Equal([true, true, true, false, false], rig.Lighting.Beams.Select(b => b.Light.Enabled));
+        Assert.All(rig.Lighting.Beams, b => Assert.True(b.Cone!.IsActiveAndEnabled));
+        Assert.Equal([true, true, false, false, false], rig.Lighting.WashLights.Select(w => w.Enabled));
+        Assert.Equal(10, rig.Lighting.LightCount);
     }
 
     private sealed class Vector3Comparer : IEqualityComparer<Vector3>
