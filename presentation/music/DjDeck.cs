@@ -46,6 +46,7 @@ public sealed class DjDeck
     public DjDeck(GameObject owner, AudioMixer? mixer, AudioMixerGroup? group, string pitchParameter)
     {
         ArgumentNullException.ThrowIfNull(owner);
+        Owner = owner;
         host = owner.Host;
         Rate = 1;
         var component = owner.GetComponent<AudioSourceComponent>() ?? owner.AddComponent<AudioSourceComponent>();
@@ -66,6 +67,9 @@ public sealed class DjDeck
         get => ForceVirtualSwitch.CurrentOrNull?.On ?? false;
         set => ForceVirtualSwitch.Current.On = value;
     }
+
+    /// <summary>The scene object the deck plays on ("DeckA" or "DeckB" in the player).</summary>
+    public GameObject Owner { get; }
 
     public AudioSource Source { get; }
 

@@ -21,6 +21,7 @@ public class MusicSceneTests
         Assert.NotEmpty(player.Tracks);
         Assert.All(player.Tracks, t => Assert.False(t.IsPlaceholder));
         Assert.True(player.Active!.IsPlaying);
+        Assert.Equal("DeckA", player.Active.Owner.Name);
         Assert.Equal("DeckA", player.Active.Source.OutputGroup!.Name);
         Assert.True(player.TryGetBeat(out _, out var bpm));
         Assert.Equal(player.Current!.Bpm, bpm, 3);
