@@ -40,6 +40,7 @@ public sealed partial class GameScene
         scene.ComposeVenues();
         scene.ComposeBuildMode();
         scene.ComposeMusic();
+        scene.ComposePreview();
         scene.ComposeParty();
         scene.ComposeShell();
         scene.ComposePanels();
@@ -61,6 +62,9 @@ public sealed partial class GameScene
 
     /// <summary>The music player and its beat distribution (menus and nights share it).</summary>
     partial void ComposeMusic();
+
+    /// <summary>The build-mode party preview in the house (after the music, whose tempo its dancers follow).</summary>
+    partial void ComposePreview();
 
     /// <summary>The party-mode controller and the night's presentation.</summary>
     partial void ComposeParty();

@@ -12,8 +12,8 @@ public sealed partial class GameScene
     public Playlist Playlist { get; private set; } = null!;
 
     /// <summary>
-    /// The tempo distributor. Everything that dances or performs to the music (the build preview's dancers, the
-    /// night's characters) lives below its object, <see cref="Stage"/>, to hear each new tempo.
+    /// The tempo distributor. Everything that dances or performs to the music at night (the night's characters)
+    /// lives below its object, <see cref="Stage"/>, to hear each new tempo; the build preview has its own.
     /// </summary>
     public BeatSync BeatSync { get; private set; } = null!;
 

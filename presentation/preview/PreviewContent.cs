@@ -87,12 +87,12 @@ public static class PreviewContent
         cap.Transform.LocalScale = new Vector3(0.16f);
         var spot = new GameObject(host, "BeaconSpot", head.Transform);
         spot.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
-        spot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f);
+        spot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f);
         var light = spot.AddComponent<Light>();
         light.Type = LightType.Spot;
         light.Color = new Color(1f, 0.6f, 0.15f);
-        light.Intensity = 2.2f;
-        light.Range = 6f;
+        light.Intensity = 4f;
+        light.Range = 3.5f;
         light.SpotAngle = 40f;
         light.InnerSpotAngle = 20f;
     }
@@ -101,15 +101,15 @@ public static class PreviewContent
     {
         var side = index % 2 == 0 ? -1f : 1f;
         var head = new GameObject(host, $"SweepLight_{index + 1}", root);
-        head.Transform.Position = area.FloorCenter + new Vector3(side * area.Size.X * 0.45f, area.CeilingHeight - 0.15f, -area.Size.Y * 0.45f);
+        head.Transform.Position = area.FloorCenter + new Vector3(side * area.Size.X * 0.32f, area.CeilingHeight - 0.15f, -area.Size.Y * 0.3f);
         var color = SweepColors[index];
         var light = head.AddComponent<Light>();
         light.Type = LightType.Spot;
         light.Color = color;
-        light.Intensity = 3.5f;
-        light.Range = area.CeilingHeight * 3f;
-        light.SpotAngle = 28f;
-        light.InnerSpotAngle = 14f;
+        light.Intensity = 9f;
+        light.Range = area.CeilingHeight * 2.6f;
+        light.SpotAngle = 34f;
+        light.InnerSpotAngle = 18f;
         head.AddComponent<PreviewSweepLight>().Configure(area.FloorCenter, area.Size * 0.7f, 0.25f, index * 2.1f);
 
         var housing = Shape(host, PrimitiveType.Cylinder, "Housing", head.Transform, Glowing(new Color(0.12f, 0.12f, 0.14f), color * 0.6f, 0.3f));

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Raylib_cs;
+using Velvetine.Desktop.Tests.Windowing;
+using Velvetine.Engine;
+using Velvetine.Presentation;
+
+namespace Velvetine.Desktop.Tests.Preview;
+
+[Collection(DesktopWindowCollection.Name)]
+public class PreviewPictureTests
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    [Fact]
+    public void The_house_is_drawn_with_the_build_preview_party_on()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
+        GameScene? scene = null;
+        var image = GamePicture.Take(host, Width, Height, "preview", "house-preview.png", () =>
+        {
+            scene = GameScene.Compose(host);
+            host.Start();
+            var site = scene.Venues.Activate(GameScene.PreviewVenueId);
+            Assert.NotNull(site);
+            scene.PoseCamera(site, GameScene.StartYaw);
+            host.RunFrames(90, 1.0 / 30.0);
+        });
+        try
+        {
+            Assert.True(scene!.Preview.IsOn);
+
+            // The room reads as lit, and the sweeping spots leave strongly coloured light on it.
+            var sum = 0f;
+            var coloured = 0;
+            for (var y = 0; y < Height; y += 4)
+            {
+                for (var x = 0; x < Width; x += 4)
+                {
+                    var p = GamePicture.Pixel(image, x, y);
+                    sum += (p.X + p.Y + p.Z) / 3f;
+                    var spread = MathF.Max(p.X, MathF.Max(p.Y, p.Z)) - MathF.Min(p.X, MathF.Min(p.Y, p.Z));
+                    coloured += spread > 0.35f ? 1 : 0;
+                }
+            }
+
+            var mean = sum / (Width / 4 * (Height / 4));
+            Assert.True(mean > 0.08f, $"the picture is too dark ({mean})");
+            Assert.True(coloured > 200, $"only {coloured} sampled pixels show the party's coloured light");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            host.Shutdown();
+        }
+    }
+}
