@@ -183,7 +183,7 @@ public sealed partial class BuildModeController
         Layout.DanceFloor.Count > 0 && !string.Equals(Layout.DanceFloorType, typeId, StringComparison.Ordinal);
 
     /// <summary>The active site has brick walls.</summary>
-    public bool BrickWalls => false;
+    public bool BrickWalls => site != null && site.brickWalls;
 
     /// <summary>Whether the finish may be offered here: any floor or dance-floor finish; a wall finish whose brick flag matches the walls.</summary>
     public bool FinishFits(FinishData? finish) => finish != null && (finish.kind != FinishKind.Wall || finish.brick == BrickWalls);

@@ -115,7 +115,7 @@ public sealed partial class BuildModeController
         SyncFinishView();
         if (rebake)
         {
-            Rebake();
+            navMesh?.Rebake();
         }
 
         RaiseChanged();

@@ -27,6 +27,18 @@ public sealed partial class BuildModeController : Behaviour
     /// <summary>The authored catalog of items and finishes.</summary>
     public CatalogDatabase? database;
 
+    /// <summary>The active venue site.</summary>
+    public VenueSite? site;
+
+    /// <summary>Cell-to-world mapping of the active site.</summary>
+    public VenueGrid? grid;
+
+    /// <summary>Reads the venue shell from the scene.</summary>
+    public VenueShellProvider? shellProvider;
+
+    /// <summary>The venue's navigation mesh.</summary>
+    public VenueNavMesh? navMesh;
+
     /// <summary>The vibe tuning asset; supplies the starting budget.</summary>
     public VibeSettings? vibeSettings;
 
@@ -160,6 +172,11 @@ public sealed partial class BuildModeController : Behaviour
 
     /// <summary>The authored catalog.</summary>
     public CatalogDatabase? Database => database;
+
+    /// <summary>The active venue site.</summary>
+    public VenueSite? Site => site;
+
+    public VenueGrid? Grid => grid;
 
     /// <summary>The vibe tuning asset.</summary>
     public VibeSettings? VibeSettings => vibeSettings;
@@ -323,6 +340,46 @@ public sealed partial class BuildModeController : Behaviour
         RaiseChanged();
     }
 
+    /// <summary>Copies the authored references (the site is applied when the controller wakes).</summary>
+    public void Configure(CatalogDatabase? catalogDatabase, VenueGrid? venueGrid, VenueShellProvider? shells, VenueNavMesh? navigation, VibeSettings? tuning)
+    {
+        database = catalogDatabase;
+        grid = venueGrid;
+        shellProvider = shells;
+        navMesh = navigation;
+        vibeSettings = tuning;
+    }
+
+    /// <summary>
+    /// Takes another venue (the venue switcher's hand-over): the tool ends, the selection and the undo steps
+    /// go, the new shell is read and the layout starts empty until the career loads the venue's design.
+    /// </summary>
+    public void UseSite(VenueSite? newSite)
+    {
+        if (newSite == null)
+        {
+            return;
+        }
+
+        var started = Shell != null;
+        if (started)
+        {
+            CancelTool();
+        }
+
+        Selected = null;
+        undo.Clear();
+        ApplySite(newSite);
+        if (started)
+        {
+            Shell = ReadShell();
+        }
+
+        Layout = new VenueLayout();
+        ShowGridOverlay(CurrentMode == Mode.Build);
+        RaiseChanged();
+    }
+
     /// <summary>Hands the controller a shell in code, for a venue set up without the scene's shell provider.</summary>
     internal void UseShell(VenueShellSpec shell)
     {
@@ -338,6 +395,11 @@ public sealed partial class BuildModeController : Behaviour
 
     protected override void Awake()
     {
+        if (site != null)
+        {
+            ApplySite(site);
+        }
+
         Wallet = new Wallet(StartingBudget());
         Catalog = database?.BuildCatalog() ?? new ItemCatalog();
     }
@@ -392,7 +454,27 @@ public sealed partial class BuildModeController : Behaviour
         Changed?.Invoke();
     }
 
-    private VenueShellSpec? ReadShell() => givenShell;
+    private VenueShellSpec? ReadShell() => shellProvider?.Spec ?? givenShell;
+
+    // The site's own grid, shell and item views when it has them; its navigation mesh, grid overlay and
+    // finish view as they are.
+    private void ApplySite(VenueSite newSite)
+    {
+        site = newSite;
+        venueId = newSite.id;
+        if (newSite.grid != null)
+        {
+            grid = newSite.grid;
+        }
+
+        if (newSite.shell != null)
+        {
+            shellProvider = newSite.shell;
+        }
+
+        navMesh = newSite.navMesh;
+        TakeSiteViews(newSite);
+    }
 
     private int StartingBudget() => vibeSettings?.startingBudget ?? DefaultStartingBudget;
 
@@ -430,6 +512,6 @@ public sealed partial class BuildModeController : Behaviour
     /// <summary>Checks the ghost at the hover cell again (at once when forced).</summary>
     partial void UpdateGhost(bool force);
 
-    /// <summary>The navigation mesh is rebuilt after an edit that moved furniture.</summary>
-    partial void Rebake();
+    /// <summary>The views take the site's item view, grid overlay and finish view, and the ghost its grid.</summary>
+    partial void TakeSiteViews(VenueSite newSite);
 }

@@ -24,8 +24,9 @@ public sealed partial class GameScene
     {
         var root = Host.Scene.Create("BuildMode");
         BuildMode = root.AddComponent<BuildModeController>();
-        BuildMode.database = Data.Catalog;
-        BuildMode.vibeSettings = Data.VibeSettings;
+        BuildMode.Configure(Data.Catalog, null, null, null, Data.VibeSettings);
+        BuildMode.site = VenueSites.Count > 0 ? VenueSites[0] : null;
+        Venues.build = BuildMode;
 
         Evaluator = root.AddComponent<VenueEvaluator>();
         Evaluator.Configure(BuildMode, Data.VibeSettings);

@@ -119,9 +119,17 @@ public sealed partial class VenueEvaluator : Behaviour
 
     private VibeConfig NewConfig() => settings?.ToConfig() ?? new VibeConfig();
 
+    // The site's main room and capacity, then the venue's own targets from its rules record.
     private void FitToSite(VibeConfig config)
     {
-        _ = config;
+        if (controller?.Site is not { } site)
+        {
+            return;
+        }
+
+        config.MainRoomId = site.mainRoomId;
+        config.Guests = site.capacity;
+        config.ApplyVenue(VenueNumbers?.Invoke(site.id));
     }
 
     private void SubscribeSettings(bool on)
