@@ -64,8 +64,8 @@ public sealed class ConfirmDialog : Behaviour
         edgeRect.AnchorMin = new Vector2(0f, 1f);
         edgeRect.AnchorMax = new Vector2(1f, 1f);
         edgeRect.Pivot = new Vector2(0.5f, 1f);
-        edgeRect.AnchoredPosition = Vector2.Zero;
-        edgeRect.SizeDelta = new Vector2(0f, 8f);
+        edgeRect.AnchoredPosition = new Vector2(0f, -10f);
+        edgeRect.SizeDelta = new Vector2(-48f, 6f);
 
         var title = ui.Text(box, "", 34f, UITheme.Text, new Vector2(0f, 105f), new Vector2(580f, 50f), bold: true);
         title.GameObject.Name = "Title";

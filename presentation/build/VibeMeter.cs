@@ -104,28 +104,31 @@ public sealed class VibeMeter : Behaviour
         var fill = Bar(panel, "ScoreBar", new Vector2(0f, -10f), new Vector2(392f, 22f));
         var toggle = ui.Button(panel, "BREAKDOWN", new Vector2(-106f, -50f), new Vector2(180f, 36f), UITheme.Card, UITheme.Text, null, 18f);
 
-        var details = RuntimeUI.Rect(parent, "VibeBreakdown", topRight, topRight, new Vector2(-24f, -186f), new Vector2(440f, 540f), topRight);
+        var details = RuntimeUI.Rect(parent, "VibeBreakdown", topRight, topRight, new Vector2(-24f, -186f), new Vector2(440f, 560f), topRight);
         Backing(ui, details);
 
-        var y = 240f;
+        var y = 252f;
         Heading(ui, details, "SCORE", y);
         var componentRows = new Row[ComponentNames.Count];
         for (var i = 0; i < componentRows.Length; i++)
         {
-            y -= 32f;
+            y -= 30f;
             componentRows[i] = MakeRow(ui, details, ComponentNames[i], y);
         }
 
-        y -= 44f;
+        y -= 42f;
         Heading(ui, details, "CHECKS", y);
         var checkRows = new Row[CheckNames.Count];
         for (var i = 0; i < checkRows.Length; i++)
         {
-            y -= 32f;
+            y -= 30f;
             checkRows[i] = MakeRow(ui, details, CheckNames[i], y);
         }
 
-        var foot = ui.Text(details, "", 17f, UITheme.TextDim, new Vector2(0f, -226f), new Vector2(404f, 70f));
+        var rule = ui.Image(details, "Rule", UITheme.Card, roundedCorners: false).RectTransform;
+        rule.AnchoredPosition = new Vector2(0f, y - 26f);
+        rule.SizeDelta = new Vector2(404f, 2f);
+        var foot = ui.Text(details, "", 17f, UITheme.TextDim, new Vector2(0f, y - 72f), new Vector2(404f, 76f), TextAlignment.Left);
         foot.GameObject.Name = "Footer";
         RuntimeUI.FitInside(foot, 17f, 12f);
         foot.WordWrap = true;
@@ -275,9 +278,11 @@ public sealed class VibeMeter : Behaviour
 
     private static Row MakeRow(RuntimeUI ui, Transform parent, string name, float y)
     {
-        var label = ui.Text(parent, name, 19f, UITheme.Text, new Vector2(-108f, y), new Vector2(188f, 28f), TextAlignment.Left);
+        var label = ui.Text(parent, name, 19f, UITheme.Text, new Vector2(-100f, y), new Vector2(204f, 28f), TextAlignment.Left);
+        label.WordWrap = false;
+        RuntimeUI.FitInside(label, 19f, 14f);
         label.GameObject.Name = "Label_" + name;
-        var fill = Bar(parent, "Bar_" + name, new Vector2(70f, y), new Vector2(150f, 12f));
+        var fill = Bar(parent, "Bar_" + name, new Vector2(80f, y), new Vector2(130f, 12f));
         var value = ui.Text(parent, "0%", 19f, UITheme.TextDim, new Vector2(180f, y), new Vector2(60f, 28f), TextAlignment.Right);
         value.GameObject.Name = "Value_" + name;
         return new Row { label = label, fill = fill, value = value };
