@@ -172,7 +172,8 @@ public sealed class DJPerformer : Behaviour, IAnimatorIK, IBeatListener
     /// <summary>After the animation: the spine twists and leans on the beat.</summary>
     protected override void LateUpdate()
     {
-        if (spine is not { IsAlive: true })
+        // Only over a pose the animator wrote this frame: on a bone it left alone the turn would pile up.
+        if (spine is not { IsAlive: true } || animator is not { IsActiveAndEnabled: true, IsVisible: true })
         {
             return;
         }

@@ -135,6 +135,24 @@ public class StaffTests
     }
 
     [Fact]
+    public void The_DJ_sways_its_spine_over_the_animation_and_never_over_a_pose_left_standing()
+    {
+        using var stage = new GuestStage();
+        var dj = Staff<DJPerformer>(stage, new Vector3(6f, 0f, 1f), out var animator);
+        var spine = animator.GetBoneTransform(HumanBone.Spine)!;
+        stage.Seconds(1.1f);
+        var swaying = spine.LocalRotation;
+        stage.Seconds(0.5f);
+        Assert.True(Rotations.Angle(swaying, spine.LocalRotation) > 0.5f, "the spine moves on the beat");
+
+        animator.Enabled = false;
+        stage.Frames(1);
+        var held = spine.LocalRotation;
+        stage.Seconds(2f);
+        Assert.True(Rotations.Angle(held, spine.LocalRotation) < 1e-3f);
+    }
+
+    [Fact]
     public void A_door_guard_holds_its_post_facing_the_door_and_answers_a_call_until_released()
     {
         using var stage = new GuestStage();
