@@ -56,8 +56,11 @@ public static partial class GameDataLint
             }
         }
 
+        LintModelsBuild(catalog, found);
         LintNamedIds(data, counts, found);
         LintLadder(data, found);
+        LintVenueFit(data, found);
+        LintHomeBudget(data, found);
     }
 
     /// <summary>What is wrong with one item on its own, in the words of the lint.</summary>
@@ -220,6 +223,34 @@ public static partial class GameDataLint
         }
     }
 
+    /// <summary>Every model builds into a scene: one drawn object per part, a collider on each solid one.</summary>
+    private static void LintModelsBuild(CatalogDatabase catalog, List<string> found)
+    {
+        var previous = Engine.EngineHost.Current;
+        var host = new Engine.EngineHost(new Engine.EngineHostOptions());
+        try
+        {
+            foreach (var item in catalog.items.OfType<DecorItemData>().Where(i => i.itemModel is not null))
+            {
+                var model = item.itemModel!;
+                var root = ItemModels.Build(host, model, item.id);
+                var renderers = root.GetComponentsInChildren<Engine.MeshRenderer>(includeInactive: true).Count;
+                var colliders = root.GetComponentsInChildren<Engine.BoxCollider>(includeInactive: true).Count;
+                if (renderers != model.Parts.Count || colliders != model.Parts.Count(p => p.Solid))
+                {
+                    found.Add($"catalog '{item.id}': its model built {renderers} parts and {colliders} colliders of {model.Parts.Count} and {model.Parts.Count(p => p.Solid)}");
+                }
+
+                host.Scene.Destroy(root);
+            }
+        }
+        finally
+        {
+            host.Shutdown();
+            previous?.MakeCurrent();
+        }
+    }
+
     /// <summary>The ids the career's unlock rules name, and the rules' default finishes, exist exactly once.</summary>
     private static void LintNamedIds(GameData data, Dictionary<string, int> counts, List<string> found)
     {
@@ -283,6 +314,115 @@ public static partial class GameDataLint
             Need(items.Any(i => i.Light == LightKind.Party && !i.WallMounted && !i.Ceiling), "floor-standing party light");
             Need(items.Any(i => i.Light == LightKind.Soft && !i.WallMounted && !i.Ceiling), "floor-standing soft light");
             Need(finishes.Any(f => f.Kind == FinishKind.DanceFloor), "dance-floor finish");
+        }
+    }
+
+    /// <summary>
+    /// Every item against the first venue of the ladder it can be bought for, when that venue has a file: it
+    /// stands somewhere in the venue's party room (its footprint fits among the building's walls and fixtures)
+    /// and fits under the venue's walls' height, a hanging item leaving head room below it.
+    /// </summary>
+    private static void LintVenueFit(GameData data, List<string> found)
+    {
+        if (data.Venues.Count == 0)
+        {
+            return;
+        }
+
+        var config = data.CareerSettings.config;
+        var catalog = data.Catalog.BuildCatalog();
+        var seen = new HashSet<DecorItemData>(ReferenceEqualityComparer.Instance);
+        var leased = new List<string>();
+        var ladder = (config.venues ?? []).Where(v => v is not null).ToList();
+        for (var i = 0; i < ladder.Count; i++)
+        {
+            var rules = ladder[i];
+            if (rules.rented)
+            {
+                leased.Add(rules.id);
+            }
+
+            // While the career plays here it can climb up to the next venue's goal, and what that unlocks is bought here.
+            var career = Career.New(config);
+            career.Data.leasedVenues.AddRange(leased);
+            career.Data.reputation = i + 1 < ladder.Count ? GoalReputation(career, ladder[i + 1]) : 100;
+            var newly = data.Catalog.items.OfType<DecorItemData>().Where(i => i.itemModel is not null && !seen.Contains(i) && career.IsUnlocked(i.id)).ToList();
+            seen.UnionWith(newly);
+            if (data.Venue(rules.id) is not { } venue || newly.Count == 0)
+            {
+                continue;
+            }
+
+            var shell = Build.VenueShells.Read(venue);
+            var rooms = (shell.FloorRoomIds.Count > 0 ? shell.FloorRoomIds : [venue.mainRoomId]).Select(shell.Room).OfType<Room>().ToList();
+            foreach (var item in newly)
+            {
+                foreach (var message in FitProblems(item, catalog, shell, rooms, venue.wallHeight))
+                {
+                    found.Add($"catalog '{item.id}': at the {venue.id}, the first venue it is bought for, {message}");
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The prices against the balance runs: at the start of a career, a budget preset of the home in every style
+    /// offered there, from the items unlocked at the start, passes its checklist for no more than the careful
+    /// player of the balance runs spends on the first build.
+    /// </summary>
+    private static void LintHomeBudget(GameData data, List<string> found)
+    {
+        var config = data.CareerSettings.ToConfig();
+        var home = config.Home;
+        if (data.Venue(home.id) is not { } venue || !data.Catalog.items.Any(i => i is not null))
+        {
+            return;
+        }
+
+        var budget = new ExpertStrategy().StartBuildCost;
+        var shell = Build.VenueShells.Read(venue);
+        var catalog = data.Catalog.BuildCatalog();
+        var career = Career.New(config);
+        foreach (var style in PresetDesigner.StylesFor(home: true))
+        {
+            var vibe = data.VibeSettings.ToConfig();
+            vibe.MainRoomId = venue.mainRoomId;
+            vibe.ApplyVenue(home);
+            var design = PresetDesigner.Design(new PresetDesigner.Request
+            {
+                Shell = shell, Catalog = catalog, Vibe = vibe, Style = style, MainRoomId = venue.mainRoomId,
+                Available = career.IsUnlocked, Budget = true, PartyLights = 2, SoftLights = 2, Decor = 2,
+            });
+            var cost = PresetDesigner.Cost(design, catalog, shell.CellArea);
+            if (design.Problems.Count > 0 || cost > budget)
+            {
+                found.Add($"catalog: a {design.Name} home from the starting items costs ${cost} (the balance runs build for ${budget}){(design.Problems.Count > 0 ? " and misses " + string.Join("; ", design.Problems) : "")}");
+            }
+        }
+    }
+
+    /// <summary>The head room a guest needs under a hanging item, in metres.</summary>
+    public const float HeadRoom = 2.0f;
+
+    private static IEnumerable<string> FitProblems(DecorItemData item, ItemCatalog catalog, VenueShellSpec shell, List<Room> rooms, float wallHeight)
+    {
+        var size = item.itemModel!.BoundsSize;
+        if (item.ceilingMounted && wallHeight - size.Y < HeadRoom)
+        {
+            yield return $"it hangs {size.Y:0.00} m down from a {wallHeight:0.0} m ceiling, leaving under {HeadRoom:0.0} m of head room";
+        }
+        else if (!item.ceilingMounted && item.mountHeight + size.Y > wallHeight)
+        {
+            yield return $"it reaches {item.mountHeight + size.Y:0.00} m up, above the {wallHeight:0.0} m walls";
+        }
+
+        var spec = catalog.Item(item.id) ?? item.ToSpec();
+        var layout = new VenueLayout();
+        var fits = rooms.Any(room => room.Cells().Any(cell => Enumerable.Range(0, 4).Any(rotation =>
+            LayoutRules.CheckPlacement(shell, layout, catalog, spec, cell, rotation, -1, checkPaths: false) == PlacementIssue.None)));
+        if (!fits)
+        {
+            yield return $"its {spec.Width} x {spec.Depth} cells fit nowhere in the party room";
         }
     }
 

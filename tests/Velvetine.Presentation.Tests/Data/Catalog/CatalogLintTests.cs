@@ -52,4 +52,35 @@ public class CatalogLintTests
         Assert.DoesNotContain("catalog: at the house (reputation 5) no unlocked dance-floor finish", lines);
         Assert.DoesNotContain(lines, line => line.StartsWith("catalog 'counter': a Bar", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Items_are_held_against_the_first_venue_they_are_bought_for_its_walls_height_and_its_party_room()
+    {
+        const string items = """
+            { "items": [
+              { "id": "totem", "displayName": "Totem", "category": "Decor", "function": "Decor", "footprint": [1, 1],
+                "model": [ { "box": [0.4, 2.9, 0.4], "at": [0, 1.45, 0], "mat": "wood" } ] },
+              { "id": "runway", "displayName": "Runway", "category": "Decor", "function": "Decor", "footprint": [60, 2],
+                "model": [ { "box": [29.9, 0.1, 0.9], "at": [0, 0.05, 0], "mat": "wood" } ] },
+              { "id": "lantern", "displayName": "Lantern", "category": "Lighting", "function": "Light", "lightKind": "Soft", "ceilingMounted": true, "footprint": [1, 1],
+                "model": [ { "box": [0.3, 1.2, 0.3], "at": [0, 0.6, 0], "mat": "neon" } ] },
+              { "id": "stool", "displayName": "Stool", "category": "Seating", "function": "Seating", "seats": 1, "footprint": [1, 1],
+                "model": [ { "box": [0.3, 0.6, 0.3], "at": [0, 0.3, 0], "mat": "wood", "solid": true } ] }
+            ] }
+            """;
+        var texts = new List<KeyValuePair<string, string>>
+        {
+            new(GameData.ItemsFolder + "test.json", items),
+            new(GameData.PaletteFile, CatalogFiles.Palette),
+            new(GameData.FinishesFile, CatalogFiles.Finishes),
+            new("venues/house.json", DataFiles.BuiltIn.Read("venues/house.json")),
+        };
+
+        var lines = GameDataLint.Check(GameData.Load(DataFiles.FromTexts(texts)));
+
+        Assert.Contains("catalog 'totem': at the house, the first venue it is bought for, it reaches 2.90 m up, above the 2.7 m walls", lines);
+        Assert.Contains("catalog 'runway': at the house, the first venue it is bought for, its 60 x 2 cells fit nowhere in the party room", lines);
+        Assert.Contains("catalog 'lantern': at the house, the first venue it is bought for, it hangs 1.20 m down from a 2.7 m ceiling, leaving under 2.0 m of head room", lines);
+        Assert.DoesNotContain(lines, line => line.StartsWith("catalog 'stool'", StringComparison.Ordinal));
+    }
 }
