@@ -1,4 +1,5 @@
 using Velvetine.Build;
+using Velvetine.Data;
 using Velvetine.Engine;
 using Velvetine.Presentation.Tests.Harness;
 using Velvetine.Simulation;
@@ -96,6 +97,33 @@ public class BuildModeSceneTests
         Assert.False(build.CanUndo);
         Assert.Equal(version, build.LayoutVersion);
         Assert.Same(scene.VenueSites[0].shell!.Spec, build.Shell);
+    }
+
+    [Fact]
+    public void The_evaluator_judges_the_house_by_its_site_and_rules_and_follows_edits_of_the_vibe_tuning()
+    {
+        using var game = new TestGame();
+        var scene = game.ComposeScene();
+        game.Frames(1);
+        var evaluator = scene.Evaluator;
+        var rules = new CareerConfig().venues.First(v => v.id == "house");
+        rules.vibeSeats = 9;
+        evaluator.VenueNumbers = id => id == "house" ? rules : null;
+        var evaluations = 0;
+        evaluator.Evaluated += () => evaluations++;
+
+        VibeSettings.RaiseEdited();
+        Assert.Equal(1, evaluations);
+        Assert.Equal(9, evaluator.Config!.SeatsTarget);
+        Assert.Equal(rules.capacity / Math.Max(1, rules.floors), evaluator.Config.Guests);
+        Assert.Equal(scene.Data.VibeSettings.weightLayout, evaluator.Config.WeightLayout, 5);
+
+        // Without the tuning asset the code defaults apply, with the site's room and capacity.
+        evaluator.settings = null;
+        evaluator.VenueNumbers = null;
+        evaluator.Evaluate();
+        Assert.Equal(new VibeConfig().WeightLayout, evaluator.Config!.WeightLayout);
+        Assert.Equal((scene.VenueSites[0].capacity, scene.VenueSites[0].mainRoomId), (evaluator.Config.Guests, evaluator.Config.MainRoomId));
     }
 
     private static PresetDesign DesignFor(GameScene scene, VenueShellSpec shell, StyleTag style)

@@ -226,6 +226,13 @@ public class BuildModeTests
         f.Controller.Undo();
         f.Controller.TryPlace();
         f.Controller.TryDropMove();
+        f.Controller.BeginPlace(f.Item(BuildModeFixture.Plant));
+        f.Controller.BeginPlaceFromStorage(f.Item(BuildModeFixture.Plant));
+        f.Controller.BeginMoveSelected();
+        f.Controller.BeginPaint(f.Finish(BuildModeFixture.Parquet));
+        f.Controller.BeginErase();
+        f.Controller.BeginFinish(f.Finish(BuildModeFixture.DarkTiles));
+        Assert.Equal(Tool.None, f.Controller.CurrentTool);
 
         Assert.Equal(before, f.State());
         Assert.Equal(version, f.Controller.LayoutVersion);

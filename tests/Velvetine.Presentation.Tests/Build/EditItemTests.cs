@@ -222,6 +222,13 @@ public class EditItemTests
         Assert.Same(sofa, f.Controller.Selected);
         f.Controller.Undo();
         Assert.Equal((new Cell(2, 12), 0), (f.Layout.Get(sofa.Uid)!.Origin, f.Layout.Get(sofa.Uid)!.Rotation));
+
+        // An undo in the middle of a move ends the move first.
+        f.Controller.Select(sofa.Uid);
+        f.Controller.BeginMoveSelected();
+        f.Controller.Undo();
+        Assert.Equal(BuildModeController.Tool.None, f.Controller.CurrentTool);
+        Assert.Null(f.Controller.PlacingItem);
     }
 
     [Fact]
