@@ -75,6 +75,72 @@ public class CatalogContactSheetTests
         });
     }
 
+    [Fact]
+    public void The_bar_props_and_the_finishes_are_drawn_on_sheets_of_their_own()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var data = GameData.BuiltIn;
+        var props = new List<(string Name, ItemModel Model)>();
+        var set = data.BarDressing;
+        foreach (var (name, list) in new[]
+        {
+            ("full glass", set.fullGlasses), ("empty glass", set.emptyGlasses), ("bottle", set.bottles), ("tap", set.taps), ("mat", set.mats),
+            ("extra", set.extras), ("byob drink", set.byobDrinks), ("byob bottle", set.byobBottles), ("byob empty", set.byobEmpty),
+        })
+        {
+            props.AddRange(list.Select(m => (name, m)));
+        }
+
+        props.Add(("bartender bottle", set.bartenderBottle!));
+        props.Add(("held drink", set.byobHeld!));
+        using var display = VirtualDisplay.Ensure(640, 480);
+        OffscreenWindow.WithHiddenWindow(640, 480, "Props", () =>
+        {
+            using var studio = new ItemIconRenderer();
+            var cells = new List<(DecorItemData Item, Image Cell)>();
+            try
+            {
+                foreach (var (name, model) in props)
+                {
+                    var cell = Raylib.GenImageColor(CellWidth / 2, CellHeight / 2, DesktopGame.ToRaylib(Opaque(UITheme.Card)));
+                    var view = studio.Shoot(model, 120, 80, yaw: 30f, pitch: 25f, fill: 0.8f);
+                    Raylib.ImageFlipVertical(ref view);
+                    AssertShows(view, new DecorItemData { id = name }, "prop");
+                    Raylib.ImageDraw(ref cell, view, new Rectangle(0, 0, 120, 80), new Rectangle(15, 2, 120, 80), Raylib_cs.Color.White);
+                    Raylib.UnloadImage(view);
+                    Raylib.ImageDrawText(ref cell, name, 4, CellHeight / 2 - 14, 10, DesktopGame.ToRaylib(UITheme.Text));
+                    cells.Add((new DecorItemData { id = name }, cell));
+                }
+
+                foreach (var finish in data.Catalog.finishes.OfType<FinishData>())
+                {
+                    var cell = Raylib.GenImageColor(CellWidth / 2, CellHeight / 2, DesktopGame.ToRaylib(Opaque(UITheme.Card)));
+                    var swatch = ToImage(FlatIcons.Finish(finish, CatalogIcons.Size));
+                    Raylib.ImageResize(ref swatch, 80, 80);
+                    Raylib.ImageDraw(ref cell, swatch, new Rectangle(0, 0, 80, 80), new Rectangle(35, 2, 80, 80), Raylib_cs.Color.White);
+                    Raylib.UnloadImage(swatch);
+                    Raylib.ImageDrawText(ref cell, $"{finish.id} {finish.kind}", 4, CellHeight / 2 - 14, 10, DesktopGame.ToRaylib(UITheme.Text));
+                    cells.Add((new DecorItemData { id = finish.id }, cell));
+                }
+
+                Save(cells, 2 * Columns, "props-and-finishes.png", CellWidth / 2, CellHeight / 2);
+            }
+            finally
+            {
+                foreach (var (_, cell) in cells)
+                {
+                    Raylib.UnloadImage(cell);
+                }
+            }
+
+            return 0;
+        });
+    }
+
     private static Image DrawCell(ItemIconRenderer studio, DecorItemData item)
     {
         var cell = Raylib.GenImageColor(CellWidth, CellHeight, DesktopGame.ToRaylib(Opaque(UITheme.Panel)));
@@ -136,16 +202,16 @@ public class CatalogContactSheetTests
 
     private static Color Opaque(Color c) => new(c.R, c.G, c.B, 1f);
 
-    private static void Save(List<(DecorItemData Item, Image Cell)> cells, int columns, string file)
+    private static void Save(List<(DecorItemData Item, Image Cell)> cells, int columns, string file, int cellWidth = CellWidth, int cellHeight = CellHeight)
     {
         var rows = (cells.Count + columns - 1) / columns;
-        var sheet = Raylib.GenImageColor(columns * CellWidth, rows * CellHeight, DesktopGame.ToRaylib(Opaque(UITheme.Panel)));
+        var sheet = Raylib.GenImageColor(columns * cellWidth, rows * cellHeight, DesktopGame.ToRaylib(Opaque(UITheme.Panel)));
         try
         {
             for (var i = 0; i < cells.Count; i++)
             {
-                var (x, y) = (i % columns * CellWidth, i / columns * CellHeight);
-                Raylib.ImageDraw(ref sheet, cells[i].Cell, new Rectangle(0, 0, CellWidth, CellHeight), new Rectangle(x, y, CellWidth, CellHeight), Raylib_cs.Color.White);
+                var (x, y) = (i % columns * cellWidth, i / columns * cellHeight);
+                Raylib.ImageDraw(ref sheet, cells[i].Cell, new Rectangle(0, 0, cellWidth, cellHeight), new Rectangle(x, y, cellWidth, cellHeight), Raylib_cs.Color.White);
             }
 
             var path = OffscreenWindow.ArtefactPath("catalog", file);
