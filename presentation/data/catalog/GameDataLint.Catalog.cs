@@ -357,7 +357,9 @@ public static partial class GameDataLint
             var rooms = (shell.FloorRoomIds.Count > 0 ? shell.FloorRoomIds : [venue.mainRoomId]).Select(shell.Room).OfType<Room>().ToList();
             foreach (var item in newly)
             {
-                foreach (var message in FitProblems(item, catalog, shell, rooms, venue.wallHeight))
+                // Under an open sky nothing is too tall; the walls there are only parapets.
+                var ceiling = venue.sky is null ? venue.wallHeight : float.PositiveInfinity;
+                foreach (var message in FitProblems(item, catalog, shell, rooms, ceiling))
                 {
                     found.Add($"catalog '{item.id}': at the {venue.id}, the first venue it is bought for, {message}");
                 }
@@ -407,11 +409,12 @@ public static partial class GameDataLint
     private static IEnumerable<string> FitProblems(DecorItemData item, ItemCatalog catalog, VenueShellSpec shell, List<Room> rooms, float wallHeight)
     {
         var size = item.itemModel!.BoundsSize;
-        if (item.ceilingMounted && wallHeight - size.Y < HeadRoom)
+        var underRoof = !float.IsPositiveInfinity(wallHeight);
+        if (underRoof && item.ceilingMounted && wallHeight - size.Y < HeadRoom)
         {
             yield return $"it hangs {size.Y:0.00} m down from a {wallHeight:0.0} m ceiling, leaving under {HeadRoom:0.0} m of head room";
         }
-        else if (!item.ceilingMounted && item.mountHeight + size.Y > wallHeight)
+        else if (underRoof && !item.ceilingMounted && item.mountHeight + size.Y > wallHeight)
         {
             yield return $"it reaches {item.mountHeight + size.Y:0.00} m up, above the {wallHeight:0.0} m walls";
         }
