@@ -135,7 +135,10 @@ public static partial class GameDataLint
                 break;
         }
 
-        if (item.function is ItemFunction.DJ or ItemFunction.Bar or ItemFunction.Sound or ItemFunction.Toilet && (spec.Walkable || spec.Ceiling))
+        // A speaker may hang on a wall above the guests' heads; the pieces people use from a side stand on the floor.
+        var solid = !spec.Walkable && !spec.Ceiling;
+        if ((item.function is ItemFunction.DJ or ItemFunction.Bar or ItemFunction.Toilet && !solid)
+            || (item.function == ItemFunction.Sound && !solid && !spec.WallMounted))
         {
             yield return $"a {item.function} item must stand solid on the floor";
         }

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Velvetine.Data;
+using Velvetine.Engine;
+using Velvetine.Simulation;
 
 namespace Velvetine.Presentation.Tests.Data.Catalog;
 
@@ -82,5 +85,33 @@ public class CatalogLintTests
         Assert.Contains("catalog 'runway': at the house, the first venue it is bought for, its 60 x 2 cells fit nowhere in the party room", lines);
         Assert.Contains("catalog 'lantern': at the house, the first venue it is bought for, it hangs 1.20 m down from a 2.7 m ceiling, leaving under 2.0 m of head room", lines);
         Assert.DoesNotContain(lines, line => line.StartsWith("catalog 'stool'", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(ItemFunction.Sound, 0f, false, true, "a Sound item must stand solid on the floor")]
+    [InlineData(ItemFunction.Sound, 2f, false, true, null)]
+    [InlineData(ItemFunction.Bar, 0f, true, false, "a Bar item must stand solid on the floor")]
+    [InlineData(ItemFunction.Zone, 0f, false, false, "a Zone must be walkable")]
+    [InlineData(ItemFunction.Wall, 0f, false, true, "a wall guests can walk through")]
+    [InlineData(ItemFunction.Decor, 2f, false, true, null)]
+    public void What_an_item_does_decides_how_it_may_stand(ItemFunction function, float mount, bool ceiling, bool walkable, string? problem)
+    {
+        var wood = new ModelMaterial("wood", Color.White, 0.3f, 0f);
+        var item = new DecorItemData
+        {
+            id = "piece", displayName = "Piece", function = function, accessSide = ItemSide.Front, mountHeight = mount, ceilingMounted = ceiling, walkable = walkable,
+            itemModel = new ItemModel("piece", [new("", ModelShape.Box, new Vector3(0.4f), new Vector3(0, 0.2f, 0), Vector3.Zero, wood, true)]),
+        };
+
+        var problems = GameDataLint.ItemProblems(item).ToList();
+
+        if (problem is null)
+        {
+            Assert.Empty(problems);
+        }
+        else
+        {
+            Assert.Contains(problem, problems);
+        }
     }
 }
