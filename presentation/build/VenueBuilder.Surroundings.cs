@@ -6,8 +6,8 @@ namespace Velvetine.Build;
 
 public sealed partial class VenueBuilder
 {
-    private const float WindowWidth = 1.2f;
-    private const float WindowHeight = 1.5f;
+    private const float WindowWidth = 1.0f;
+    private const float WindowHeight = 1.3f;
     private const float WindowPitch = 3f;
     private const float StoreyPitch = 3.2f;
 
@@ -65,7 +65,21 @@ public sealed partial class VenueBuilder
         var body = new VenueMeshes();
         var centre = new Vector3(r[0] + (r[2] / 2f), building.baseLevel + (building.height / 2f), r[1] + (r[3] / 2f));
         body.Box(centre, new Vector3(r[2], building.height, r[3]), 3f);
-        body.Box(centre with { Y = building.baseLevel + building.height + 0.3f }, new Vector3(r[2] + 0.3f, 0.6f, r[3] + 0.3f), 3f);
+        var top = building.baseLevel + building.height;
+        if (building.roof == "gable")
+        {
+            var roof = new VenueMeshes();
+            var alongX = r[2] >= r[3];
+            var span = (alongX ? r[3] : r[2]) + 0.6f;
+            roof.Gable(centre with { Y = top }, (alongX ? r[2] : r[3]) + 0.6f, span, span * 0.3f, alongX);
+            Show(obj, "Roof", roof, Lit(building.roofColor, new Color(0.35f, 0.25f, 0.22f, 1f), smoothness: 0.2f));
+        }
+        else
+        {
+            // A coping over the top edge, as thin as a roof slab.
+            body.Box(centre with { Y = top + 0.075f }, new Vector3(r[2] + 0.3f, 0.15f, r[3] + 0.3f), 3f);
+        }
+
         Show(obj, "Block", body, Lit(building.color, new Color(0.3f, 0.3f, 0.34f, 1f), smoothness: 0.1f));
 
         var lit = new VenueMeshes();
@@ -98,7 +112,7 @@ public sealed partial class VenueBuilder
         }
 
         var windowColor = data.ColorOr(building.windows, new Color(1f, 0.82f, 0.48f, 1f));
-        Show(obj, "LitWindows", lit, Glowing(windowColor, 1.1f));
+        Show(obj, "LitWindows", lit, Glowing(windowColor, 0.55f));
         Show(obj, "DarkWindows", dark, Lit("window", new Color(0.1f, 0.12f, 0.16f, 1f), smoothness: 0.9f));
     }
 

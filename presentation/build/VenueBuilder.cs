@@ -20,10 +20,8 @@ public sealed record BuiltVenue(VenueSite Site, IReadOnlyList<VenueWallPiece> Wa
 /// </summary>
 public sealed partial class VenueBuilder
 {
-    /// <summary>Height of doorways and of the top of windows.</summary>
+    /// <summary>Height of doorways.</summary>
     public const float DoorHeight = 2.1f;
-
-    public const float SillHeight = 0.9f;
 
     private const float SlabThickness = 0.2f;
     private const float RoomFloorLift = 0.003f;
@@ -174,12 +172,12 @@ public sealed partial class VenueBuilder
         {
             var size = new Vector3(piece.W * cell, SlabThickness, piece.H * cell);
             var centre = new Vector3((piece.X + (piece.W / 2f)) * cell, -SlabThickness / 2f, (piece.Y + (piece.H / 2f)) * cell);
-            slab.Box(centre, size, 2f);
+            slab.Box(centre, size, PatternMetres);
             var solid = Child(floor, "SlabCollider", centre, ShellLayer);
             solid.GameObject.AddComponent<BoxCollider>().Size = size;
         }
 
-        Show(floor, "Slab", slab, Lit(storeyData.floor, Grey(0.55f), smoothness: 0.2f));
+        Show(floor, "Slab", slab, FloorMaterial(storeyData.floor, storeyData.floorPattern, Grey(0.55f)));
         foreach (var room in storeyData.rooms)
         {
             if (string.IsNullOrEmpty(room.floor))
@@ -192,11 +190,11 @@ public sealed partial class VenueBuilder
             {
                 if (VenuePlan.Rect(values) is { W: > 0, H: > 0 } rect)
                 {
-                    quads.FloorQuad(new Vector3(rect.X * cell, RoomFloorLift, rect.Y * cell), rect.W * cell, rect.H * cell, 2f);
+                    quads.FloorQuad(new Vector3(rect.X * cell, RoomFloorLift, rect.Y * cell), rect.W * cell, rect.H * cell, PatternMetres);
                 }
             }
 
-            Show(floor, "RoomFloor_" + room.id, quads, Lit(room.floor, Grey(0.6f), smoothness: 0.3f));
+            Show(floor, "RoomFloor_" + room.id, quads, FloorMaterial(room.floor, room.pattern, Grey(0.6f)));
         }
     }
 
@@ -231,6 +229,7 @@ public sealed partial class VenueBuilder
         var solid = new VenueMeshes();
         var panes = new VenueMeshes();
         var frames = new VenueMeshes();
+        var neon = new VenueMeshes();
 
         // Metres along the wall from grid units, the ends reaching over the corner by half a thickness.
         float From(float u) => u <= start ? (u * cell) - (t / 2f) : u * cell;
@@ -259,22 +258,33 @@ public sealed partial class VenueBuilder
                     solid.Box(Centre(From(cursor), To(ws), 0f, height), Size(From(cursor), To(ws), 0f, height, t), 1f);
                 }
 
-                var top = MathF.Min(DoorHeight, height - 0.1f);
+                var sill = Math.Clamp(wall.windowSill, 0f, height);
+                var top = Math.Clamp(wall.windowTop, sill, height);
                 var (wl, wh) = (ws * cell, we * cell);
-                solid.Box(Centre(wl, wh, 0f, SillHeight), Size(wl, wh, 0f, SillHeight, t), 1f);
+                if (sill > 0f)
+                {
+                    solid.Box(Centre(wl, wh, 0f, sill), Size(wl, wh, 0f, sill, t), 1f);
+                }
+
                 if (height > top)
                 {
                     solid.Box(Centre(wl, wh, top, height), Size(wl, wh, top, height, t), 1f);
                 }
 
-                panes.Box(Centre(wl, wh, SillHeight, top), Size(wl, wh, SillHeight, top, t * 0.35f));
-                frames.Box(Centre(wl, wh, SillHeight - 0.05f, SillHeight), Size(wl - 0.04f, wh + 0.04f, SillHeight - 0.05f, SillHeight, t * 1.5f));
+                panes.Box(Centre(wl, wh, sill, top), Size(wl, wh, sill, top, t * 0.35f));
+                frames.Box(Centre(wl, wh, sill - 0.05f, sill), Size(wl - 0.04f, wh + 0.04f, sill - 0.05f, sill, t * 1.5f));
                 cursor = we;
             }
 
             if (e > cursor)
             {
                 solid.Box(Centre(From(cursor), To(e), 0f, height), Size(From(cursor), To(e), 0f, height, t), 1f);
+            }
+
+            if (!string.IsNullOrEmpty(wall.neon))
+            {
+                var strip = height - 0.35f;
+                neon.Box(Centre(From(s), To(e), strip, strip + 0.07f), Size(From(s), To(e), strip, strip + 0.07f, t + 0.05f));
             }
         }
 
@@ -294,6 +304,10 @@ public sealed partial class VenueBuilder
         Show(obj, "Wall", solid, material);
         Show(obj, "Glass", panes, glass);
         Show(obj, "Frames", frames, trim);
+        if (!neon.IsEmpty)
+        {
+            Show(obj, "Neon", neon, Lit(wall.neon, Color.White, 2.2f, 0.5f, Shader.WallName));
+        }
     }
 
     private void BuildFixture(Transform parent, VenueFixtureData fixture)

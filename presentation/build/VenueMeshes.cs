@@ -49,6 +49,25 @@ internal sealed class VenueMeshes
         Face(c, Vector3.UnitX * half.X, Vector3.UnitZ * half.Z, Vector3.UnitY, Color.White, width / tile, depth / tile, new Vector2(corner.X / tile, corner.Z / tile));
     }
 
+    /// <summary>A pitched roof: a prism over a rectangle, its ridge along X (or Z) at the given rise above the base.</summary>
+    public void Gable(Vector3 baseCentre, float length, float span, float rise, bool alongX)
+    {
+        var along = (alongX ? Vector3.UnitX : Vector3.UnitZ) * (length / 2f);
+        var across = (alongX ? Vector3.UnitZ : Vector3.UnitX) * (span / 2f);
+        var up = Vector3.UnitY * rise;
+        Vector3[] p =
+        [
+            baseCentre - along - across, baseCentre + along - across, baseCentre + along + across, baseCentre - along + across,
+            baseCentre - along + up, baseCentre + along + up,
+        ];
+        var slopeA = Vector3.Normalize(-across + (Vector3.UnitY * (span / 2f) * (span / 2f) / MathF.Max(rise, 0.01f)));
+        var slopeB = Vector3.Normalize(across + (Vector3.UnitY * (span / 2f) * (span / 2f) / MathF.Max(rise, 0.01f)));
+        Polygon([p[0], p[1], p[5], p[4]], slopeA);
+        Polygon([p[3], p[2], p[5], p[4]], slopeB);
+        Polygon([p[0], p[3], p[4]], -Vector3.Normalize(along));
+        Polygon([p[1], p[2], p[5]], Vector3.Normalize(along));
+    }
+
     /// <summary>
     /// An inward-facing dome over the ground, coloured from the horizon up to the zenith: what the sky of an
     /// outdoor venue is drawn on.
@@ -121,6 +140,24 @@ internal sealed class VenueMeshes
 
         Triangle(i, i + 1, i + 2, normal);
         Triangle(i, i + 2, i + 3, normal);
+    }
+
+    /// <summary>A flat convex polygon facing <paramref name="normal"/>, fanned from its first corner.</summary>
+    private void Polygon(Vector3[] corners, Vector3 normal)
+    {
+        var first = vertices.Count;
+        foreach (var corner in corners)
+        {
+            vertices.Add(corner);
+            normals.Add(normal);
+            uv.Add(new Vector2(corner.X + corner.Z, corner.Y));
+            colors.Add(Color.White);
+        }
+
+        for (var i = 1; i + 1 < corners.Length; i++)
+        {
+            Triangle(first, first + i, first + i + 1, normal);
+        }
     }
 
     /// <summary>Adds a triangle wound so that its front faces <paramref name="outward"/>.</summary>

@@ -14,6 +14,11 @@ public static partial class GameDataLint
     static partial void LintVenues(GameData data, List<string> found)
     {
         var rules = new CareerConfig();
+        foreach (var id in rules.venues.Select(v => v.id).Where(id => data.Venue(id) is null))
+        {
+            found.Add($"venues/{id}.json: the career's venue '{id}' has no venue file");
+        }
+
         foreach (var venue in data.Venues)
         {
             var problems = new List<string>();
@@ -152,6 +157,8 @@ public static partial class GameDataLint
                 Colour(venue, room.floor, $"room '{room.id}' floor", report);
             }
 
+            Pattern(room.pattern, $"room '{room.id}'", report);
+
             rooms.Add(room);
         }
 
@@ -228,6 +235,15 @@ public static partial class GameDataLint
         }
 
         Colour(venue, storey.floor, "the storey's floor", report);
+        Pattern(storey.floorPattern, "the storey's floor", report);
+    }
+
+    private static void Pattern(string pattern, string what, Action<string> report)
+    {
+        if (pattern is not ("" or "planks" or "tiles" or "concrete" or "carpet"))
+        {
+            report($"{what}: unknown floor pattern '{pattern}'");
+        }
     }
 
     private static void LintWall(VenueData venue, VenueWallData wall, string name, Action<string> report)
@@ -273,6 +289,16 @@ public static partial class GameDataLint
         {
             Colour(venue, wall.color, name, report);
         }
+
+        if (!string.IsNullOrEmpty(wall.neon))
+        {
+            Colour(venue, wall.neon, name + " neon", report);
+        }
+
+        if (wall.windowSill < 0f || wall.windowTop <= wall.windowSill)
+        {
+            report(name + ": its windows need a sill below their top");
+        }
     }
 
     private static void LintExterior(VenueData venue, Action<string> report)
@@ -297,6 +323,15 @@ public static partial class GameDataLint
             }
 
             Colour(venue, building.color, "a building", report);
+            if (building.roof is not ("flat" or "gable"))
+            {
+                report($"a building's roof is '{building.roof}', not flat or gable");
+            }
+            else if (building.roof == "gable")
+            {
+                Colour(venue, building.roofColor, "a building's roof", report);
+            }
+
             Colour(venue, building.windows, "a building's windows", report);
         }
 

@@ -52,6 +52,9 @@ public sealed class VenueData
 
     public int shellToilets = 1;
 
+    /// <summary>Rooms without a chosen floor finish show the venue's own floor instead of the default finish.</summary>
+    public bool bareShellFloor;
+
     public VenueCameraData camera = new();
 
     /// <summary>Named colours ("#RRGGBB" or "#RRGGBBAA") the rest of the file refers to by name.</summary>
@@ -143,6 +146,9 @@ public sealed class VenueStoreyData
 
     /// <summary>Floor colour of the storey's slab where no room says otherwise.</summary>
     public string floor = "floor";
+
+    /// <summary>"planks", "tiles", "concrete", "carpet" or "" for a plain floor.</summary>
+    public string floorPattern = "concrete";
 }
 
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Field names are the authored keys.")]
@@ -157,6 +163,9 @@ public sealed class VenueRoomData
 
     /// <summary>The room's own floor colour; empty for the storey's.</summary>
     public string floor = "";
+
+    /// <summary>"planks", "tiles", "concrete", "carpet" or "" for a plain floor.</summary>
+    public string pattern = "";
 }
 
 /// <summary>
@@ -177,6 +186,14 @@ public sealed class VenueWallData
 
     /// <summary>Height above the storey's base; 0 for the venue's wall height (parapets are low).</summary>
     public float height;
+
+    /// <summary>Heights of the windows' bottom and top edges.</summary>
+    public float windowSill = 0.9f;
+
+    public float windowTop = 2.1f;
+
+    /// <summary>A glowing strip along the top of the wall, in this colour; empty for none.</summary>
+    public string neon = "";
 
     /// <summary>Colour name or value; empty for the venue's wall colour.</summary>
     public string color = "";
@@ -326,6 +343,11 @@ public sealed class VenueBuildingData
     public float height = 10f;
 
     public string color = "building";
+
+    /// <summary>"flat", or "gable" for a pitched roof along the longer side.</summary>
+    public string roof = "flat";
+
+    public string roofColor = "roof";
 
     /// <summary>Colour of the lit windows.</summary>
     public string windows = "#FFD27A";

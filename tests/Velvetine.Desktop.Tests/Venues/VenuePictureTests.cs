@@ -12,7 +12,7 @@ public class VenuePictureTests
     private const int Width = 1280;
     private const int Height = 720;
 
-    public static TheoryData<string> Venues => new() { "house" };
+    public static TheoryData<string> Venues => new() { "house", "loft", "rooftop", "bar", "warehouse", "nightclub" };
 
     [Theory]
     [MemberData(nameof(Venues))]
@@ -32,6 +32,7 @@ public class VenuePictureTests
             var site = scene.Venues.Activate(id);
             Assert.NotNull(site);
             scene.PoseCamera(site, GameScene.StartYaw);
+            ShowGroundStorey(site);
             host.RunFrames(3, 1.0 / 60.0);
         });
         try
@@ -46,6 +47,29 @@ public class VenuePictureTests
         {
             Raylib.UnloadImage(image);
             host.Shutdown();
+        }
+    }
+
+    /// <summary>
+    /// As the game opens a venue of several storeys on its ground storey: what stands above it is not drawn.
+    /// </summary>
+    private static void ShowGroundStorey(Velvetine.Build.VenueSite site)
+    {
+        var grid = site.grid!;
+        if (grid.Floors < 2)
+        {
+            return;
+        }
+
+        var cut = grid.FloorY(0) + grid.FloorHeight - 0.4f;
+        foreach (var renderer in site.GameObject.GetComponentsInChildren<Renderer>())
+        {
+            renderer.Enabled = renderer.Bounds.Min.Y < cut;
+        }
+
+        foreach (var light in site.GameObject.GetComponentsInChildren<Light>())
+        {
+            light.Enabled = light.Position.Y < cut;
         }
     }
 }

@@ -15,9 +15,9 @@ public class VenueLintTests
 
     private static IReadOnlyList<string> Lint(params (string Path, string Text)[] files)
     {
-        // Only the venues' own problems: the other areas miss their files here.
+        // Only the problems of the files given: the other venues and areas miss their files here.
         var data = GameData.Load(DataFiles.FromTexts(files.Select(f => KeyValuePair.Create(f.Path, f.Text))));
-        return [.. GameDataLint.Check(data).Where(p => p.StartsWith("venues/", StringComparison.Ordinal))];
+        return [.. GameDataLint.Check(data).Where(p => files.Any(f => p.StartsWith(f.Path + ": ", StringComparison.Ordinal)))];
     }
 
     private static IReadOnlyList<string> Lint(VenueData venue) => Lint(("venues/" + venue.id + ".json", JsonData.ToJson(venue)));
@@ -84,6 +84,17 @@ public class VenueLintTests
     }
 
     [Fact]
+    public void Every_venue_of_the_career_needs_its_file()
+    {
+        var data = GameData.Load(DataFiles.FromTexts([KeyValuePair.Create("venues/house.json", JsonData.ToJson(House()))]));
+
+        var missing = GameDataLint.Check(data).Where(p => p.Contains("has no venue file", StringComparison.Ordinal)).ToList();
+
+        Assert.Equal(["loft", "rooftop", "bar", "warehouse", "nightclub"], missing.Select(p => p["venues/".Length..p.IndexOf('.', StringComparison.Ordinal)]));
+        Assert.Equal("venues/loft.json: the career's venue 'loft' has no venue file", missing[0]);
+    }
+
+    [Fact]
     public void Files_that_cannot_be_read_or_are_misnamed_are_left_out_and_reported()
     {
         var found = Lint(
@@ -91,9 +102,10 @@ public class VenueLintTests
             ("venues/bar.json", JsonData.ToJson(House())),
             ("venues/warehouse.json", "{ \"id\": \"warehouse\" }"));
 
-        Assert.Equal(3, found.Count);
+        Assert.Equal(6, found.Count);
         Assert.StartsWith("venues/bar.json: the venue's id 'house' differs from its file name 'bar'", found[0], StringComparison.Ordinal);
         Assert.StartsWith("venues/loft.json: not a venue file: ", found[1], StringComparison.Ordinal);
         Assert.StartsWith("venues/warehouse.json: the venue needs a storey width", found[2], StringComparison.Ordinal);
+        Assert.All(found.Skip(3), p => Assert.EndsWith("has no venue file", p, StringComparison.Ordinal));
     }
 }
