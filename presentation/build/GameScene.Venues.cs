@@ -36,7 +36,7 @@ public sealed partial class GameScene
     /// </summary>
     partial void ComposeVenues()
     {
-        var ladder = new CareerConfig().venues.Select(v => v.id).ToList();
+        var ladder = Data.CareerSettings.config.venues.Where(v => v is not null).Select(v => v.id).ToList();
         int Rank(string id) => ladder.IndexOf(id) is var i and >= 0 ? i : ladder.Count;
 
         var holder = new GameObject(Host, "Venues");

@@ -27,7 +27,7 @@ internal static class VenueSceneCheck
             CheckStoreys(plan, shell, report);
             CheckWalls(plan, shell, report);
             CheckPaths(plan, shell, report);
-            CheckDanceRoom(venue, plan, shell, report);
+            CheckDanceRoom(venue, data, plan, shell, report);
             CheckNavigation(built.Site, shell, plan, report);
             CheckPresets(venue, data, shell, report);
         }
@@ -101,10 +101,10 @@ internal static class VenueSceneCheck
     }
 
     /// <summary>Each storey's main room has free floor for the dance floor the venue's rules ask for.</summary>
-    private static void CheckDanceRoom(VenueData venue, VenuePlan plan, VenueShellSpec shell, Action<string> report)
+    private static void CheckDanceRoom(VenueData venue, GameData data, VenuePlan plan, VenueShellSpec shell, Action<string> report)
     {
         var vibe = new VibeConfig { Guests = venue.capacity };
-        vibe.ApplyVenue(new CareerConfig().Venue(venue.id));
+        vibe.ApplyVenue(data.CareerSettings.config.Venue(venue.id));
         for (var storey = 0; storey < plan.Storeys; storey++)
         {
             var roomId = plan.Storeys > 1 ? plan.FloorRoomIds[storey] : venue.mainRoomId;

@@ -13,27 +13,33 @@ public static partial class GameDataLint
     /// </summary>
     static partial void LintVenues(GameData data, List<string> found)
     {
-        var rules = new CareerConfig();
+        var rules = data.CareerSettings.ToConfig();
         foreach (var id in rules.venues.Select(v => v.id).Where(id => data.Venue(id) is null))
         {
             found.Add($"venues/{id}.json: the career's venue '{id}' has no venue file");
         }
 
-        foreach (var venue in data.Venues)
+        // Each venue is built on a scene of its own, so they are checked side by side and reported in order.
+        var venues = data.Venues;
+        var problems = new List<string>[venues.Count];
+        Parallel.For(0, venues.Count, i =>
         {
-            var problems = new List<string>();
-            void Report(string message) => problems.Add(message);
+            var venue = venues[i];
+            var own = problems[i] = [];
+            void Report(string message) => own.Add($"venues/{venue.id}.json: {message}");
             LintVenueRules(venue, rules.Venue(venue.id), Report);
-            var ruled = problems.Count;
+            var ruled = own.Count;
             LintVenueFile(venue, Report);
 
             // Only a file whose geometry is sound is built and read back.
-            if (problems.Count == ruled)
+            if (own.Count == ruled)
             {
                 VenueSceneCheck.Check(venue, data, Report);
             }
-
-            found.AddRange(problems.Select(p => $"venues/{venue.id}.json: {p}"));
+        });
+        foreach (var own in problems)
+        {
+            found.AddRange(own);
         }
     }
 

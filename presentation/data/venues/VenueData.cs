@@ -38,7 +38,10 @@ public sealed class VenueData
     /// <summary>Metres from one storey's base to the next.</summary>
     public float storeyHeight = 4.5f;
 
-    /// <summary>Height of the venue's walls above their storey's base.</summary>
+    /// <summary>
+    /// The headroom of the venue's rooms above their storey's base: walls reach it unless a wall gives its own
+    /// height (a low parapet), fixtures without a height reach it, and nothing placed stands taller.
+    /// </summary>
     public float wallHeight = 2.8f;
 
     public float wallThickness = 0.15f;
