@@ -10,7 +10,8 @@ namespace Velvetine.Build;
 /// the authored blocked areas, walls from line casts between neighbouring cell centres, the authored rooms,
 /// entrances and toilets, and on a taller venue the stairs and the links between storeys. The shell is built
 /// once and handed to every caller as the same object; only <see cref="Rebuild"/> or a configure call makes a
-/// new one. Probes see only colliders that are switched on.
+/// new one. Probes see only colliders that are switched on, and none are before the scene wakes: a shell asked
+/// for while the scene is still being put together is built without walls and blocked cells and is not kept.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The authored fields keep the names the venue data sets.")]
 public sealed class VenueShellProvider : Behaviour
@@ -132,7 +133,11 @@ public sealed class VenueShellProvider : Behaviour
         }
 
         shell.EntranceClearanceM = entranceClearance;
-        cached = shell;
+        if (Host.IsStarted)
+        {
+            cached = shell;
+        }
+
         return shell;
     }
 

@@ -62,6 +62,14 @@ public sealed partial class VenueSwitcher : Behaviour
         return site;
     }
 
+    /// <summary>Sets the venues, build mode and the camera, as the scene does.</summary>
+    public void Configure(List<VenueSite?>? newSites, BuildModeController? buildMode, VenueCameraRig? rig)
+    {
+        sites = newSites ?? [];
+        build = buildMode;
+        cameraRig = rig;
+    }
+
     protected override void Awake()
     {
         foreach (var site in sites)

@@ -28,12 +28,13 @@ public class VenuePictureTests
         var image = GamePicture.Take(host, Width, Height, "venues", id + ".png", () =>
         {
             scene = GameScene.Compose(host);
+
+            // Empty: the build-mode party preview stays off.
+            scene.Preview.StartOn = false;
             host.Start();
             var site = scene.Venues.Activate(id);
             Assert.NotNull(site);
-            scene.PoseCamera(site, GameScene.StartYaw);
-            ShowGroundStorey(site);
-            host.RunFrames(3, 1.0 / 60.0);
+            host.RunFrames(30, 1.0 / 60.0);
         });
         try
         {
@@ -47,29 +48,6 @@ public class VenuePictureTests
         {
             Raylib.UnloadImage(image);
             host.Shutdown();
-        }
-    }
-
-    /// <summary>
-    /// As the game opens a venue of several storeys on its ground storey: what stands above it is not drawn.
-    /// </summary>
-    private static void ShowGroundStorey(Velvetine.Build.VenueSite site)
-    {
-        var grid = site.grid!;
-        if (grid.Floors < 2)
-        {
-            return;
-        }
-
-        var cut = grid.FloorY(0) + grid.FloorHeight - 0.4f;
-        foreach (var renderer in site.GameObject.GetComponentsInChildren<Renderer>())
-        {
-            renderer.Enabled = renderer.Bounds.Min.Y < cut;
-        }
-
-        foreach (var light in site.GameObject.GetComponentsInChildren<Light>())
-        {
-            light.Enabled = light.Position.Y < cut;
         }
     }
 }

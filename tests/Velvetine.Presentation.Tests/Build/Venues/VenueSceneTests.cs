@@ -24,6 +24,8 @@ public class VenueSceneTests
             var rules = career.Venue(site.id)!;
             var shell = site.shell!.Spec;
             Assert.Same(shell, site.shell.Spec);
+            Assert.True(shell.BlockedEdgeCount > 0, $"the walls of the {site.id} are read");
+            Assert.Contains(Enumerable.Range(0, shell.CellCount), i => shell.IsBlocked(shell.FromIndex(i)));
             Assert.Equal((rules.capacity, Math.Max(1, rules.floors)), (site.capacity, shell.Floors));
             Assert.Equal(site.grid!.SizeInCells, new Velvetine.Build.GridSize(shell.Width, shell.Height));
             Assert.NotNull(shell.Room(site.mainRoomId));

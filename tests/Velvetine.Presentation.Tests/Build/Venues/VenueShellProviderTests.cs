@@ -105,6 +105,23 @@ public class VenueShellProviderTests
     }
 
     [Fact]
+    public void A_shell_asked_for_before_the_scene_wakes_is_not_kept()
+    {
+        using var game = new TestGame();
+        var grid = VenueFixtures.Grid(game.Host, 10, 6);
+        var provider = Provider(grid);
+        VenueFixtures.Box(game.Host, new Vector3(1.94f, 0f, 0f), new Vector3(0.12f, 2.5f, 3f));
+
+        var early = provider.Spec;
+        game.Frames(1);
+
+        Assert.Equal(0, early.BlockedEdgeCount);
+        Assert.NotSame(early, provider.Spec);
+        Assert.Equal(6, provider.Spec.BlockedEdgeCount);
+        Assert.Same(provider.Spec, provider.Spec);
+    }
+
+    [Fact]
     public void The_shell_is_built_once_and_shared_until_a_configure_call_or_a_rebuild()
     {
         using var game = new TestGame();
