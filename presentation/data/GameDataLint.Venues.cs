@@ -27,7 +27,7 @@ public static partial class GameDataLint
             var venue = venues[i];
             var own = problems[i] = [];
             void Report(string message) => own.Add($"venues/{venue.id}.json: {message}");
-            LintVenueRules(venue, rules.Venue(venue.id), Report);
+            LintVenueRules(venue, rules.Venue(venue.id), rules.Home, Report);
             var ruled = own.Count;
             LintVenueFile(venue, Report);
 
@@ -44,8 +44,18 @@ public static partial class GameDataLint
     }
 
     /// <summary>The file against the career's record of the same venue.</summary>
-    private static void LintVenueRules(VenueData venue, VenueSpec? spec, Action<string> report)
+    private static void LintVenueRules(VenueData venue, VenueSpec? spec, VenueSpec home, Action<string> report)
     {
+        // Without a site the evaluator and the night fall back to rooms of the home by these ids.
+        if (venue.id == home.id)
+        {
+            var (main, chill) = (new VibeConfig().MainRoomId, new PartyConfig().chillRoomId);
+            if (venue.mainRoomId != main || venue.chillRoomId != chill)
+            {
+                report($"the home's main and chill rooms are '{venue.mainRoomId}' and '{venue.chillRoomId}', not the '{main}' and '{chill}' the rules fall back to");
+            }
+        }
+
         if (spec is null)
         {
             report($"'{venue.id}' is not a venue of the career");

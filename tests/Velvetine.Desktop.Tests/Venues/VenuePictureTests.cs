@@ -38,11 +38,25 @@ public class VenuePictureTests
         });
         try
         {
-            // The venue fills the middle of the picture and is lit: its floor is neither the background nor black.
+            // The venue fills the middle of the picture, lit and shaded: its floor is neither the background nor
+            // black, and the middle half of the picture is far from one flat tone.
             var centre = GamePicture.Pixel(image, Width / 2, Height / 2);
             var background = host.Scene.BackgroundColor;
             Assert.True(Vector3.Distance(centre, new Vector3(background.R, background.G, background.B)) > 0.08f, $"the middle shows the venue, got {centre}");
-            Assert.True((centre.X + centre.Y + centre.Z) / 3f > 0.12f, $"the venue is lit, got {centre}");
+            var tones = new List<float>();
+            for (var y = Height / 4; y < Height * 3 / 4; y += 8)
+            {
+                for (var x = Width / 4; x < Width * 3 / 4; x += 8)
+                {
+                    var p = GamePicture.Pixel(image, x, y);
+                    tones.Add((p.X + p.Y + p.Z) / 3f);
+                }
+            }
+
+            var mean = tones.Average();
+            var spread = MathF.Sqrt(tones.Average(t => (t - mean) * (t - mean)));
+            Assert.True(mean > 0.12f, $"the venue is lit, mean brightness {mean}");
+            Assert.True(spread > 0.03f, $"the venue is shaded, not flat: brightness spread {spread}");
         }
         finally
         {

@@ -10,6 +10,9 @@ public class VenueLintTests
     {
         var house = VenueFixtures.Venue("house");
         house.capacity = 20;
+        house.storeys[0].rooms[0].id = house.mainRoomId = "living";
+        house.storeys[0].rooms.Add(new VenueRoomData { id = "bedroom", name = "Bedroom", rects = [[0, 8, 3, 2]] });
+        house.chillRoomId = "bedroom";
         return house;
     }
 
@@ -32,8 +35,9 @@ public class VenueLintTests
     {
         { "capacity", v => v.capacity = 25, "capacity 25 differs from the career's 20" },
         { "storeys", v => v.storeys.Add(VenueFixtures.Venue("x").storeys[0]), "2 storeys where the career has 1" },
-        { "room outside", v => v.storeys[0].rooms[0].rects[0] = [0, 0, 13, 10], "room 'room1': rectangle [0, 0, 13, 10] is not inside the storey's 12 x 10 cells" },
-        { "main room", v => v.mainRoomId = "living", "the main room 'living' is not a room of the venue" },
+        { "room outside", v => v.storeys[0].rooms[0].rects[0] = [0, 0, 13, 10], "room 'living': rectangle [0, 0, 13, 10] is not inside the storey's 12 x 10 cells" },
+        { "main room", v => v.mainRoomId = "lounge", "the main room 'lounge' is not a room of the venue" },
+        { "home rooms", v => v.chillRoomId = "living", "the home's main and chill rooms are 'living' and 'living', not the 'living' and 'bedroom'" },
         { "room dimming", v => v.roomDims.Add(new VenueRoomDimData { roomId = "attic" }), "room dimming names 'attic'" },
         { "diagonal wall", v => v.storeys[0].walls.Add(new VenueWallData { from = [0, 0], to = [3, 3] }), "wall 5 does not run along a grid line" },
         { "narrow door", v => v.storeys[0].walls.Add(new VenueWallData { from = [0, 5], to = [12, 5], doors = [[3, 4]] }), "wall 5: a doorway narrower than two cells" },
@@ -44,7 +48,7 @@ public class VenueLintTests
         { "palette", v => v.palette["walls"] = "white", "palette colour 'walls' is not #RRGGBB" },
         { "stairs on top", v => v.storeys[0].stairs.Add(new VenueStairData { rect = [2, 2, 2, 4], up = "+y" }), "lead up from the top storey" },
         { "camera", v => v.camera.startDistance = 30f, "0 < minDistance <= startDistance <= maxDistance" },
-        { "cut off", v => v.storeys[0].walls.Add(new VenueWallData { from = [5, 0], to = [5, 10] }), "not reachable from the entrance: Toilet" },
+        { "cut off", v => v.storeys[0].walls.Add(new VenueWallData { from = [5, 0], to = [5, 10] }), "not reachable from the entrance: Bedroom, Toilet" },
         { "entrance blocked", v => v.storeys[0].fixtures.Add(new VenueFixtureData { rect = [5, 0, 2, 1], height = 1f }), "the entrance (6,0) is blocked in the shell" },
         {
             "doorway blocked",
