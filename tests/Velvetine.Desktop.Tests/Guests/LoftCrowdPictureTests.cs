@@ -1,7 +1,9 @@
 using System.Numerics;
 using Velvetine.Desktop.Tests.Windowing;
+using Velvetine.Build;
 using Velvetine.Engine;
 using Velvetine.Engine.Animation;
+using Velvetine.Presentation;
 using Velvetine.Presentation.Guests;
 using Velvetine.Simulation;
 using Camera = Velvetine.Engine.Camera;
@@ -12,8 +14,8 @@ using Shader = Velvetine.Engine.Shader;
 namespace Velvetine.Desktop.Tests.Guests;
 
 /// <summary>
-/// A night's crowd as the player sees it: thirty guests dancing on the floor, queueing at the bar and
-/// sitting on the sofas, with two bartenders at work and the DJ at the booth, in a loft-sized room.
+/// A night's crowd in the loft as the player sees it: thirty guests dancing on the floor, queueing at the bar
+/// and sitting on the lounge's sofas, with two bartenders at work and the DJ at the booth.
 /// </summary>
 [Collection(DesktopWindowCollection.Name)]
 public class LoftCrowdPictureTests
@@ -35,11 +37,24 @@ public class LoftCrowdPictureTests
         }
 
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
-        host.Random = new EngineRandom(11);
         LoftCrowd? crowd = null;
         var picture = GamePicture.Take(host, Width, Height, "characters", "loft-crowd.png", () =>
         {
-            crowd = new LoftCrowd(host);
+            var scene = GameScene.Compose(host);
+            scene.Preview.StartOn = false;
+            host.Start();
+            host.Random = new EngineRandom(11);
+            var loft = scene.Venues.Activate("loft");
+            Assert.NotNull(loft);
+
+            // The party HUD takes the vibe meter's place at night.
+            scene.VibeMeter.GameObject.SetActive(false);
+            scene.VibeMeter.breakdown?.SetActive(false);
+            crowd = new LoftCrowd(host, loft!);
+
+            // Zoomed in on the party, as a player watching the night would.
+            scene.CameraRig.SetZoomRange(loft!.cameraMinDistance, loft.cameraMaxDistance, 16.5f, snap: true);
+            scene.CameraRig.PanTo(crowd.Centre, snap: true);
             host.RunFrames(30 * 12, 1.0 / 30.0);
         });
 
@@ -70,40 +85,38 @@ public class LoftCrowdPictureTests
         finally
         {
             Raylib_cs.Raylib.UnloadImage(picture);
+            host.Shutdown();
         }
     }
 
-    /// <summary>The room, its dance floor, bar, booth and sofas, the staff and the guests sent to their places.</summary>
+    /// <summary>
+    /// The loft dressed for a night: a dance floor of lit tiles between the iron columns, a DJ booth in front
+    /// of it, a bar counter along the street-side wall, sofas in the lounge, the house lights dimmed and the
+    /// party lights on; then the staff and the guests sent to their places. Positions are metres in the
+    /// venue's plane (x along the columns, z along the rows), put into the world by the venue's grid.
+    /// </summary>
     private sealed class LoftCrowd
     {
-        private const float Cell = 0.5f;
-        private static readonly Vector3 Entrance = new(2f, 0f, 0.6f);
-
         private readonly EngineHost host;
+        private readonly VenueGrid grid;
         private readonly Transform night;
-        private readonly Transform templates;
+        private readonly List<GuestDirector.Seat> seats = [];
 
-        public LoftCrowd(EngineHost host)
+        public LoftCrowd(EngineHost host, VenueSite site)
         {
             this.host = host;
-            host.Navigation.RunBuildsInline = true;
-            host.Start();
-            host.Scene.BackgroundColor = Color.FromRgba(10, 8, 16);
-            host.Rendering.AmbientLight = new Color(0.22f, 0.19f, 0.28f);
+            grid = site.grid!;
+            foreach (var light in site.lights)
+            {
+                light.Intensity *= 0.35f;
+            }
 
-            var camera = new GameObject(host, "Camera").AddComponent<Camera>();
-            camera.FieldOfView = 46f;
-            camera.Transform.Position = new Vector3(7.4f, 8.2f, -3.6f);
-            camera.Transform.LookAt(new Vector3(7f, 0.7f, 5.2f));
-
-            templates = new GameObject(host, "Templates").Transform;
+            var templates = new GameObject(host, "Templates").Transform;
             templates.GameObject.SetActive(false);
             night = new GameObject(host, "Night").Transform;
-
-            BuildRoom();
+            Dress();
             host.Navigation.PathfindingIterationsPerFrame = 8000;
-            var surface = new GameObject(host, "Navigation").AddComponent<NavMeshSurface>();
-            surface.BuildNavMesh();
+            site.navMesh!.surface!.BuildNavMesh();
 
             Spawner = new CharacterSpawner(host)
             {
@@ -121,62 +134,52 @@ public class LoftCrowdPictureTests
 
         public CharacterSpawner Spawner { get; }
 
+        /// <summary>The middle of the party: between the dance floor, the bar and the lounge.</summary>
+        public Vector3 Centre => At(10f, 6.2f);
+
         public IReadOnlyList<GuestAgent> Guests => Spawner.Guests;
 
         public List<BartenderAgent> Bartenders { get; } = [];
 
-        private Transform? djFocus;
+        /// <summary>A point of the venue's ground storey, metres in its plane, at a height above its floor.</summary>
+        private Vector3 At(float x, float z, float height = 0f) => grid.LocalToWorld(x, z, 0) + new Vector3(0f, height, 0f);
 
-        private readonly List<GuestDirector.Seat> seats = [];
-
-        private void BuildRoom()
+        private void Dress()
         {
-            var planks = Lit(new Color(0.42f, 0.3f, 0.22f));
-            var brick = new Material(Shader.Find(Shader.WallName)!) { Color = new Color(0.55f, 0.3f, 0.24f) };
-            var plaster = new Material(Shader.Find(Shader.WallName)!) { Color = new Color(0.62f, 0.6f, 0.66f) };
-            Box("Floor", planks, new Vector3(7f, -0.05f, 5f), new Vector3(14f, 0.1f, 10f));
-            Box("BackWall", brick, new Vector3(7f, 1.6f, 10.1f), new Vector3(14.4f, 3.2f, 0.2f));
-            Box("LeftWall", plaster, new Vector3(-0.1f, 1.6f, 5f), new Vector3(0.2f, 3.2f, 10.4f));
-            Box("RightWall", plaster, new Vector3(14.1f, 0.5f, 5f), new Vector3(0.2f, 1f, 10.4f));
+            // The DJ booth between the columns, on a riser for the DJ; the bar counter along the right wall.
+            Box("Booth", Lit(new Color(0.12f, 0.12f, 0.14f)), At(10f, 6.3f, 0.5f), new Vector3(2.2f, 1f, 0.7f));
+            Tile("BoothFront", Emissive(new Color(0.2f, 0.05f, 0.25f), new Color(1f, 0.2f, 0.75f), 1.2f), At(10f, 5.94f, 0.5f), new Vector3(2.1f, 0.12f, 0.02f));
+            Box("Riser", Lit(new Color(0.16f, 0.14f, 0.18f)), At(10f, 6.95f, 0.15f), new Vector3(2.4f, 0.3f, 0.6f));
+            Box("Counter", Lit(new Color(0.32f, 0.2f, 0.14f)), At(17.3f, 4f, 0.53f), new Vector3(0.7f, 1.06f, 5.2f));
+            Tile("CounterTop", Lit(new Color(0.85f, 0.85f, 0.88f)), At(17.3f, 4f, 1.07f), new Vector3(0.8f, 0.03f, 5.3f));
+            Box("BackBar", Lit(new Color(0.25f, 0.16f, 0.12f)), At(19.6f, 4f, 0.55f), new Vector3(0.6f, 1.1f, 5f));
+            Tile("BackBarGlow", Emissive(new Color(0.2f, 0.12f, 0.05f), new Color(1f, 0.65f, 0.25f), 1f), At(19.29f, 4f, 0.9f), new Vector3(0.02f, 0.06f, 4.8f));
 
-            // Three tall loft windows in the brick, lit blue from the city outside.
-            var window = Emissive(new Color(0.06f, 0.08f, 0.16f), new Color(0.2f, 0.3f, 0.7f), 0.35f);
-            foreach (float x in new[] { 2.2f, 11.8f })
-            {
-                Tile("Window", window, new Vector3(x, 1.8f, 9.99f), new Vector3(1.4f, 1.9f, 0.02f));
-            }
+            // Two sofas against the lounge's back wall, facing the loft.
+            Sofa(3f);
+            Sofa(6.2f);
 
-            // The DJ booth at the back wall, the bar counter along the right, two sofas on the left.
-            Box("Booth", Lit(new Color(0.12f, 0.12f, 0.14f)), new Vector3(7f, 0.5f, 9.1f), new Vector3(2.2f, 1f, 0.7f));
-            Box("Riser", Lit(new Color(0.16f, 0.14f, 0.18f)), new Vector3(7f, 0.15f, 9.7f), new Vector3(2.4f, 0.3f, 0.6f));
-            Tile("BoothFront", Emissive(new Color(0.2f, 0.05f, 0.25f), new Color(1f, 0.2f, 0.75f), 1.2f), new Vector3(7f, 0.5f, 8.74f), new Vector3(2.1f, 0.12f, 0.02f));
-            Box("Counter", Lit(new Color(0.32f, 0.2f, 0.14f)), new Vector3(12.4f, 0.53f, 4.6f), new Vector3(0.7f, 1.06f, 5.2f));
-            Tile("CounterTop", Lit(new Color(0.85f, 0.85f, 0.88f)), new Vector3(12.4f, 1.07f, 4.6f), new Vector3(0.8f, 0.03f, 5.3f));
-            Box("Shelves", Lit(new Color(0.25f, 0.16f, 0.12f)), new Vector3(13.85f, 1.2f, 4.6f), new Vector3(0.3f, 2.4f, 5f));
-            Tile("ShelfGlow", Emissive(new Color(0.2f, 0.12f, 0.05f), new Color(1f, 0.65f, 0.25f), 1f), new Vector3(13.69f, 1.5f, 4.6f), new Vector3(0.02f, 0.08f, 4.8f));
-            Sofa(new Vector3(0.9f, 0f, 3.2f));
-            Sofa(new Vector3(0.9f, 0f, 6.6f));
-
-            Light("Key", LightType.Directional, new Color(0.75f, 0.72f, 0.85f), 0.45f, new Vector3(7f, 8f, 2f), Rotations.LookRotation(new Vector3(0.2f, -1f, 0.55f)));
-            Light("FloorPink", LightType.Point, new Color(1f, 0.2f, 0.75f), 3.5f, new Vector3(5.2f, 3f, 5.5f), Quaternion.Identity, 7f);
-            Light("FloorCyan", LightType.Point, new Color(0.15f, 0.8f, 1f), 3.5f, new Vector3(8.8f, 3f, 5.5f), Quaternion.Identity, 7f);
-            Light("BarWarm", LightType.Point, new Color(1f, 0.7f, 0.4f), 2.5f, new Vector3(11.5f, 2.8f, 4.6f), Quaternion.Identity, 6f);
-            Light("Lounge", LightType.Point, new Color(1f, 0.55f, 0.3f), 1.8f, new Vector3(2f, 2.6f, 5f), Quaternion.Identity, 6f);
+            Light("FloorPink", new Color(1f, 0.2f, 0.75f), 3.5f, At(8.5f, 2.75f, 3f), 7f);
+            Light("FloorCyan", new Color(0.15f, 0.8f, 1f), 3.5f, At(11.5f, 2.75f, 3f), 7f);
+            Light("BarWarm", new Color(1f, 0.7f, 0.4f), 2.5f, At(16f, 4f, 2.8f), 6f);
+            Light("Lounge", new Color(1f, 0.55f, 0.3f), 1.6f, At(4.6f, 12.2f, 2.5f), 6f);
         }
 
-        private void Sofa(Vector3 at)
+        private void Sofa(float x)
         {
             var fabric = Lit(new Color(0.2f, 0.32f, 0.55f));
-            Box("Sofa", fabric, at + new Vector3(0f, 0.22f, 0f), new Vector3(0.8f, 0.44f, 2f));
-            Box("SofaBack", fabric, at + new Vector3(-0.32f, 0.6f, 0f), new Vector3(0.18f, 0.5f, 2f));
-            foreach (float dz in new[] { -0.5f, 0.5f })
+            Box("Sofa", fabric, At(x, 13.4f, 0.22f), new Vector3(2f, 0.44f, 0.8f));
+            Box("SofaBack", fabric, At(x, 13.72f, 0.6f), new Vector3(2f, 0.5f, 0.18f));
+            foreach (float dx in new[] { -0.5f, 0.5f })
             {
                 seats.Add(new GuestDirector.Seat
                 {
-                    Approach = at + new Vector3(1.05f, 0f, dz),
-                    Position = at + new Vector3(0.05f, 0f, dz),
-                    Facing = Vector3.UnitX,
+                    Approach = At(x + dx, 12.35f),
+                    Position = At(x + dx, 13.35f),
+                    Facing = -Vector3.UnitZ,
                     Height = 0.44f,
+                    Room = "lounge",
+                    Chill = true,
                 });
             }
         }
@@ -190,33 +193,33 @@ public class LoftCrowdPictureTests
                 Emissive(new Color(0.04f, 0.12f, 0.2f), new Color(0.2f, 0.8f, 1f), 0.4f),
                 Emissive(new Color(0.08f, 0.06f, 0.16f), new Color(0.5f, 0.3f, 1f), 0.3f),
             };
-            var origin = new Vector3(4f, 0f, 3.5f);
-            for (int y = 0; y < 9; y++)
+            for (int y = 1; y < 10; y++)
             {
-                for (int x = 0; x < 12; x++)
+                for (int x = 14; x < 26; x++)
                 {
-                    cells.Add(new Cell(x, y));
-                    var centre = origin + new Vector3((x + 0.5f) * Cell, 0.005f, (y + 0.5f) * Cell);
-                    Tile("Tile", colours[(x + (2 * y)) % colours.Length], centre, new Vector3(Cell * 0.96f, 0.01f, Cell * 0.96f));
+                    var cell = new Cell(x, y);
+                    cells.Add(cell);
+                    var size = grid.CellSize * 0.96f;
+                    Tile("Tile", colours[(x + (2 * y)) % colours.Length], grid.CellToWorldCenter(cell) + new Vector3(0f, 0.005f, 0f), new Vector3(size, 0.01f, size));
                 }
             }
 
-            djFocus = new GameObject(host, "CrowdFocus", night).Transform;
-            djFocus.Position = new Vector3(7f, 1.5f, 9.3f);
+            var focus = new GameObject(host, "CrowdFocus", night).Transform;
+            focus.Position = At(10f, 6.6f, 1.5f);
             var floor = new GameObject(host, "DanceFloor_F1", night).AddComponent<DanceFloorArea>();
-            floor.ConfigureCells(cells, origin, Cell, 0.8f, djFocus);
+            floor.ConfigureCells(cells, grid, 0.8f, focus);
             return floor;
         }
 
         private BarArea Bar()
         {
             var barObject = new GameObject(host, "Bar", night);
-            barObject.Transform.Position = new Vector3(12.4f, 0f, 4.6f);
+            barObject.Transform.Position = At(17.3f, 4f);
             var slots = new Transform[AtBar];
             for (int i = 0; i < slots.Length; i++)
             {
                 var slot = new GameObject(host, "Slot" + i, barObject.Transform).Transform;
-                slot.Position = new Vector3(11.6f, 0f, 2.6f + (0.8f * i));
+                slot.Position = At(16.5f, 2f + (0.8f * i));
                 slot.Rotation = Rotations.LookRotation(Vector3.UnitX);
                 slots[i] = slot;
             }
@@ -229,52 +232,46 @@ public class LoftCrowdPictureTests
         private void BuildStaff(BarArea bar)
         {
             var start = new GameObject(host, "BartenderLine_Start", bar.Transform).Transform;
-            start.Position = new Vector3(13.2f, 0f, 2.4f);
+            start.Position = At(18.1f, 1.8f);
             start.Rotation = Rotations.LookRotation(-Vector3.UnitX);
             var end = new GameObject(host, "BartenderLine_End", bar.Transform).Transform;
-            end.Position = new Vector3(13.2f, 0f, 6.8f);
-            var bartenderLooks = new[] { StaffLooks.Bartender, StaffLooks.Bartender with { Female = false, Skin = CharacterLook.Varied(40, false).Skin, HairStyle = HairStyle.Short } };
-            for (int i = 0; i < bartenderLooks.Length; i++)
+            end.Position = At(18.1f, 6.2f);
+            var looks = new[] { StaffLooks.Bartender, StaffLooks.Bartender with { Female = false, Skin = CharacterLook.Varied(40, false).Skin, HairStyle = HairStyle.Short } };
+            for (int i = 0; i < looks.Length; i++)
             {
                 var at = Vector3.Lerp(start.Position, end.Position, 0.25f + (0.5f * i));
-                var character = Spawner.SpawnCharacter(new CharacterBlueprint(bartenderLooks[i]), "Bartender", at, start.Rotation, HumanoidControllers.For(bartenderLooks[i].Female));
+                var character = Spawner.SpawnCharacter(new CharacterBlueprint(looks[i]), "Bartender", at, start.Rotation, HumanoidControllers.For(looks[i].Female));
                 var bartender = character.AddComponent<BartenderAgent>();
                 bartender.Configure(bar, start, end);
                 Spawner.Place(character);
                 Bartenders.Add(bartender);
             }
 
-            var dj = Spawner.SpawnCharacter(new CharacterBlueprint(StaffLooks.Dj), "DJ", new Vector3(7f, 0.3f, 9.7f), Rotations.LookRotation(-Vector3.UnitZ), HumanoidControllers.Male);
+            var dj = Spawner.SpawnCharacter(new CharacterBlueprint(StaffLooks.Dj), "DJ", At(10f, 6.95f, 0.3f), Rotations.LookRotation(-Vector3.UnitZ), HumanoidControllers.Male);
             var performer = dj.AddComponent<DJPerformer>();
             var left = new GameObject(host, "Deck_L", night).Transform;
-            left.Position = new Vector3(6.6f, 1.05f, 9.15f);
+            left.Position = At(9.6f, 6.35f, 1.05f);
             var right = new GameObject(host, "Deck_R", night).Transform;
-            right.Position = new Vector3(7.4f, 1.05f, 9.15f);
-            performer.Configure(left, right, FocusOverFloor());
+            right.Position = At(10.4f, 6.35f, 1.05f);
+            var crowd = new GameObject(host, "DjLooksAt", night).Transform;
+            crowd.Position = At(10f, 2.75f, 1.4f);
+            performer.Configure(left, right, crowd);
             Spawner.Place(dj);
-        }
-
-        private Transform FocusOverFloor()
-        {
-            var focus = new GameObject(host, "DjLooksAt", night).Transform;
-            focus.Position = new Vector3(7f, 1.4f, 5.5f);
-            return focus;
         }
 
         private void SendGuests(DanceFloorArea floor, BarArea bar)
         {
             var starts = new List<Vector3>();
             var sitting = seats.Take(Sitting).ToList();
-            var chatSpot = new Vector3(2.8f, 0f, 1.4f);
             for (int i = 0; i < 30; i++)
             {
                 starts.Add(i switch
                 {
-                    < Dancers => new Vector3(4.3f + (i % 6), 0f, 1.2f + (0.5f * (i / 6))),
-                    < Dancers + AtBar => new Vector3(10.2f, 0f, 2.4f + (0.8f * (i - Dancers))),
-                    < Dancers + AtBar + Queueing => new Vector3(9.6f, 0f, 3f + (1.2f * (i - Dancers - AtBar))),
-                    < Dancers + AtBar + Queueing + Sitting => sitting[i - Dancers - AtBar - Queueing].Approach + new Vector3(1f, 0f, 0f),
-                    _ => chatSpot + new Vector3(0.8f * (i % 2), 0f, 0f),
+                    < Dancers => At(7.3f + (i % 6), 0.4f + (0.45f * (i / 6))),
+                    < Dancers + AtBar => At(15f, 2f + (0.8f * (i - Dancers))),
+                    < Dancers + AtBar + Queueing => At(14.4f, 3.2f + (1.4f * (i - Dancers - AtBar))),
+                    < Dancers + AtBar + Queueing + Sitting => sitting[i - Dancers - AtBar - Queueing].Approach - new Vector3(0f, 0f, 0.8f),
+                    _ => At(5.2f + (0.8f * (i % 2)), 7.6f),
                 });
             }
 
@@ -302,8 +299,8 @@ public class LoftCrowdPictureTests
                 }
                 else if (i < Dancers + AtBar + Queueing)
                 {
-                    var wait = new Vector3(10.6f, 0f, 3.6f + (1.4f * (i - Dancers - AtBar)));
-                    guest.HangOut(wait, new Vector3(12.4f, 1.2f, wait.Z), false);
+                    var wait = At(15.5f, 3.4f + (1.4f * (i - Dancers - AtBar)));
+                    guest.HangOut(wait, At(17.3f, 3.4f + (1.4f * (i - Dancers - AtBar)), 1.2f), false);
                     guest.SetGroove(0.35f);
                 }
                 else if (i < Dancers + AtBar + Queueing + Sitting)
@@ -314,8 +311,9 @@ public class LoftCrowdPictureTests
                 }
                 else
                 {
-                    var other = chatSpot + new Vector3(0.8f * (1 - (i % 2)), 0f, 0f);
-                    guest.HangOut(chatSpot + new Vector3(0.8f * (i % 2), 0f, 0f), other + new Vector3(0f, 1.5f, 0f), false);
+                    var own = At(5.2f + (0.8f * (i % 2)), 7.6f);
+                    var other = At(5.2f + (0.8f * (1 - (i % 2))), 7.6f, 1.5f);
+                    guest.HangOut(own, other, false);
                     guest.GameObject.AddComponent<ChatWhenIdle>();
                 }
             }
@@ -333,7 +331,7 @@ public class LoftCrowdPictureTests
 
         private void Box(string name, Material material, Vector3 centre, Vector3 size)
         {
-            var box = Primitives.Create(host, PrimitiveType.Cube, material);
+            var box = Primitives.Create(host, PrimitiveType.Cube, material, night);
             box.Name = name;
             box.Transform.Position = centre;
             box.Transform.LocalScale = size;
@@ -342,22 +340,21 @@ public class LoftCrowdPictureTests
         /// <summary>A flat decorative box without a collider: it stays out of the navigation bake.</summary>
         private void Tile(string name, Material material, Vector3 centre, Vector3 size)
         {
-            var tile = new GameObject(host, name);
+            var tile = new GameObject(host, name, night);
             tile.Transform.Position = centre;
             tile.Transform.LocalScale = size;
             tile.AddComponent<MeshFilter>().Mesh = host.Rendering.SharedPrimitive(PrimitiveType.Cube);
             tile.AddComponent<MeshRenderer>().Material = material;
         }
 
-        private void Light(string name, LightType type, Color color, float intensity, Vector3 at, Quaternion rotation, float range = 10f)
+        private void Light(string name, Color color, float intensity, Vector3 at, float range)
         {
-            var light = new GameObject(host, name).AddComponent<Light>();
-            light.Type = type;
+            var light = new GameObject(host, name, night).AddComponent<Light>();
+            light.Type = LightType.Point;
             light.Color = color;
             light.Intensity = intensity;
             light.Range = range;
             light.Transform.Position = at;
-            light.Transform.Rotation = rotation;
         }
     }
 
