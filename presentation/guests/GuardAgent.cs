@@ -24,6 +24,7 @@ public sealed class GuardAgent : Behaviour
     private Vector3 postA;
     private Vector3 postB;
     private Vector3 faceAt;
+    private Vector3 postFace;
     private bool towardB;
     private bool responding;
     private float waitUntil;
@@ -37,6 +38,9 @@ public sealed class GuardAgent : Behaviour
 
     /// <summary>The home post.</summary>
     public Vector3 Home => postA;
+
+    /// <summary>The point the guard faces now: its post's while holding a door, the call's while answering.</summary>
+    public Vector3 FacePoint => faceAt;
 
     internal NavMeshAgent? Agent => agent;
 
@@ -54,6 +58,7 @@ public sealed class GuardAgent : Behaviour
         postB = b;
         AtDoor = atDoor;
         faceAt = face;
+        postFace = face;
         if (agent is { IsOnNavMesh: true })
         {
             agent.Warp(a);
@@ -78,7 +83,10 @@ public sealed class GuardAgent : Behaviour
         }
     }
 
-    /// <summary>Ends a call: back at patrol pace to the post of the leg it was on (a door guard to its post).</summary>
+    /// <summary>
+    /// Ends a call: back at patrol pace to the post of the leg it was on (a door guard to its post, facing its
+    /// door again).
+    /// </summary>
     public void Release()
     {
         if (!responding)
@@ -87,6 +95,7 @@ public sealed class GuardAgent : Behaviour
         }
 
         responding = false;
+        faceAt = postFace;
         if (agent is { IsOnNavMesh: true })
         {
             agent.Speed = patrolSpeed;
