@@ -39,6 +39,7 @@ public sealed partial class GameScene
         scene.ComposeCatalog();
         scene.ComposeVenues();
         scene.ComposeBuildMode();
+        scene.ComposeBuildViews();
         scene.ComposeMusic();
         scene.ComposePreview();
         scene.ComposeParty();
@@ -59,6 +60,9 @@ public sealed partial class GameScene
 
     /// <summary>The build-mode controller, its evaluator and views.</summary>
     partial void ComposeBuildMode();
+
+    /// <summary>The views of build mode: items, ghost, finishes and the grid of every venue.</summary>
+    partial void ComposeBuildViews();
 
     /// <summary>The music player and its beat distribution (menus and nights share it).</summary>
     partial void ComposeMusic();

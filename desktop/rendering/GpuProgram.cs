@@ -13,7 +13,7 @@ internal sealed class GpuProgram
     private static readonly string[] NumberProperties =
     [
         "_BaseColor", "_Color", "_EmissionColor", "_Smoothness", "_Emissive_Power", "_CutHeight",
-        "_Velvetine_RoomPaintRect", "_Velvetine_RoomPaintOn",
+        "_Velvetine_RoomPaintRect", "_Velvetine_RoomPaintOn", "_RoomPaintAmount",
     ];
 
     private readonly (int Id, int Location)[] numbers;

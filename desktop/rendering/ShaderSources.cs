@@ -176,13 +176,14 @@ internal static class ShaderSources
 
     /// <summary>
     /// Walls: lit, painted from the room-paint texture where it is switched on (a texel's alpha says how much
-    /// paint covers the wall), and cut away above "_CutHeight".
+    /// paint covers the wall, "_RoomPaintAmount" how much of it the surface takes), and cut away above "_CutHeight".
     /// </summary>
     public const string WallFragment = Header + Lighting + """
         uniform float _CutHeight;
         uniform sampler2D paintTex;
         uniform vec4 _Velvetine_RoomPaintRect;
         uniform float _Velvetine_RoomPaintOn;
+        uniform float _RoomPaintAmount;
         void main()
         {
             if (fragWorld.y > _CutHeight) { discard; }
@@ -194,7 +195,7 @@ internal static class ShaderSources
                 if (uv.x >= 0.0 && uv.x <= 1.0 && uv.y >= 0.0 && uv.y <= 1.0)
                 {
                     vec4 paint = texture(paintTex, uv);
-                    base.rgb = mix(base.rgb, paint.rgb, paint.a);
+                    base.rgb = mix(base.rgb, paint.rgb, paint.a * _RoomPaintAmount);
                 }
             }
             vec3 n = normalize(fragNormal) * (gl_FrontFacing ? 1.0 : -1.0);

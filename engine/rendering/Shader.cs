@@ -100,6 +100,9 @@ public sealed class Shader
     {
         ShaderProperties p = LitDefaults();
         p.SetFloat("_CutHeight", 1000f);
+
+        // How much of the rooms' wall paint the surface takes: walls all of it, glass and frames none.
+        p.SetFloat("_RoomPaintAmount", 1f);
         return p;
     }
 

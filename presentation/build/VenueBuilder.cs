@@ -225,6 +225,8 @@ public sealed partial class VenueBuilder
         var material = WallMaterial(wall.color);
         var glass = Lit("glass", new Color(0.55f, 0.7f, 0.85f, 1f), smoothness: 0.9f, shader: Shader.WallName);
         var trim = Lit("trim", Grey(0.3f), smoothness: 0.4f, shader: Shader.WallName);
+        glass.SetFloat(FinishView.PaintAmountId, 0f);
+        trim.SetFloat(FinishView.PaintAmountId, 0f);
         var t = data.wallThickness;
         var solid = new VenueMeshes();
         var panes = new VenueMeshes();

@@ -76,7 +76,24 @@ public class RectTransform : Transform
     public Vector2 Pivot
     {
         get => pivot;
-        set => Set(ref pivot, value);
+        set
+        {
+            if (pivot == value)
+            {
+                return;
+            }
+
+            // The rectangle turns about a new point of itself: its children, placed from its corners, follow.
+            pivot = value;
+            Apply();
+            for (var i = 0; i < ChildCount; i++)
+            {
+                if (GetChild(i) is RectTransform child)
+                {
+                    child.Apply();
+                }
+            }
+        }
     }
 
     public Vector2 AnchoredPosition

@@ -94,6 +94,23 @@ public class RectTransformTests
     }
 
     [Fact]
+    public void Children_stay_on_their_anchors_when_the_parent_takes_another_pivot()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var parent = ui.Box(canvas.Transform, "Parent", 400f, 200f);
+        var label = ui.Rect(parent, "Label", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100f, 20f));
+
+        parent.Pivot = new Vector2(0f, 1f);
+        parent.AnchoredPosition = Vector2.Zero;
+
+        // The parent now hangs from its top-left corner at the canvas centre (500, 250); the label sits in its middle.
+        var corners = label.GetWorldCorners();
+        Assert.Equal(500f + 200f, (corners[0].X + corners[2].X) / 2f, 3);
+        Assert.Equal(250f - 100f, (corners[0].Y + corners[2].Y) / 2f, 3);
+    }
+
+    [Fact]
     public void Scale_mirroring_and_a_quarter_turn_move_the_world_corners()
     {
         var ui = new UiFixture();
