@@ -29,7 +29,7 @@ public class BuildScreenPictureTests
         {
             var scene = GameScene.Compose(host);
             host.Start();
-            hand = new InputScript(host, input, scene);
+            hand = InputScript.For(scene, input);
             hand.Settle();
             BuildPartyRoom(hand);
             hand.Press(Key.P).Press(Key.E);

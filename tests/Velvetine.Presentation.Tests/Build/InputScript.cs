@@ -6,11 +6,11 @@ using Velvetine.Simulation;
 namespace Velvetine.Presentation.Tests.Build;
 
 /// <summary>
-/// A player's hand on the build screen of a composed game: points the mouse at venue cells through the
-/// scene's camera, clicks, drags, presses keys and clicks interface rectangles, running the frames each
-/// step needs. The headless tests and the window pictures drive build mode with it alike.
+/// A player's hand on the build screen: points the mouse (or a finger) at venue cells through a camera,
+/// clicks, drags, presses keys and clicks interface rectangles, running the frames each step needs. The
+/// headless tests and the window pictures drive build mode with it alike.
 /// </summary>
-public sealed class InputScript(EngineHost host, ScriptedInput input, GameScene scene)
+public sealed class InputScript(EngineHost host, ScriptedInput input, BuildModeController build, Camera camera, BuildDevCatalog? list = null)
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
@@ -18,9 +18,16 @@ public sealed class InputScript(EngineHost host, ScriptedInput input, GameScene 
 
     public ScriptedInput Input { get; } = input;
 
-    public GameScene Scene { get; } = scene;
+    public BuildModeController Build { get; } = build;
 
-    public BuildModeController Build => Scene.BuildMode;
+    public Camera Camera { get; } = camera;
+
+    /// <summary>The hand on a composed game scene: its build mode, camera and development list.</summary>
+    public static InputScript For(GameScene scene, ScriptedInput input)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return new InputScript(scene.Host, input, scene.BuildMode, scene.VenueCamera, scene.DevCatalog);
+    }
 
     public void Frames(int count) => Host.RunFrames(count, FrameSeconds);
 
@@ -31,7 +38,7 @@ public sealed class InputScript(EngineHost host, ScriptedInput input, GameScene 
     public Vector2 ScreenOf(Cell cell)
     {
         var grid = Build.Grid ?? throw new InvalidOperationException("Build mode has no grid.");
-        var screen = Scene.VenueCamera.WorldToScreenPoint(grid.CellToWorldCenter(cell));
+        var screen = Camera.WorldToScreenPoint(grid.CellToWorldCenter(cell));
         return new Vector2(screen.X, screen.Y);
     }
 
@@ -81,6 +88,21 @@ public sealed class InputScript(EngineHost host, ScriptedInput input, GameScene 
         return this;
     }
 
+    /// <summary>Puts a finger down on a cell, or moves it there when it is down.</summary>
+    public InputScript TouchAt(Cell cell, int finger = 1)
+    {
+        Input.Touch(finger, ScreenOf(cell));
+        Frames(1);
+        return this;
+    }
+
+    public InputScript Lift(int finger = 1)
+    {
+        Input.Lift(finger);
+        Frames(1);
+        return this;
+    }
+
     /// <summary>The middle of an interface rectangle in screen pixels.</summary>
     public static Vector2 Middle(Transform rect)
     {
@@ -99,17 +121,17 @@ public sealed class InputScript(EngineHost host, ScriptedInput input, GameScene 
     /// <summary>Takes an id of the development list in hand: its category tab, then its row (scrolled into view).</summary>
     public InputScript Take(string id)
     {
-        var list = Scene.DevCatalog ?? throw new InvalidOperationException("The development catalog is not in this build.");
+        var catalog = list ?? throw new InvalidOperationException("The development catalog is not in this build.");
         var database = Build.Database!;
         var category = database.Item(id)?.category
             ?? (database.Finish(id) is { } finish ? finish.kind == FinishKind.DanceFloor ? Velvetine.Data.CatalogCategory.DanceFloor : Velvetine.Data.CatalogCategory.Finishes : throw new ArgumentException("No catalog id " + id, nameof(id)));
-        if (list.Shown != category)
+        if (catalog.Shown != category)
         {
-            ClickOn(list.Tab(category).Transform);
+            ClickOn(catalog.Tab(category).Transform);
         }
 
-        var row = list.Rows.First(r => r.GameObject.Name == "Button_" + id);
-        var viewport = list.List!.Transform;
+        var row = catalog.Rows.First(r => r.GameObject.Name == "Button_" + id);
+        var viewport = catalog.List!.Transform;
         for (var i = 0; i < 200 && !Inside(Middle(row.Transform), viewport); i++)
         {
             Input.MousePosition = Middle(viewport);
