@@ -68,7 +68,7 @@ public sealed partial class BuildModeController
     /// Checks the ghost of the placing item at the hover cell (only when the origin or rotation changed, unless
     /// forced) and shows it green or red; without a hover cell or an item the ghost hides.
     /// </summary>
-    partial void UpdateGhost(bool force)
+    public partial void UpdateGhost(bool force)
     {
         if (!hasHover || PlacingItem is null || Shell is null)
         {

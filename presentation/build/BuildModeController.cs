@@ -510,7 +510,7 @@ public sealed partial class BuildModeController : Behaviour
     partial void ShowGridOverlay(bool shown);
 
     /// <summary>Checks the ghost at the hover cell again (at once when forced).</summary>
-    partial void UpdateGhost(bool force);
+    public partial void UpdateGhost(bool force);
 
     /// <summary>The views take the site's item view, grid overlay and finish view, and the ghost its grid.</summary>
     partial void TakeSiteViews(VenueSite newSite);

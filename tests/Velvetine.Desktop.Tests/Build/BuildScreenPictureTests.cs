@@ -54,7 +54,7 @@ public class BuildScreenPictureTests
         }
     }
 
-    /// <summary>A dance floor, a DJ table with speakers behind it, a bar, a sofa, party lights and purple walls.</summary>
+    /// <summary>A dance floor, a DJ table with speakers beside it, a bar, a sofa, party lights, purple walls and a tiled kitchen.</summary>
     private static void BuildPartyRoom(InputScript hand)
     {
         hand.Take("led_floor").DragFromTo(new Cell(4, 3), new Cell(10, 8));
@@ -64,6 +64,7 @@ public class BuildScreenPictureTests
         hand.Take("sofa").Press(Key.R).ClickAt(new Cell(1, 9));
         hand.Take("party_light").ClickAt(new Cell(12, 7)).ClickAt(new Cell(2, 3));
         hand.Take("ultraviolet").ClickAt(new Cell(12, 10));
+        hand.Take("black_tiles").ClickAt(new Cell(22, 6));
         hand.Press(Key.Escape);
     }
 }
