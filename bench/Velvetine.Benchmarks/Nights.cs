@@ -18,12 +18,12 @@ internal static class Nights
     /// A generated nightclub night with its full crowd on its three floors, in the spots the ladder gives a
     /// nightclub with every bar staffed; the expert DJ plays the main floor and roster DJs the side floors.
     /// </summary>
-    public static PartySimulation Nightclub(int seed, double nightMinutes = 20)
+    public static PartySimulation Nightclub(int seed, double nightMinutes = 20, int guests = NightclubCrowd)
     {
         var venue = VenueSpec.Nightclub();
         var config = new PartyConfig
         {
-            guests = NightclubCrowd,
+            guests = guests,
             nightMinutes = nightMinutes,
             venueId = venue.id,
             drinkPrice = venue.drinkPrice,

@@ -140,6 +140,7 @@ public sealed partial class PartySimulation
                 if (toiletUsers < moment.WorkingToilets)
                 {
                     g.WaitingForToilet = false;
+                    Counted(g);
                     toiletUsers++;
                     ToiletVisits++;
                     g.BusyUntil = t + SimMath.Range(rng, Config.bathroomMin, Config.bathroomMax);
@@ -249,20 +250,6 @@ public sealed partial class PartySimulation
         var good = 0.0;
         var bad = 0.0;
 
-        // Inline: a dozen drivers per guest per tick.
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        void Add(double v)
-        {
-            if (v >= 0)
-            {
-                good += v;
-            }
-            else
-            {
-                bad += v;
-            }
-        }
-
         var w = activity switch
         {
             GuestActivity.Dancing => cfg.musicWeightDancing,
@@ -272,7 +259,7 @@ public sealed partial class PartySimulation
         };
         if (track == null || m.PowerOff)
         {
-            Add(-w);
+            Drive(ref good, ref bad, -w);
         }
         else
         {
@@ -286,17 +273,17 @@ public sealed partial class PartySimulation
                 v *= m.TrackGrace;
             }
 
-            Add(v);
+            Drive(ref good, ref bad, v);
         }
 
-        Add(m.Vibe);
-        Add(cfg.favoriteJoy * g.FavoriteGlow);
+        Drive(ref good, ref bad, m.Vibe);
+        Drive(ref good, ref bad, cfg.favoriteJoy * g.FavoriteGlow);
         if (g.HasFavorite && g.SinceFavorite > cfg.neglectAfterSeconds)
         {
-            Add(-(cfg.neglectPain * SimMath.Clamp01((g.SinceFavorite - cfg.neglectAfterSeconds) / cfg.neglectRampSeconds)));
+            Drive(ref good, ref bad, -(cfg.neglectPain * SimMath.Clamp01((g.SinceFavorite - cfg.neglectAfterSeconds) / cfg.neglectRampSeconds)));
         }
 
-        Add(here.Flow);
+        Drive(ref good, ref bad, here.Flow);
 
         if (activity != GuestActivity.Chilling)
         {
@@ -304,49 +291,49 @@ public sealed partial class PartySimulation
             {
                 if (here.StrobeSeconds > cfg.strobeTiredAfterSeconds)
                 {
-                    Add(-cfg.strobeTiredPain);
+                    Drive(ref good, ref bad, -cfg.strobeTiredPain);
                 }
                 else if (m.Phase == NightPhase.Peak)
                 {
-                    Add(cfg.strobePeakJoy);
+                    Drive(ref good, ref bad, cfg.strobePeakJoy);
                 }
             }
 
             var smoke = here.Smoke;
             if (smoke > cfg.smokeTooMuch)
             {
-                Add(-cfg.smokePain);
+                Drive(ref good, ref bad, -cfg.smokePain);
             }
             else if (smoke >= cfg.smokeGoodMin && smoke <= cfg.smokeGoodMax)
             {
-                Add(cfg.smokeJoy);
+                Drive(ref good, ref bad, cfg.smokeJoy);
             }
         }
 
         if (g.Thirst > cfg.thirstPainStart)
         {
-            Add(-(cfg.thirstPain * (g.Thirst - cfg.thirstPainStart)) / (1 - cfg.thirstPainStart) * (Stock > 0 ? 1 : cfg.emptyBarPainFactor));
+            Drive(ref good, ref bad, -(cfg.thirstPain * (g.Thirst - cfg.thirstPainStart)) / (1 - cfg.thirstPainStart) * (Stock > 0 ? 1 : cfg.emptyBarPainFactor));
         }
 
         if (g.Bladder > cfg.bladderPainStart)
         {
-            Add(cfg.bladderPain * (m.WorkingToilets == 0 ? -events.noToiletBladderFactor : -1));
+            Drive(ref good, ref bad, cfg.bladderPain * (m.WorkingToilets == 0 ? -events.noToiletBladderFactor : -1));
         }
 
         if (activity == GuestActivity.Dancing && m.SpillActive)
         {
-            Add(-events.spillPain);
+            Drive(ref good, ref bad, -events.spillPain);
         }
 
         if (activity is GuestActivity.Dancing or GuestActivity.CasualDancing && g.Stamina < cfg.tiredStamina)
         {
-            Add(-cfg.tiredPain);
+            Drive(ref good, ref bad, -cfg.tiredPain);
         }
 
-        Add(m.FatiguePain);
+        Drive(ref good, ref bad, m.FatiguePain);
         if (cfg.byob)
         {
-            Add(-cfg.byobPain);
+            Drive(ref good, ref bad, -cfg.byobPain);
         }
 
         if (cfg.overcrowdFrom >= 1)
@@ -356,19 +343,19 @@ public sealed partial class PartySimulation
             var limit = m.OvercrowdLimit;
             if (present > limit)
             {
-                Add((present - limit) * cfg.overcrowdPain / -10);
+                Drive(ref good, ref bad, (present - limit) * cfg.overcrowdPain / -10);
             }
         }
 
         var open = m.Open;
         if (m.Windy)
         {
-            Add(-(cfg.windComfortPain * open));
+            Drive(ref good, ref bad, -(cfg.windComfortPain * open));
         }
 
         if (m.Raining)
         {
-            Add(-(cfg.rainComfortPain * open));
+            Drive(ref good, ref bad, -(cfg.rainComfortPain * open));
         }
 
         switch (g.Personality)
@@ -384,6 +371,21 @@ public sealed partial class PartySimulation
 
         var target = SimMath.Clamp01(g.HappinessShift + (cfg.happinessBaseline + (good + bad) * cfg.happinessDriverScale));
         g.Happiness = SimMath.Clamp01(g.Happiness + (target - g.Happiness) * m.Follow);
+    }
+
+    // Adds a happiness driver to the good or the bad drivers; inline, as a dozen drivers per guest per
+    // tick pass through here.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Drive(ref double good, ref double bad, double v)
+    {
+        if (v >= 0)
+        {
+            good += v;
+        }
+        else
+        {
+            bad += v;
+        }
     }
 
     /// <summary>A guest's decision: go home, the toilet, the bar, a rest, dancing, or a chat.</summary>
@@ -405,6 +407,7 @@ public sealed partial class PartySimulation
             }
 
             g.WaitingForToilet = true;
+            Counted(g);
             Set(g, GuestActivity.Bathroom);
             return;
         }
@@ -564,6 +567,7 @@ public sealed partial class PartySimulation
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool MustLeave(SimGuest g, double t) =>
         (moment.Phase == NightPhase.Closing && t >= g.ClosingLeaveAt)
         || moment.Over
@@ -589,6 +593,7 @@ public sealed partial class PartySimulation
     {
         Set(g, GuestActivity.Leaving);
         g.WaitingForToilet = false;
+        Counted(g);
         g.BusyUntil = t + Config.leaveWalkSeconds;
     }
 }

@@ -168,6 +168,12 @@ public sealed partial class PartySimulation
         guests.Add(guest);
         activityCounts[(int)guest.Activity]++;
         TallyFloor(guest.Floor, guest.Activity, 1);
+        if (guest.Present)
+        {
+            TallyPresent(guest.Floor, 1);
+        }
+
+        Counted(guest);
     }
 
     /// <summary>

@@ -72,7 +72,7 @@ public sealed partial class PartySimulation
         if (!Clock.Over && t >= nextSampleAt && arrivedCount > 0)
         {
             nextSampleAt = t + NightLog.SampleEverySeconds;
-            Log.Sample(new TimelineSample(t, NightHappiness, CrowdEnergy, Clock.IdealEnergyAt(Clock.Time)));
+            Log.Sample(new TimelineSample(t, NightHappinessAfterStep(), CrowdEnergy, Clock.IdealEnergyAt(Clock.Time)));
         }
 
         var cfg = Config;

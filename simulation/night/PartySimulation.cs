@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Velvetine.Simulation;
 
 /// <summary>
@@ -23,14 +25,23 @@ public sealed partial class PartySimulation
 
     // Changes already handed out with the last tick; everything after them was made between ticks.
     private int reportedChanges;
+
+    // Guests present (in all, and per floor with floors beyond the venue's held to its nearest) as
+    // taken at the presence count of the tick; the guests' step weighs the crowding with these.
     private int presentCount;
+    private int[] floorPresent = [];
+
+    // Guests present per floor as they are now, kept by every change of activity and floor.
+    private int[] presentNow = [];
 
     // Guests inside a toilet (in the bathroom and no longer queueing).
     private int toiletUsers;
-    private int[] floorPresent = [];
     private int arrivedCount;
     private double happinessSum;
     private int happinessSamples;
+
+    // The night's happiness summed over its guests in the guests' walk of the tick, for the rest of the tick.
+    private (double Sum, int Count) stepHappiness;
     private int musicSpeed = 1;
 
     /// <summary>A night whose guests are generated from the settings' taste profiles.</summary>
@@ -147,6 +158,10 @@ public sealed partial class PartySimulation
         }
     }
 
+    /// <summary><see cref="NightHappiness"/> as the guests' walk of this tick added it up.</summary>
+    private double NightHappinessAfterStep() =>
+        stepHappiness.Count > 0 ? stepHappiness.Sum / stepHappiness.Count : CrowdHappiness;
+
     /// <summary>Mean of the per-tick happiness samples of the night.</summary>
     public double AverageHappiness => happinessSamples > 0 ? happinessSum / happinessSamples : CrowdHappiness;
 
@@ -179,29 +194,62 @@ public sealed partial class PartySimulation
         AtmosphereStep(dt);
         WeatherStep(t);
         CrowdEnergyStep(dt);
-        CountPresence();
+        TakePresence();
         CaptureMoment(dt);
 
+        // One walk over the guests: each takes its step, then what the rest of the tick sums over the
+        // crowd is added up and the crowd's reactions are shown, guest by guest in list order, as the
+        // separate walks after the step did: a guest's step changes only that guest.
         var inCrowd = 0;
         var fitSum = 0.0;
+        var anyInCrowd = false;
+        var happySum = 0.0;
+        var happyCount = 0;
         var oneFloor = Floors == 1;
         var playerFloor = PlayerFloor;
-        foreach (var guest in guests)
+        var track = CurrentTrack;
+        var sumSides = sideFloors.Count > 0 && StartSideSums();
+        Taste.BeginTick(t);
+        for (var i = 0; i < guests.Count; i++)
         {
+            var guest = guests[i];
+            if (guest.Activity != guest.CountedActivity || guest.Floor != guest.CountedFloor || guest.WaitingForToilet != guest.CountedWaiting)
+            {
+                Recount();
+            }
+
             GuestStep(guest, dt, t);
-            if (guest.InCrowd && (oneFloor || guest.Floor == playerFloor))
+            var crowd = guest.InCrowd;
+            var playerCrowd = crowd && (oneFloor || guest.Floor == playerFloor);
+            if (playerCrowd)
             {
                 inCrowd++;
                 fitSum += guest.Fit;
             }
+
+            anyInCrowd |= crowd;
+            if (sumSides && crowd)
+            {
+                AddToSideSums(guest);
+            }
+
+            if (guest.ArrivedAt >= 0 && (crowd || guest.LeftEarly))
+            {
+                happySum += guest.Happiness;
+                happyCount++;
+            }
+
+            Taste.StepGuest(guest, t, track, playerCrowd);
         }
 
-        Taste.Tick(t);
+        sideSumsCurrent = sumSides;
+        Taste.EndTick(t, anyInCrowd);
+        stepHappiness = (happySum, happyCount);
         if (inCrowd > 0)
         {
             MusicLove += (fitSum / inCrowd - MusicLove) * Math.Min(1, dt / Config.musicLoveSmoothSeconds);
             happinessSamples++;
-            happinessSum += NightHappiness;
+            happinessSum += NightHappinessAfterStep();
         }
 
         UpdateLog(t, musicSeconds, inCrowd);
@@ -226,19 +274,42 @@ public sealed partial class PartySimulation
     public int Count(GuestActivity a) => (uint)a < (uint)activityCounts.Length ? activityCounts[(int)a] : 0;
 
     /// <summary>
-    /// Counts who is present (and where) for the rest of the tick. The running counts of activities (night-wide and per floor)
-    /// and toilet users are taken afresh in the same pass, so a guest record changed from outside the
-    /// night cannot leave them wrong for more than a tick.
+    /// Takes who is present (and where) for the rest of the tick from the running tallies. They are
+    /// counted guest by guest on the first tick, when the number of floors changes, and whenever the
+    /// guests' walk meets a guest record changed from outside the night, so such a change leaves them
+    /// wrong for a tick at most.
     /// </summary>
-    private void CountPresence()
+    private void TakePresence()
     {
         var floors = Floors;
+        if (countedFloors != floors || presentNow.Length != floors)
+        {
+            Recount();
+        }
+
         if (floorPresent.Length != floors)
         {
             floorPresent = new int[floors];
         }
 
-        Array.Clear(floorPresent);
+        if (floors > 1)
+        {
+            Array.Copy(presentNow, floorPresent, floors);
+        }
+
+        presentCount = guests.Count - activityCounts[(int)GuestActivity.NotArrived] - activityCounts[(int)GuestActivity.Gone];
+    }
+
+    /// <summary>Counts every tally afresh, guest by guest: activities night-wide and per floor, presence per floor and toilet users.</summary>
+    private void Recount()
+    {
+        var floors = Floors;
+        if (presentNow.Length != floors)
+        {
+            presentNow = new int[floors];
+        }
+
+        Array.Clear(presentNow);
         Array.Clear(activityCounts);
         ClearFloorCounts();
         toiletUsers = 0;
@@ -251,13 +322,34 @@ public sealed partial class PartySimulation
                 toiletUsers++;
             }
 
-            if (floors > 1 && guest.Present)
+            if (guest.Present)
             {
-                floorPresent[Math.Clamp(guest.Floor, 0, floors - 1)]++;
+                presentNow[Math.Clamp(guest.Floor, 0, floors - 1)]++;
             }
+
+            Counted(guest);
         }
 
-        presentCount = guests.Count - activityCounts[(int)GuestActivity.NotArrived] - activityCounts[(int)GuestActivity.Gone];
+        sideSumsCurrent = false;
+    }
+
+    /// <summary>Notes what the tallies now count the guest with.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Counted(SimGuest g)
+    {
+        g.CountedActivity = g.Activity;
+        g.CountedFloor = g.Floor;
+        g.CountedWaiting = g.WaitingForToilet;
+    }
+
+    /// <summary>Moves a guest's presence between the per-floor tallies (a floor the venue lacks counts as its nearest).</summary>
+    private void TallyPresent(int floor, int change)
+    {
+        var floors = presentNow.Length;
+        if (floors > 0)
+        {
+            presentNow[Math.Clamp(floor, 0, floors - 1)] += change;
+        }
     }
 
     /// <summary>Sets a guest's activity and records the change; forcing records it even when the activity stays.</summary>
@@ -280,10 +372,18 @@ public sealed partial class PartySimulation
             activityCounts[(int)a]++;
             TallyFloor(g.Floor, from, -1);
             TallyFloor(g.Floor, a, 1);
+            var wasPresent = from is not (GuestActivity.NotArrived or GuestActivity.Gone);
+            var isPresent = a is not (GuestActivity.NotArrived or GuestActivity.Gone);
+            if (wasPresent != isPresent)
+            {
+                TallyPresent(g.Floor, isPresent ? 1 : -1);
+            }
         }
 
         changes.Add(new GuestChange(g.Id, from, a));
         g.Activity = a;
+        Counted(g);
+        sideSumsCurrent = false;
     }
 
     private static List<SimTrack> CleanLibrary(IEnumerable<SimTrack?>? library)

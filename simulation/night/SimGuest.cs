@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Velvetine.Simulation;
 
 /// <summary>One guest during a night: who it is, its needs, its mood and what it is doing.</summary>
@@ -98,6 +100,12 @@ public sealed class SimGuest
     /// <summary>The track play that a pending or last reaction belongs to.</summary>
     public int ReactionPlay;
 
+    // The activity, floor and toilet queueing the night's tallies last counted this guest with; a guest
+    // record changed from outside the night differs from them, and the night then counts afresh.
+    internal GuestActivity CountedActivity = GuestActivity.NotArrived;
+    internal int CountedFloor;
+    internal bool CountedWaiting;
+
     /// <summary>In the venue, walking in and walking out included.</summary>
     public bool Present => Activity is not (GuestActivity.NotArrived or GuestActivity.Gone);
 
@@ -140,7 +148,74 @@ public sealed class SimGuest
         }
     }
 
+    // Where the genre asked for last stands in Tastes. A night asks for the genre playing on the
+    // guest's floor every tick, so the entry is read by its position; the key found there is checked on
+    // every read, so a caller adding, removing or changing tastes (or replacing the dictionary) is
+    // seen at once.
+    private int tasteSlot = -1;
+
+    // The dictionary last asked and whether it compares keys exactly (a dictionary keeps its comparer).
+    private object? comparedTastes;
+    private bool tastesExact;
+
     /// <summary>The guest's taste for a genre; genres compare exactly, and an unknown one is lukewarm.</summary>
-    public double Taste(string? genre) =>
-        genre != null && Tastes.TryGetValue(genre, out var taste) ? taste : UnknownGenreTaste;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public double Taste(string? genre)
+    {
+        var tastes = Tastes;
+        var slot = tasteSlot;
+        if ((uint)slot < (uint)tastes.Count)
+        {
+            var entry = tastes.GetAt(slot);
+            if (ReferenceEquals(entry.Key, genre))
+            {
+                return entry.Value;
+            }
+        }
+
+        return LookUpTaste(genre);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private double LookUpTaste(string? genre)
+    {
+        if (genre == null)
+        {
+            return UnknownGenreTaste;
+        }
+
+        var tastes = Tastes;
+        var slot = tasteSlot;
+        var atSlot = (uint)slot < (uint)tastes.Count;
+        if (!ReferenceEquals(tastes, comparedTastes))
+        {
+            var comparer = tastes.Comparer;
+            tastesExact = ReferenceEquals(comparer, StringComparer.Ordinal) || ReferenceEquals(comparer, EqualityComparer<string>.Default);
+            comparedTastes = tastes;
+        }
+
+        // A dictionary that compares keys in its own way is asked in its own way.
+        if (!tastesExact)
+        {
+            return tastes.TryGetValue(genre, out var own) ? own : UnknownGenreTaste;
+        }
+
+        if (atSlot)
+        {
+            var entry = tastes.GetAt(slot);
+            if (string.Equals(entry.Key, genre, StringComparison.Ordinal))
+            {
+                return entry.Value;
+            }
+        }
+
+        var index = tastes.IndexOf(genre);
+        if (index < 0)
+        {
+            return UnknownGenreTaste;
+        }
+
+        tasteSlot = index;
+        return tastes.GetAt(index).Value;
+    }
 }

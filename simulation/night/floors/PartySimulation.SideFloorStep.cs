@@ -19,9 +19,13 @@ public sealed partial class PartySimulation
     private SeededRandom? floorRng;
     private int floorSeed;
 
-    // The crowd and its summed fit per floor, taken at the start of the side floors' step.
+    // The crowd and its summed fit per floor, for the side floors' step at the start of a tick.
     private int[] sideCrowd = [];
     private double[] sideFitSum = [];
+
+    // The sums were added up in the guests' walk of the last tick and no guest has changed activity or
+    // floor since (a guest's fit changes only in its step), so they hold what a fresh walk would sum.
+    private bool sideSumsCurrent;
 
     private SeededRandom FloorRandom => floorRng ??= new SeededRandom(floorSeed ^ FloorSeedMix);
 
@@ -50,7 +54,11 @@ public sealed partial class PartySimulation
     {
         var cfg = Config;
         var powerOff = Events.PowerOff;
-        SumSideCrowdFit();
+        if (!sideSumsCurrent || sideCrowd.Length != sideByFloor.Length)
+        {
+            SumSideCrowdFit();
+        }
+
         foreach (var side in sideFloors)
         {
             if (!side.Open)
@@ -111,6 +119,31 @@ public sealed partial class PartySimulation
                 sideFitSum[floor] += guest.Fit;
                 sideCrowd[floor]++;
             }
+        }
+    }
+
+    /// <summary>Empties the side floors' sums for the guests' walk to fill; false when there are no sums to keep.</summary>
+    private bool StartSideSums()
+    {
+        var floors = sideByFloor.Length;
+        if (sideCrowd.Length != floors)
+        {
+            return false;
+        }
+
+        Array.Clear(sideCrowd);
+        Array.Clear(sideFitSum);
+        return true;
+    }
+
+    /// <summary>Adds a guest of the crowd to its floor's sums, in the order a fresh walk would.</summary>
+    private void AddToSideSums(SimGuest guest)
+    {
+        var floor = guest.Floor;
+        if ((uint)floor < (uint)sideCrowd.Length)
+        {
+            sideFitSum[floor] += guest.Fit;
+            sideCrowd[floor]++;
         }
     }
 

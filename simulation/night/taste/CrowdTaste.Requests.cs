@@ -7,7 +7,7 @@ public sealed partial class CrowdTaste
     private readonly List<GuestRequest> openRequests = [];
     private readonly List<(SimGuest Guest, string Genre)> candidates = [];
 
-    private void UpdateRequests(double t)
+    private void UpdateRequests(double t, bool anyInCrowd)
     {
         var guests = sim.Guests;
         foreach (var request in requests)
@@ -18,7 +18,7 @@ public sealed partial class CrowdTaste
             }
         }
 
-        if (!guests.Any(g => g.InCrowd) || sim.Clock.Phase == NightPhase.Closing || sim.Clock.Over)
+        if (!anyInCrowd || sim.Clock.Phase == NightPhase.Closing || sim.Clock.Over)
         {
             return;
         }

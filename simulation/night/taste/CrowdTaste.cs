@@ -200,51 +200,72 @@ public sealed partial class CrowdTaste
     /// <summary>Shows the reactions that are due, then makes and expires requests.</summary>
     public void Tick(double t)
     {
+        BeginTick(t);
+
+        // Reactions move nobody between floors, so the player's floor is looked up once.
+        var oneFloor = sim.Floors == 1;
+        var playerFloor = sim.PlayerFloor;
+        var track = sim.CurrentTrack;
+        var guests = sim.Guests;
+        var anyInCrowd = false;
+        for (var i = 0; i < guests.Count; i++)
+        {
+            var guest = guests[i];
+            anyInCrowd |= guest.InCrowd;
+            StepGuest(guest, t, track, guest.InCrowd && (oneFloor || guest.Floor == playerFloor));
+        }
+
+        EndTick(t, anyInCrowd);
+    }
+
+    /// <summary>The start of the tick's reactions: the playing genre counts as played now.</summary>
+    internal void BeginTick(double t)
+    {
         var track = sim.CurrentTrack;
         if (track != null)
         {
             genreLastPlayed[track.Genre] = t;
         }
+    }
 
-        // Reactions move nobody between floors, so the player's floor is looked up once.
-        var oneFloor = sim.Floors == 1;
-        var playerFloor = sim.PlayerFloor;
-        var guests = sim.Guests;
-        for (var i = 0; i < guests.Count; i++)
+    /// <summary>
+    /// One guest's reaction this tick to the player floor's track: the night calls it for each guest in
+    /// list order, right after the guest's step, with whether the guest is in the crowd on the player's floor.
+    /// </summary>
+    internal void StepGuest(SimGuest guest, double t, SimTrack? track, bool inPlayerCrowd)
+    {
+        if (!inPlayerCrowd)
         {
-            var guest = guests[i];
-            if (!(guest.InCrowd && (oneFloor || guest.Floor == playerFloor)))
-            {
-                // Away from the crowd (at the bar, on another floor) a pending reaction waits for the guest's return.
-                if (!guest.Present)
-                {
-                    guest.ReactionDueAt = -1;
-                }
-
-                continue;
-            }
-
-            if (track == null)
+            // Away from the crowd (at the bar, on another floor) a pending reaction waits for the guest's return.
+            if (!guest.Present)
             {
                 guest.ReactionDueAt = -1;
-                continue;
             }
 
-            // A guest joining the crowd mid-track reacts too, once per track.
-            if (guest.ReactionDueAt < 0 && guest.ReactionPlay != play)
-            {
-                Schedule(guest, t);
-            }
-
-            if (guest.ReactionDueAt >= 0 && t >= guest.ReactionDueAt)
-            {
-                guest.ReactionDueAt = -1;
-                React(guest, track.Genre, t);
-            }
+            return;
         }
 
-        UpdateRequests(t);
+        if (track == null)
+        {
+            guest.ReactionDueAt = -1;
+            return;
+        }
+
+        // A guest joining the crowd mid-track reacts too, once per track.
+        if (guest.ReactionDueAt < 0 && guest.ReactionPlay != play)
+        {
+            Schedule(guest, t);
+        }
+
+        if (guest.ReactionDueAt >= 0 && t >= guest.ReactionDueAt)
+        {
+            guest.ReactionDueAt = -1;
+            React(guest, track.Genre, t);
+        }
     }
+
+    /// <summary>The end of the tick's reactions: requests expire and, now and then, one is made.</summary>
+    internal void EndTick(double t, bool anyInCrowd) => UpdateRequests(t, anyInCrowd);
 
     private bool InPlayerCrowd(SimGuest g) => g.InCrowd && sim.OnPlayerFloor(g);
 

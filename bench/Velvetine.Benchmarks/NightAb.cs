@@ -1,0 +1,207 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using System.Runtime.Loader;
+
+namespace Velvetine.Benchmarks;
+
+/// <summary>
+/// Runs two builds of the night side by side in one process: another build of this bench (the code
+/// before a change, built from its own checkout) and this one, each loaded with its own copy of the
+/// model. <c>check</c> compares their per-tick hashes of every guest's state over the named nights;
+/// <c>time</c> times the nightclub night in turns, so both see the same machine load; <c>scale</c> times
+/// nights of 100, 340 and 1,000 guests in turns.
+/// </summary>
+public static class NightAb
+{
+    public const string Usage =
+        "usage: Velvetine.Benchmarks night-ab OTHER_BUILD_DIR check [seeds]\n" +
+        "       Velvetine.Benchmarks night-ab OTHER_BUILD_DIR time [rounds] [guests]\n" +
+        "       Velvetine.Benchmarks night-ab OTHER_BUILD_DIR scale [rounds]\n" +
+        "       Velvetine.Benchmarks night-ab OTHER_BUILD_DIR loop [nights] [guests]   (this build only, for a profiler)";
+
+    public static int Run(string[] args)
+    {
+        if (args.Length < 2)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+
+        var before = new Build("before", Path.GetFullPath(args[0]));
+        var after = new Build("after", AppContext.BaseDirectory);
+        var rest = args.Skip(2).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray();
+        Console.WriteLine($"load average at start: {LoadAverage()}");
+        var code = args[1] switch
+        {
+            "check" => Check(before, after, rest.Length > 0 ? rest[0] : 3),
+            "time" => Time(before, after, rest.Length > 0 ? rest[0] : 15, rest.Length > 1 ? rest[1] : Nights.NightclubCrowd),
+            "scale" => Scale(before, after, rest.Length > 0 ? rest[0] : 5),
+            "loop" => Loop(after, rest.Length > 0 ? rest[0] : 50, rest.Length > 1 ? rest[1] : Nights.NightclubCrowd),
+            _ => 2,
+        };
+        Console.WriteLine($"load average at end: {LoadAverage()}");
+        return code;
+    }
+
+    private static int Check(Build before, Build after, int seeds)
+    {
+        var failed = 0;
+        foreach (var name in NightRuns.Names)
+        {
+            for (var seed = 1; seed <= seeds; seed++)
+            {
+                var a = before.TickHashes(name, seed);
+                var b = after.TickHashes(name, seed);
+                var first = Enumerable.Range(0, Math.Min(a.Length, b.Length)).FirstOrDefault(i => !a[i].AsSpan().SequenceEqual(b[i]), -1);
+                var same = first < 0 && a.Length == b.Length;
+                failed += same ? 0 : 1;
+                Console.WriteLine(same
+                    ? $"{name,-16} seed {seed}: {a.Length} ticks identical"
+                    : $"{name,-16} seed {seed}: DIFFERS (ticks {a.Length} / {b.Length}, first differing tick {first + 1})");
+            }
+        }
+
+        return failed == 0 ? 0 : 1;
+    }
+
+    private static int Time(Build before, Build after, int rounds, int guests)
+    {
+        // Warm both up, then alternate which goes first in each round.
+        for (var i = 0; i < 3; i++)
+        {
+            before.Nightclub(7, guests, 20);
+            after.Nightclub(7, guests, 20);
+        }
+
+        var times = new Dictionary<Build, List<double>> { [before] = [], [after] = [] };
+        for (var round = 0; round < rounds; round++)
+        {
+            var order = round % 2 == 0 ? new[] { before, after } : [after, before];
+            foreach (var build in order)
+            {
+                var clock = Stopwatch.StartNew();
+                build.Nightclub(7, guests, 20);
+                times[build].Add(clock.Elapsed.TotalMilliseconds);
+            }
+        }
+
+        foreach (var (build, list) in times)
+        {
+            Console.WriteLine($"{build.Name,-6} {guests} guests: median {Median(list):0.0} ms, min {list.Min():0.0} ms, max {list.Max():0.0} ms ({rounds} nights)");
+        }
+
+        Console.WriteLine($"after / before (medians): {Median(times[after]) / Median(times[before]):0.000}");
+        return 0;
+    }
+
+    private static int Scale(Build before, Build after, int rounds)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            before.Nightclub(7, Nights.NightclubCrowd, 20);
+            after.Nightclub(7, Nights.NightclubCrowd, 20);
+        }
+
+        foreach (var guests in new[] { 100, 340, 1000 })
+        {
+            var steps = after.GuestSteps(7, guests, 20);
+            foreach (var build in new[] { before, after })
+            {
+                build.Nightclub(7, guests, 20);
+            }
+
+            var times = new Dictionary<Build, List<double>> { [before] = [], [after] = [] };
+            for (var round = 0; round < rounds; round++)
+            {
+                foreach (var build in round % 2 == 0 ? new[] { before, after } : [after, before])
+                {
+                    var clock = Stopwatch.StartNew();
+                    build.Nightclub(7, guests, 20);
+                    times[build].Add(clock.Elapsed.TotalMilliseconds);
+                }
+            }
+
+            foreach (var (build, list) in times)
+            {
+                var median = Median(list);
+                Console.WriteLine($"{build.Name,-6} {guests,4} guests, {steps,9} guest-steps: median {median,7:0.0} ms, {median * 1e6 / steps,5:0.0} ns per guest-step");
+            }
+        }
+
+        return 0;
+    }
+
+    // Only this build's night, again and again: for a profiler.
+    private static int Loop(Build build, int nights, int guests)
+    {
+        for (var i = 0; i < nights; i++)
+        {
+            build.Nightclub(7, guests, 20);
+        }
+
+        return 0;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        var n = sorted.Count;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[(n / 2) - 1] + sorted[n / 2]) / 2;
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+
+    /// <summary>One build of the bench and its model, loaded apart from every other.</summary>
+    private sealed class Build
+    {
+        private readonly Func<int, int, double, int> nightclub;
+        private readonly Func<int, int, double, long> guestSteps;
+        private readonly Func<string, int, byte[][]> tickHashes;
+
+        public Build(string name, string folder)
+        {
+            Name = name;
+            var context = new FolderLoadContext(folder);
+            var assembly = context.LoadFromAssemblyPath(Path.Combine(folder, "Velvetine.Benchmarks.dll"));
+            var runs = assembly.GetType("Velvetine.Benchmarks.NightRuns", throwOnError: true)!;
+            nightclub = Method<Func<int, int, double, int>>(runs, nameof(NightRuns.Nightclub));
+            guestSteps = Method<Func<int, int, double, long>>(runs, nameof(NightRuns.GuestSteps));
+            tickHashes = Method<Func<string, int, byte[][]>>(runs, nameof(NightRuns.TickHashes));
+        }
+
+        public string Name { get; }
+
+        public int Nightclub(int seed, int guests, double minutes) => nightclub(seed, guests, minutes);
+
+        public long GuestSteps(int seed, int guests, double minutes) => guestSteps(seed, guests, minutes);
+
+        public byte[][] TickHashes(string name, int seed) => tickHashes(name, seed);
+
+        private static T Method<T>(Type type, string name)
+            where T : Delegate =>
+            type.GetMethod(name, BindingFlags.Public | BindingFlags.Static)!.CreateDelegate<T>();
+    }
+
+    /// <summary>Loads the bench and the model from one folder, the runtime's own assemblies from the default context.</summary>
+    private sealed class FolderLoadContext(string folder) : AssemblyLoadContext(isCollectible: false)
+    {
+        protected override Assembly? Load(AssemblyName assemblyName)
+        {
+            var path = Path.Combine(folder, assemblyName.Name + ".dll");
+            return assemblyName.Name is "Velvetine.Simulation" or "Velvetine.Balance" or "Velvetine.Benchmarks" && File.Exists(path)
+                ? LoadFromAssemblyPath(path)
+                : null;
+        }
+    }
+}
