@@ -37,4 +37,35 @@ public sealed class FloorCountsTests
         Assert.True(sim.Finished);
         Assert.True(floors == 1 || sim.FloorMoves > 0 || playerFloor >= floors);
     }
+
+    [Fact]
+    public void Guest_records_changed_from_outside_the_night_are_counted_right_after_the_next_tick()
+    {
+        var config = new PartyConfig { guests = 90, floors = 3, nightMinutes = 8 };
+        var capacity = new VenueCapacity { DanceSpots = 30, CasualSpots = 60, Seats = 20, FloorDanceSpots = [12, 12, 12] };
+        var sim = new PartySimulation(config, capacity, NightFixtures.Library(), 70, 5, new CurveDj());
+        sim.SetFloorDj(1, new DjConfig().roster[0]);
+        sim.SetFloorDj(2, new DjConfig().roster[1]);
+        NightFixtures.RunUntil(sim, 200);
+
+        var present = sim.Guests.Where(g => g.Present).ToList();
+        Assert.True(present.Count > 10);
+        present[0].Activity = GuestActivity.Sitting;
+        present[1].Floor = (present[1].Floor + 1) % 3;
+        present[2].Activity = GuestActivity.Gone;
+        present[3].Activity = GuestActivity.Bathroom;
+        present[3].WaitingForToilet = false;
+        present[^1].Floor = 2;
+        sim.Tick();
+
+        foreach (var activity in Enum.GetValues<GuestActivity>())
+        {
+            Assert.Equal(sim.Guests.Count(g => g.Activity == activity), sim.Count(activity));
+            for (var floor = 0; floor < 3; floor++)
+            {
+                Assert.Equal(sim.Guests.Count(g => g.Activity == activity && g.Floor == floor), sim.CountOnFloor(activity, floor));
+                Assert.Equal(sim.Guests.Count(g => g.Present && g.Floor == floor), sim.FloorGuests(floor));
+            }
+        }
+    }
 }
