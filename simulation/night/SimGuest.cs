@@ -11,6 +11,20 @@ public sealed class SimGuest
     /// <summary>Index of the guest in the night's guest list.</summary>
     public int Id;
 
+    // Declared up here, the night's own bookkeeping sits beside the activity and floor it reads with.
+
+    // The activity, floor and toilet queueing the night's tallies last counted this guest with; a guest
+    // record changed from outside the night differs from them, and the night then counts afresh.
+    internal GuestActivity CountedActivity = GuestActivity.NotArrived;
+    internal int CountedFloor;
+    internal bool CountedWaiting;
+
+    // Where the genre asked for last stands in Tastes. A night asks for the genre playing on the
+    // guest's floor every tick, so the entry is read by its position; the key found there is checked on
+    // every read, so a caller adding, removing or changing tastes (or replacing the dictionary) is
+    // seen at once.
+    private int tasteSlot = -1;
+
     /// <summary>Career roster id ("" for generated guests).</summary>
     public string RosterId = "";
 
@@ -100,12 +114,6 @@ public sealed class SimGuest
     /// <summary>The track play that a pending or last reaction belongs to.</summary>
     public int ReactionPlay;
 
-    // The activity, floor and toilet queueing the night's tallies last counted this guest with; a guest
-    // record changed from outside the night differs from them, and the night then counts afresh.
-    internal GuestActivity CountedActivity = GuestActivity.NotArrived;
-    internal int CountedFloor;
-    internal bool CountedWaiting;
-
     /// <summary>In the venue, walking in and walking out included.</summary>
     public bool Present => Activity is not (GuestActivity.NotArrived or GuestActivity.Gone);
 
@@ -147,12 +155,6 @@ public sealed class SimGuest
             return Happiness < 0.38 || Fit < 0.35 ? GuestMood.Bored : GuestMood.None;
         }
     }
-
-    // Where the genre asked for last stands in Tastes. A night asks for the genre playing on the
-    // guest's floor every tick, so the entry is read by its position; the key found there is checked on
-    // every read, so a caller adding, removing or changing tastes (or replacing the dictionary) is
-    // seen at once.
-    private int tasteSlot = -1;
 
     // The dictionary last asked and whether it compares keys exactly (a dictionary keeps its comparer).
     private object? comparedTastes;
