@@ -47,7 +47,7 @@ public static class NightAb
     private static int Check(Build before, Build after, int seeds)
     {
         var failed = 0;
-        foreach (var name in NightRuns.Names)
+        foreach (var name in NightRuns.Names())
         {
             for (var seed = 1; seed <= seeds; seed++)
             {
