@@ -10,7 +10,7 @@ namespace Velvetine.Benchmarks;
 /// before a change, built from its own checkout) and this one, each loaded with its own copy of the
 /// model. <c>check</c> compares their per-tick hashes of every guest's state over the named nights;
 /// <c>time</c> times the nightclub night in turns, so both see the same machine load; <c>scale</c> times
-/// nights of 100, 340 and 1,000 guests in turns.
+/// nights of 100, 340 and 1,000 guests in turns; <c>ladder</c> times whole ladder careers in turns.
 /// </summary>
 public static class NightAb
 {
@@ -18,7 +18,9 @@ public static class NightAb
         "usage: Velvetine.Benchmarks night-ab OTHER_BUILD_DIR check [seeds]\n" +
         "       Velvetine.Benchmarks night-ab OTHER_BUILD_DIR time [rounds] [guests]\n" +
         "       Velvetine.Benchmarks night-ab OTHER_BUILD_DIR scale [rounds]\n" +
-        "       Velvetine.Benchmarks night-ab OTHER_BUILD_DIR loop [nights] [guests]   (this build only, for a profiler)";
+        "       Velvetine.Benchmarks night-ab OTHER_BUILD_DIR ladder [rounds]\n" +
+        "       Velvetine.Benchmarks night-ab OTHER_BUILD_DIR loop [nights] [guests]   (this build only, for a profiler)\n" +
+        "       Velvetine.Benchmarks night-ab OTHER_BUILD_DIR ladder-loop [runs]   (this build's expert ladder only, for a profiler)";
 
     public static int Run(string[] args)
     {
@@ -37,7 +39,9 @@ public static class NightAb
             "check" => Check(before, after, rest.Length > 0 ? rest[0] : 3),
             "time" => Time(before, after, rest.Length > 0 ? rest[0] : 15, rest.Length > 1 ? rest[1] : Nights.NightclubCrowd),
             "scale" => Scale(before, after, rest.Length > 0 ? rest[0] : 5),
+            "ladder" => Ladders(before, after, rest.Length > 0 ? rest[0] : 3),
             "loop" => Loop(after, rest.Length > 0 ? rest[0] : 50, rest.Length > 1 ? rest[1] : Nights.NightclubCrowd),
+            "ladder-loop" => LadderLoop(after, rest.Length > 0 ? rest[0] : 3),
             _ => 2,
         };
         Console.WriteLine($"load average at end: {LoadAverage()}");
@@ -132,12 +136,49 @@ public static class NightAb
         return 0;
     }
 
+    // Whole ladder careers (seed 1) of the expert and the average player, in turns, after one of each to warm up.
+    private static int Ladders(Build before, Build after, int rounds)
+    {
+        foreach (var strategy in new[] { "expert", "average" })
+        {
+            var nights = before.Ladder(strategy, 1);
+            after.Ladder(strategy, 1);
+            var times = new Dictionary<Build, List<double>> { [before] = [], [after] = [] };
+            for (var round = 0; round < rounds; round++)
+            {
+                foreach (var build in round % 2 == 0 ? new[] { before, after } : [after, before])
+                {
+                    var clock = Stopwatch.StartNew();
+                    build.Ladder(strategy, 1);
+                    times[build].Add(clock.Elapsed.TotalSeconds);
+                }
+            }
+
+            foreach (var (build, list) in times)
+            {
+                Console.WriteLine($"{build.Name,-6} ladder, {strategy,-7} ({nights} nights): median {Median(list):0.00} s, min {list.Min():0.00} s");
+            }
+        }
+
+        return 0;
+    }
+
     // Only this build's night, again and again: for a profiler.
     private static int Loop(Build build, int nights, int guests)
     {
         for (var i = 0; i < nights; i++)
         {
             build.Nightclub(7, guests, 20);
+        }
+
+        return 0;
+    }
+
+    private static int LadderLoop(Build build, int runs)
+    {
+        for (var i = 0; i < runs; i++)
+        {
+            build.Ladder("expert", 1);
         }
 
         return 0;
@@ -168,6 +209,7 @@ public static class NightAb
         private readonly Func<int, int, double, int> nightclub;
         private readonly Func<int, int, double, long> guestSteps;
         private readonly Func<string, int, byte[][]> tickHashes;
+        private readonly Func<string, int, int> ladder;
 
         public Build(string name, string folder)
         {
@@ -178,6 +220,7 @@ public static class NightAb
             nightclub = Method<Func<int, int, double, int>>(runs, nameof(NightRuns.Nightclub));
             guestSteps = Method<Func<int, int, double, long>>(runs, nameof(NightRuns.GuestSteps));
             tickHashes = Method<Func<string, int, byte[][]>>(runs, nameof(NightRuns.TickHashes));
+            ladder = Method<Func<string, int, int>>(runs, nameof(NightRuns.Ladder));
         }
 
         public string Name { get; }
@@ -187,6 +230,8 @@ public static class NightAb
         public long GuestSteps(int seed, int guests, double minutes) => guestSteps(seed, guests, minutes);
 
         public byte[][] TickHashes(string name, int seed) => tickHashes(name, seed);
+
+        public int Ladder(string strategy, int seed) => ladder(strategy, seed);
 
         private static T Method<T>(Type type, string name)
             where T : Delegate =>

@@ -1,3 +1,6 @@
+using Velvetine.Balance;
+using Velvetine.Simulation;
+
 namespace Velvetine.Benchmarks;
 
 /// <summary>
@@ -14,6 +17,14 @@ public static class NightRuns
     {
         var sim = Nights.Nightclub(seed, minutes, guests);
         return (long)sim.RunToEnd() * sim.Guests.Count;
+    }
+
+    /// <summary>A whole ladder career of a built-in strategy, up to its night cap; returns the nights played.</summary>
+    public static int Ladder(string strategy, int seed)
+    {
+        var ladder = new LadderRunner(Strategies.Create(strategy, out _)!, Nights.Library, seed);
+        ladder.Step(ladder.MaxNights);
+        return ladder.Rows.Count;
     }
 
     /// <summary>The names of the nights <see cref="TickHashes"/> plays.</summary>
