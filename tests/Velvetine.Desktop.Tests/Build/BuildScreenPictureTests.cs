@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Velvetine.Build;
 using Velvetine.Desktop.Tests.Windowing;
@@ -14,6 +15,9 @@ public class BuildScreenPictureTests
     private const int Width = 1280;
     private const int Height = 720;
 
+    private static readonly Cell FloorMiddle = new(7, 5);
+    private static readonly Cell OverTheSofa = new(3, 10);
+
     [Fact]
     public void A_party_room_built_in_the_house_by_pointer_and_a_blocked_ghost()
     {
@@ -25,31 +29,62 @@ public class BuildScreenPictureTests
         var input = new ScriptedInput();
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true, InputSource = input, DevelopmentBuild = true });
         InputScript? hand = null;
-        var built = GamePicture.Take(host, Width, Height, "build", "house-built.png", () =>
-        {
-            var scene = GameScene.Compose(host);
-            host.Start();
-            hand = InputScript.For(scene, input);
-            hand.Settle();
-            BuildPartyRoom(hand);
-            hand.Press(Key.P).Press(Key.E);
-            hand.Settle();
-        });
-        Raylib.UnloadImage(built);
-
-        var blocked = GamePicture.Take(host, Width, Height, "build", "ghost-blocked.png", () =>
-        {
-            hand!.Take("home_bar");
-            hand.PointAt(new Cell(3, 10));
-            hand.Frames(5);
-        });
+        Image? built = null;
+        Image? blocked = null;
         try
         {
-            Assert.False(hand!.Build.HoverValid);
+            built = GamePicture.Take(host, Width, Height, "build", "house-built.png", () =>
+            {
+                var scene = GameScene.Compose(host);
+                host.Start();
+                hand = InputScript.For(scene, input);
+                hand.Settle();
+                BuildPartyRoom(hand);
+
+                // The preview's dancers off, and the camera turned to look at the room's standing walls.
+                hand.Press(Key.P).Press(Key.E);
+                hand.Settle();
+            });
+            var build = hand!.Build;
+            Assert.Equal(
+                ["dj_table", "party_speaker", "party_speaker", "home_bar", "sofa", "party_light", "party_light"],
+                build.Layout.Items.Select(i => i.ItemId));
+            Assert.Equal(42, build.Layout.DanceFloor.Count);
+            Assert.Equal(("ultraviolet", "black_tiles"), (build.Layout.Finishes["living"].WallId, build.Layout.Finishes["kitchen"].FloorId));
+
+            // The middle of the dance floor glows in the LED floor's violet.
+            var floor = Around(built.Value, hand.ScreenOf(FloorMiddle), 12, p => p.Z > p.Y + 0.2f && p.X > p.Y + 0.2f);
+            Assert.True(floor > 400, $"only {floor} violet pixels in the middle of the dance floor");
+
+            blocked = GamePicture.Take(host, Width, Height, "build", "ghost-blocked.png", () =>
+            {
+                // Closer in, with a bar in hand over the sofa and a speaker.
+                for (var notch = 0; notch < 3; notch++)
+                {
+                    hand.PointAt(new Cell(8, 8)).Input.Scroll(new Vector2(0f, 1f));
+                }
+
+                hand.Settle();
+                hand.Take("home_bar");
+                hand.PointAt(OverTheSofa);
+                hand.Frames(5);
+            });
+            Assert.Equal((PlacementIssue.Overlap, false), (build.HoverIssue, build.HoverValid));
+            var red = Around(blocked.Value, hand.ScreenOf(OverTheSofa), 30, p => p.X > p.Y + 0.25f && p.X > p.Z + 0.15f);
+            Assert.True(red > 1500, $"only {red} red pixels round the blocked ghost");
         }
         finally
         {
-            Raylib.UnloadImage(blocked);
+            if (built is { } b)
+            {
+                Raylib.UnloadImage(b);
+            }
+
+            if (blocked is { } g)
+            {
+                Raylib.UnloadImage(g);
+            }
+
             host.Shutdown();
         }
     }
@@ -66,5 +101,22 @@ public class BuildScreenPictureTests
         hand.Take("ultraviolet").ClickAt(new Cell(12, 10));
         hand.Take("black_tiles").ClickAt(new Cell(22, 6));
         hand.Press(Key.Escape);
+    }
+
+    /// <summary>How many pixels within a square round a screen point (pixels from the bottom-left) pass the test.</summary>
+    private static int Around(Image image, Vector2 screen, int reach, Func<Vector3, bool> test)
+    {
+        var count = 0;
+        var cx = (int)screen.X;
+        var cy = Height - (int)screen.Y;
+        for (var y = Math.Max(0, cy - reach); y < Math.Min(Height, cy + reach); y++)
+        {
+            for (var x = Math.Max(0, cx - reach); x < Math.Min(Width, cx + reach); x++)
+            {
+                count += test(GamePicture.Pixel(image, x, y)) ? 1 : 0;
+            }
+        }
+
+        return count;
     }
 }
