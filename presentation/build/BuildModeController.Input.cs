@@ -562,7 +562,8 @@ public sealed partial class BuildModeController
             return room.Name + " already has " + name;
         }
 
-        var cost = FinishRules.RoomFinishCost(Catalog, current, ActiveFinish.id);
+        // The price the finish will really cost: in a career the old finish sells back at its resale value.
+        var cost = FinishCost(room.Id, ActiveFinish.id);
         return room.Name + ": " + name + "  ·  " + (cost < 0 ? "+" + UiMoney(-cost) + " back" : UiMoney(cost));
     }
 

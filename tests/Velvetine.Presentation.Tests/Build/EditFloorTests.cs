@@ -139,6 +139,10 @@ public class EditFloorTests
         // The tiles the room had when the night began sell back at the old share, not in full.
         var shown = f.Controller.FinishCost(Living, LightPlanks);
         Assert.Equal(-90, shown);
+        f.Controller.BeginFinish(f.Finish(LightPlanks));
+        f.Controller.PreviewFinishAt(new Cell(4, 4));
+        Assert.Equal("Living Room: Light Planks  ·  +$90 back", f.Controller.ToolInfo);
+        f.Controller.CancelTool();
         Assert.True(f.Controller.ApplyFinish(Living, LightPlanks));
         Assert.Equal(balance - shown, f.Balance);
         Assert.Equal(("Living Room: Light Planks (+$90 back)", false), f.LastMessage);
