@@ -36,5 +36,11 @@ public sealed partial class GameScene
             HeldProps.Glass(Host, templates.Transform));
         Party.ConfigureGuard(new CharacterBlueprint(StaffLooks.Guard));
         Party.ConfigureLighting(new Material(Shader.Find(Shader.BeamName)!), new Material(Shader.Find(Shader.SoftParticleName)!));
+
+        // In the renderer's light units: a party spot of 6 lights its pool as brightly as the venue's own lamps.
+        Party.partyLightIntensity = 6f;
+        Party.washIntensity = 2f;
+        Party.barLightIntensity = 1.6f;
+        Party.softLightIntensity = 1f;
     }
 }

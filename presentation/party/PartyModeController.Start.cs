@@ -112,7 +112,9 @@ public sealed partial class PartyModeController
             }
         }
 
+        heldGlass = null;
         DressBars(night);
+        spawner.HeldGlass = heldGlass;
         PlaceToilets(night);
 
         guests.Clear();

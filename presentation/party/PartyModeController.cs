@@ -143,6 +143,9 @@ public sealed partial class PartyModeController : Behaviour
     /// <summary>The music volume's floor at night.</summary>
     public float minAudioVolume = 0.35f;
 
+    /// <summary>What guests hold tonight; the glass when none (chosen with the bar props).</summary>
+    private GameObject? heldGlass;
+
     private readonly List<GuestAgent> guests = [];
     private readonly List<BartenderAgent> bartenders = [];
     private readonly Dictionary<string, TrackData> tracksById = new(StringComparer.Ordinal);

@@ -1,0 +1,90 @@
+using Velvetine.Build;
+using Velvetine.Engine;
+using Velvetine.Presentation.Party;
+using Velvetine.Presentation.Tests.Harness;
+using Velvetine.Simulation;
+
+namespace Velvetine.Presentation.Tests.Party;
+
+/// <summary>
+/// The composed game on a venue of the scene furnished with a designed preset (bought with money to spare),
+/// its walking surface rebuilt, ready for build mode to enter the party whatever its checklist says.
+/// </summary>
+internal sealed class PartyModeFixture : IDisposable
+{
+    public PartyModeFixture(string venueId = "house", StyleTag style = StyleTag.CozyHome)
+    {
+        Game.Host.Navigation.RunBuildsInline = true;
+        Scene = Game.ComposeScene();
+        Game.Frames(1);
+        if (venueId != Scene.BuildMode.VenueId)
+        {
+            Assert.NotNull(Scene.Venues.Activate(venueId));
+            Game.Frames(1);
+        }
+
+        Site = Scene.BuildMode.Site!;
+        Build.UseWallet(new Wallet(1_000_000));
+        for (var storey = 0; storey < Build.Shell!.Floors; storey++)
+        {
+            var design = DesignFor(style, storey);
+            Assert.True(design.Works, string.Join("; ", design.Problems));
+            Assert.Null(Build.ApplyPreset(design, storey));
+        }
+
+        Game.Frames(30);
+
+        // The night is under test here, not the checklist that lets it start.
+        Build.CanStartParty = null;
+    }
+
+    public TestGame Game { get; } = new();
+
+    public GameScene Scene { get; }
+
+    public VenueSite Site { get; }
+
+    public BuildModeController Build => Scene.BuildMode;
+
+    public PartyModeController Party => Scene.Party;
+
+    public PartySimulation Sim => Party.Sim!;
+
+    /// <summary>Every object of the scene, counted down from the roots.</summary>
+    public int ObjectCount() => Game.Host.Scene.Roots.Sum(r => Count(r.Transform));
+
+    public void StartNight() => Assert.True(Build.StartNight(), "build mode entered the party");
+
+    public void StopNight() => Build.SetMode(BuildModeController.Mode.Build);
+
+    public void Dispose() => Game.Dispose();
+
+    private static int Count(Engine.Transform t) => 1 + t.Children.Sum(Count);
+
+    /// <summary>A design for one storey of the venue (its own slice of the shell on a venue of several storeys).</summary>
+    private PresetDesign DesignFor(StyleTag style, int storey)
+    {
+        var shell = Build.Shell!;
+        var (slice, roomId) = shell.Floors > 1
+            ? (MultiFloor.Slice(shell, new VenueLayout(), storey).Shell, MultiFloor.FloorRoomId(shell, storey))
+            : (shell, Site.mainRoomId);
+        var vibe = Scene.Data.VibeSettings.ToConfig();
+        vibe.MainRoomId = roomId;
+        vibe.Guests = Site.capacity / Math.Max(1, shell.Floors);
+        var rules = new CareerConfig().venues.FirstOrDefault(v => v.id == Site.id);
+        return PresetDesigner.Design(new PresetDesigner.Request
+        {
+            Shell = slice,
+            Catalog = Build.Catalog,
+            Vibe = vibe,
+            Style = style,
+            MainRoomId = roomId,
+            Bars = rules is { barsNeedStaff: true } ? 2 : 1,
+            Vip = rules is { vipService: true },
+            Budget = false,
+            PartyLights = 2,
+            SoftLights = 2,
+            Decor = 2,
+        });
+    }
+}
