@@ -64,27 +64,95 @@ public class NightPictureTests
         }
     }
 
-    /// <summary>The loft's designed neon preset, bought with the sandbox's money topped up.</summary>
+    [Fact]
+    public void Upstairs_in_the_nightclub_a_storey_without_a_DJ_shows_its_closed_sign()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
+        GameScene? scene = null;
+        var image = GamePicture.Take(host, Width, Height, "night", "nightclub-closed-floor.png", () =>
+        {
+            scene = GameScene.Compose(host);
+            scene.BuildMode.useSaveFile = false;
+            var device = new NullAudioDevice(host.Audio, 1024);
+            host.RunFrames(1, Frame);
+            var site = scene.Venues.Activate("nightclub");
+            Assert.NotNull(site);
+            host.RunFrames(1, Frame);
+            Furnish(scene);
+            host.RunFrames(30, Frame);
+
+            scene.BuildMode.CanStartParty = null;
+            scene.Party.FloorDjsTonight = () => [null, new DjProfile { id = "dj_mira", name = "Mira" }];
+            Assert.True(scene.BuildMode.StartNight());
+            site.GetComponent<VenueFloors>()!.Show(2);
+            for (var i = 0; i < 240; i++)
+            {
+                host.Frame(Frame);
+                device.RunUntil(host.Time.RealtimeSinceStartupAsDouble);
+            }
+        });
+
+        try
+        {
+            var party = scene!.Party;
+            Assert.Equal((2, false), (party.ViewedFloor, party.ViewedFloorOpen));
+            Assert.Contains("floor 3 closed (no DJ)", party.SetupReport, StringComparison.Ordinal);
+
+            // The sign's amber letters stand out in the middle of the storey.
+            var amber = 0;
+            for (var y = Height / 4; y < 3 * Height / 4; y += 2)
+            {
+                for (var x = Width / 4; x < 3 * Width / 4; x += 2)
+                {
+                    var p = GamePicture.Pixel(image, x, y);
+                    amber += p.X > 0.85f && p.Y is > 0.55f and < 0.85f && p.Z < 0.45f ? 1 : 0;
+                }
+            }
+
+            Assert.True(amber > 200, $"{amber} amber samples");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            host.Shutdown();
+        }
+    }
+
+    /// <summary>Every storey of the active venue furnished with its designed neon preset, bought with the sandbox's money topped up.</summary>
     private static void Furnish(GameScene scene)
     {
         var build = scene.BuildMode;
         var site = build.Site!;
-        var vibe = scene.Data.VibeSettings.ToConfig();
-        vibe.MainRoomId = site.mainRoomId;
-        vibe.Guests = site.capacity;
-        var design = PresetDesigner.Design(new PresetDesigner.Request
+        var shell = build.Shell!;
+        var rules = new CareerConfig().venues.FirstOrDefault(v => v.id == site.id);
+        build.UseWallet(new Wallet(1_000_000));
+        for (var storey = 0; storey < shell.Floors; storey++)
         {
-            Shell = build.Shell!,
-            Catalog = build.Catalog,
-            Vibe = vibe,
-            Style = StyleTag.NeonClub,
-            MainRoomId = site.mainRoomId,
-            PartyLights = 4,
-            SoftLights = 3,
-            Decor = 4,
-        });
-        Assert.True(design.Works, string.Join("; ", design.Problems));
-        build.UseWallet(new Wallet(build.PresetPrice(design, 0) + 500));
-        Assert.Null(build.ApplyPreset(design, 0));
+            var (slice, roomId) = shell.Floors > 1
+                ? (MultiFloor.Slice(shell, new VenueLayout(), storey).Shell, MultiFloor.FloorRoomId(shell, storey))
+                : (shell, site.mainRoomId);
+            var vibe = scene.Data.VibeSettings.ToConfig();
+            vibe.MainRoomId = roomId;
+            vibe.Guests = site.capacity / shell.Floors;
+            var design = PresetDesigner.Design(new PresetDesigner.Request
+            {
+                Shell = slice,
+                Catalog = build.Catalog,
+                Vibe = vibe,
+                Style = StyleTag.NeonClub,
+                MainRoomId = roomId,
+                Bars = rules is { barsNeedStaff: true } ? 2 : 1,
+                PartyLights = 4,
+                SoftLights = 3,
+                Decor = 4,
+            });
+            Assert.True(design.Works, string.Join("; ", design.Problems));
+            Assert.Null(build.ApplyPreset(design, storey));
+        }
     }
 }
