@@ -88,9 +88,14 @@ internal sealed class RunnerStage : IDisposable
 
     public PartyRunner Runner { get; }
 
-    public static PartySimulation Night(int guests = 4, double minutes = 20, int seed = 11)
+    /// <summary>A night of a few generated guests.</summary>
+    public static PartySimulation Night(int guests = 4, double minutes = 20, int seed = 11) => Night(new PartyConfig { guests = guests, nightMinutes = minutes }, seed);
+
+    /// <summary>A night whose first tick lies days away: the test alone tells the characters what to do.</summary>
+    public static PartySimulation Quiet(int guests = 6) => Night(new PartyConfig { guests = guests, tickSeconds = 1e6 }, 11);
+
+    public static PartySimulation Night(PartyConfig config, int seed)
     {
-        var config = new PartyConfig { guests = guests, nightMinutes = minutes };
         var tracks = new[]
         {
             new SimTrack { Id = "a", Title = "A", Genre = "House", Bpm = 124, Energy = 6, LengthSeconds = 200 },
