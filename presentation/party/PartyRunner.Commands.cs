@@ -68,7 +68,7 @@ public sealed partial class PartyRunner
             case GuestActivity.NotArrived:
                 break;
             case GuestActivity.Arriving:
-                g.HangOut(ArrivalSpot(fl), area.FocusPoint, false);
+                HangOut(v, ArrivalSpot(fl), area.FocusPoint, false);
                 break;
             case GuestActivity.Dancing:
                 SendDancing(v, g, area);
@@ -104,7 +104,7 @@ public sealed partial class PartyRunner
                     Hold(v, spot);
                 }
 
-                g.HangOut(spot?.Position ?? HangOutSpot(area), area.FocusPoint, false);
+                HangOut(v, spot?.Position ?? HangOutSpot(area), area.FocusPoint, false);
                 break;
         }
     }
@@ -167,6 +167,7 @@ public sealed partial class PartyRunner
         }
 
         v.QueueIndex = -1;
+        v.SentTo = null;
         if (g is { IsAlive: true })
         {
             g.SetGroove(0f);
@@ -190,7 +191,7 @@ public sealed partial class PartyRunner
         var g = v.Agent ?? throw new InvalidOperationException("A guest without a character cannot sit.");
         seat.Occupant = g;
         v.Seat = seat;
-        g.GoToSeat(seat.Approach, seat.Position, seat.Facing, seat.Height);
+        GoToSeat(v, seat.Approach, seat.Position, seat.Facing, seat.Height);
     }
 
     /// <summary>Gives the character a dance move for the share of energetic moves and the genre the guest hears.</summary>
@@ -228,12 +229,12 @@ public sealed partial class PartyRunner
         if (area.TryFindFreeSpot(g.GameObject, out var place))
         {
             area.Reserve(g.GameObject, place);
-            g.ReturnToFloor(place, area.FocusPoint);
+            ReturnToFloor(v, place, area.FocusPoint);
             v.NextDriftAt = Now + Draw(DriftEvery);
         }
         else
         {
-            g.HangOut(HangOutSpot(area), area.FocusPoint, false);
+            HangOut(v, HangOutSpot(area), area.FocusPoint, false);
         }
     }
 
@@ -248,15 +249,15 @@ public sealed partial class PartyRunner
             v.Bar = withRoom;
             v.Slot = slot;
             var at = withRoom.Slot(slot);
-            g.GoToBar(at.Position, at.Forward);
+            GoToBar(v, at.Position, at.Forward);
         }
         else if (here.Count == 0)
         {
-            g.HangOut(HangOutSpot(area), area.FocusPoint, false);
+            HangOut(v, HangOutSpot(area), area.FocusPoint, false);
         }
         else
         {
-            g.HangOut(Around(here[0].Transform.Position, 1.5f), area.FocusPoint, false);
+            HangOut(v, Around(here[0].Transform.Position, 1.5f), area.FocusPoint, false);
         }
     }
 
@@ -274,7 +275,7 @@ public sealed partial class PartyRunner
         }
         else
         {
-            g.HangOut(HangOutSpot(area), area.FocusPoint, false);
+            HangOut(v, HangOutSpot(area), area.FocusPoint, false);
         }
     }
 
@@ -308,7 +309,7 @@ public sealed partial class PartyRunner
             }
 
             v.Spot = Sample(partner.Spot + (Vector3.Normalize(d) * ChatDistance), partner.Spot);
-            g.HangOut(v.Spot, partner.Spot + HeadHeight, false);
+            HangOut(v, v.Spot, partner.Spot + HeadHeight, false);
             other.LookAt(v.Spot + HeadHeight);
         }
         else
@@ -324,7 +325,7 @@ public sealed partial class PartyRunner
                 v.Spot = HangOutSpot(area);
             }
 
-            g.HangOut(v.Spot, area.FocusPoint, false);
+            HangOut(v, v.Spot, area.FocusPoint, false);
         }
 
         g.SetGroove(0.35f);
@@ -361,7 +362,7 @@ public sealed partial class PartyRunner
 
         var target = spot?.Position ?? HangOutSpot(area);
         var facing = spot is not null ? FaceFor(spot) : area.FocusPoint;
-        g.HangOut(target, facing, dance);
+        HangOut(v, target, facing, dance);
         g.SetGroove(dance ? 0f : 1f);
         v.NextDriftAt = Now + Draw(CasualRerollEvery);
     }
@@ -382,12 +383,12 @@ public sealed partial class PartyRunner
         if (spot is not null)
         {
             Hold(v, spot);
-            g.HangOut(spot.Position, spot.Position + RandomFlat(), false);
+            HangOut(v, spot.Position, spot.Position + RandomFlat(), false);
             g.SetGroove(0.15f);
         }
         else
         {
-            g.HangOut(HangOutSpot(area), area.FocusPoint, false);
+            HangOut(v, HangOutSpot(area), area.FocusPoint, false);
         }
     }
 
@@ -404,10 +405,41 @@ public sealed partial class PartyRunner
         }
 
         var p = g.Transform.Position;
-        g.HangOut(p, other is not null ? other.Transform.Position + HeadHeight : area.FocusPoint, false);
+        HangOut(v, p, other is not null ? other.Transform.Position + HeadHeight : area.FocusPoint, false);
         g.SetChatting(true);
         other?.LookAt(p + HeadHeight);
     }
 
     private float Draw(Vector2 range) => Host.Random.Range(range.X, range.Y);
+
+    // Every walk a guest is sent on goes through here, so the upkeep knows where it was meant to end.
+    private static void HangOut(View v, Vector3 spot, Vector3 focus, bool dance)
+    {
+        v.SentTo = spot;
+        v.Agent!.HangOut(spot, focus, dance);
+    }
+
+    private static void ReturnToFloor(View v, Vector3 spot, Vector3 focus)
+    {
+        v.SentTo = spot;
+        v.Agent!.ReturnToFloor(spot, focus);
+    }
+
+    private static void DriftTo(View v, Vector3 spot, Vector3 focus)
+    {
+        v.SentTo = spot;
+        v.Agent!.DriftTo(spot, focus);
+    }
+
+    private static void GoToBar(View v, Vector3 slot, Vector3 faceDir)
+    {
+        v.SentTo = slot;
+        v.Agent!.GoToBar(slot, faceDir);
+    }
+
+    private static void GoToSeat(View v, Vector3 approach, Vector3 seat, Vector3 faceDir, float height)
+    {
+        v.SentTo = approach;
+        v.Agent!.GoToSeat(approach, seat, faceDir, height);
+    }
 }

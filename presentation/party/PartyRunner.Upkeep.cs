@@ -37,6 +37,21 @@ public sealed partial class PartyRunner
             return;
         }
 
+        // A walk that ended at the reachable end of a path, well short of where it was meant to go (a spot
+        // walled off or cut off by the crowd), gave up as much as one that timed out. A seated guest still
+        // getting up has its walk to come.
+        if (!g.IsMoving && state is not (GuestAgent.State.StandUp or GuestAgent.State.Out) && v.SentTo is { } target)
+        {
+            v.SentTo = null;
+            var position = g.Transform.Position;
+            if (CharacterMath.FlatDistance(position, target) > GuestAgent.ShortOfTarget || MathF.Abs(position.Y - target.Y) > GuestAgent.ShortOfTarget)
+            {
+                v.Missed = target;
+                Resend(v);
+                return;
+            }
+        }
+
         if (now >= v.NextDoorCheck)
         {
             v.NextDoorCheck = now + Host.Random.Range(1.5f, 2.5f);
@@ -136,8 +151,12 @@ public sealed partial class PartyRunner
         var position = g.Transform.Position;
         int here = ManyFloors ? floorOfPoint(position) : 0;
         var area = AreaOn(here);
+        // Never the place it could not reach.
+        var missed = v.Missed;
+        v.Missed = null;
         var spot = PickSpot(
-            s => OnStorey(s, here) && !s.Chill && !IsBathroom(s.Room) && !NearDoor(s.Position, doorClear),
+            s => OnStorey(s, here) && !s.Chill && !IsBathroom(s.Room) && !NearDoor(s.Position, doorClear)
+                && (missed is not { } m || CharacterMath.FlatDistance(s.Position, m) > GuestAgent.ShortOfTarget),
             position,
             position,
             false);
@@ -146,7 +165,7 @@ public sealed partial class PartyRunner
             Hold(v, spot);
         }
 
-        g.HangOut(spot?.Position ?? HangOutSpot(area), area.FocusPoint, false);
+        HangOut(v, spot?.Position ?? HangOutSpot(area), area.FocusPoint, false);
     }
 
     /// <summary>Places every guest at a toilet: those using one at its point, the waiting ones in its queue by guest id.</summary>
@@ -178,12 +197,12 @@ public sealed partial class PartyRunner
             var g = v.Agent!;
             if (index == -3)
             {
-                g.HangOut(toilet, toilet + Vector3.UnitZ, false);
+                HangOut(v, toilet, toilet + Vector3.UnitZ, false);
             }
             else
             {
                 var place = queue.Count == 0 ? toilet : queue[Math.Min(index, queue.Count - 1)];
-                g.HangOut(place, toilet, false);
+                HangOut(v, place, toilet, false);
             }
         }
     }
@@ -235,11 +254,11 @@ public sealed partial class PartyRunner
             if (floor.TryFindFreeSpot(g.GameObject, out var place))
             {
                 floor.Reserve(g.GameObject, place);
-                g.DriftTo(place, floor.FocusPoint);
+                DriftTo(v, place, floor.FocusPoint);
             }
             else
             {
-                g.HangOut(HangOutSpot(floor), floor.FocusPoint, false);
+                HangOut(v, HangOutSpot(floor), floor.FocusPoint, false);
             }
         }
     }
@@ -287,7 +306,7 @@ public sealed partial class PartyRunner
                     || area.TryFindFreeSpot(dancer, out place)))
             {
                 area.Reserve(dancer, place);
-                g.DriftTo(place, focus);
+                DriftTo(v, place, focus);
                 return;
             }
 
@@ -300,7 +319,7 @@ public sealed partial class PartyRunner
             if (area.TryFindSpotNear(dancer, position, focus - position, DriftDistance, out var step))
             {
                 area.Reserve(dancer, step);
-                g.DriftTo(step, focus);
+                DriftTo(v, step, focus);
             }
         }
     }

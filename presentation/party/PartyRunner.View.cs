@@ -61,6 +61,12 @@ public sealed partial class PartyRunner
         /// <summary>Game time of the next check for standing in a doorway.</summary>
         public float NextDoorCheck { get; set; }
 
+        /// <summary>Where the character's current walk was meant to end; none once it has ended.</summary>
+        internal Vector3? SentTo { get; set; }
+
+        /// <summary>The last place the character was sent to and could not reach, until it is parked elsewhere.</summary>
+        internal Vector3? Missed { get; set; }
+
         public override string ToString() => $"Guest {Sim.Id} ({Shown})";
     }
 }

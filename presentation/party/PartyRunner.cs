@@ -360,6 +360,7 @@ public sealed partial class PartyRunner : Behaviour
                 }
 
                 view.Retries = 0;
+                view.Missed = null;
                 Apply(view, change.To);
             }
         }

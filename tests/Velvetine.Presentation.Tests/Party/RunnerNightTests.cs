@@ -77,6 +77,27 @@ public class RunnerNightTests
     }
 
     [Fact]
+    public void A_finished_night_is_not_ticked_on_while_its_last_guest_walks_out()
+    {
+        var sim = RunnerStage.Night(guests: 3, minutes: 1);
+        sim.RunToEnd();
+        var (ticks, clock) = (sim.Ticks, sim.Clock.Time);
+        using var stage = new RunnerStage(sim);
+        var view = stage.Runner.Views[0];
+        stage.Runner.Apply(view, GuestActivity.Dancing);
+        view.Agent!.Transform.Position = new System.Numerics.Vector3(6f, 0f, 6f);
+        stage.Runner.Apply(view, GuestActivity.Gone);
+        var leaver = stage.Runner.Leavers.Single().Agent;
+
+        stage.Frames(16);
+        Assert.True(leaver.IsAlive);
+        Assert.False(stage.Runner.NightOver);
+        stage.Stage.Until(() => stage.Runner.NightOver);
+        Assert.False(leaver.IsAlive);
+        Assert.Equal((ticks, clock), (sim.Ticks, sim.Clock.Time));
+    }
+
+    [Fact]
     public void A_guest_who_joins_during_the_night_gets_its_view_with_its_first_change()
     {
         using var stage = new RunnerStage(RunnerStage.Night(guests: 2));
