@@ -44,6 +44,7 @@ public sealed partial class GameScene
         scene.ComposePreview();
         scene.ComposeParty();
         scene.ComposeShell();
+        scene.ComposeHuds();
         scene.ComposePanels();
         scene.ComposeMobile();
         return scene;
@@ -75,6 +76,9 @@ public sealed partial class GameScene
 
     /// <summary>The career driver, screen flow, menus and overlays.</summary>
     partial void ComposeShell();
+
+    /// <summary>The HUDs of the build screen and the night, with the catalog, checklist, atmosphere and crowd-taste panels.</summary>
+    partial void ComposeHuds();
 
     /// <summary>The HUD and panels of the build, party and planning screens.</summary>
     partial void ComposePanels();

@@ -8,9 +8,6 @@ public sealed partial class GameScene
     /// <summary>The ghost, brush cells and selection outline of build mode (one for every venue).</summary>
     public GhostView GhostView { get; private set; } = null!;
 
-    /// <summary>The development list of catalog ids, in development builds only.</summary>
-    public BuildDevCatalog? DevCatalog { get; private set; }
-
     /// <summary>
     /// Every venue gets its item view (the items under an "Items" object of the venue), its finish view
     /// (room floors shown only once chosen, so the venue's own floors show until then) and its grid overlay;
@@ -43,10 +40,5 @@ public sealed partial class GameScene
         GhostView.grid = BuildMode.site?.grid;
         GhostView.ghostMaterial = new Material(Shader.Find(Shader.GhostName)!) { Name = "Ghost" };
         BuildMode.ghostView = GhostView;
-
-        if (Host.Application.IsDevelopmentBuild)
-        {
-            DevCatalog = BuildDevCatalog.Create(Host, BuildMode, RoundedSprite);
-        }
     }
 }

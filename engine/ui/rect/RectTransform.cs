@@ -26,6 +26,9 @@ public class RectTransform : Transform
     private Vector2 size = new(100f, 100f);
     private bool applying;
 
+    // The pivot the rectangle was last placed with, so a pivot set together with other values still moves the children.
+    private Vector2 appliedPivot = new(0.5f, 0.5f);
+
     /// <summary>Makes a new scene object whose transform is a rectangle, under <paramref name="parent"/> with local placement.</summary>
     public static RectTransform Create(EngineHost host, string name, Transform? parent = null)
     {
@@ -282,7 +285,8 @@ public class RectTransform : Transform
         try
         {
             var parentSize = ParentSize();
-            var oldRect = Rect;
+            var oldRect = new Rect(-appliedPivot.X * size.X, -appliedPivot.Y * size.Y, size.X, size.Y);
+            appliedPivot = pivot;
             var newSize = ((anchorMax - anchorMin) * parentSize) + sizeDelta;
             var reference = AnchorReference(parentSize);
             var local = LocalPosition;

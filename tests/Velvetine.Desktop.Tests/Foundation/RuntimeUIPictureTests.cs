@@ -28,8 +28,9 @@ public class RuntimeUIPictureTests
         {
             var scene = GameScene.Compose(host);
 
-            // The panel is judged against a plain background, not the venue the camera shows.
+            // The panel is judged against a plain background, not the venue the camera shows nor the build screen.
             scene.VenueCamera.Enabled = false;
+            scene.BuildUI.GameObject.SetActive(false);
             host.Scene.BackgroundColor = new Color(0.05f, 0.04f, 0.08f);
             var kit = new RuntimeUI(scene.RoundedSprite, null);
             var canvas = RuntimeUI.Canvas(null, "Menu", 200);

@@ -103,11 +103,20 @@ public class RectTransformTests
 
         parent.Pivot = new Vector2(0f, 1f);
         parent.AnchoredPosition = Vector2.Zero;
+        AssertLabelInTheMiddle();
 
-        // The parent now hangs from its top-left corner at the canvas centre (500, 250); the label sits in its middle.
-        var corners = label.GetWorldCorners();
-        Assert.Equal(500f + 200f, (corners[0].X + corners[2].X) / 2f, 3);
-        Assert.Equal(250f - 100f, (corners[0].Y + corners[2].Y) / 2f, 3);
+        // The same placement set at once, after another pivot, moves the children too.
+        parent.Pivot = new Vector2(1f, 0f);
+        parent.SetPlacement(parent.AnchorMin, parent.AnchorMax, new Vector2(0f, 1f), Vector2.Zero, parent.SizeDelta);
+        AssertLabelInTheMiddle();
+
+        void AssertLabelInTheMiddle()
+        {
+            // The parent now hangs from its top-left corner at the canvas centre (500, 250); the label sits in its middle.
+            var corners = label.GetWorldCorners();
+            Assert.Equal(500f + 200f, (corners[0].X + corners[2].X) / 2f, 3);
+            Assert.Equal(250f - 100f, (corners[0].Y + corners[2].Y) / 2f, 3);
+        }
     }
 
     [Fact]

@@ -9,12 +9,12 @@ namespace Velvetine.Presentation.Tests.Build;
 
 /// <summary>
 /// Building in the house of the composed game with the mouse and keys only: items, dance floor and finishes
-/// taken from the development list, the pointer through the game's camera.
+/// taken from the catalog, the pointer through the game's camera.
 /// </summary>
 [EnUsCulture]
 public sealed class InputSceneTests : IDisposable
 {
-    private readonly TestGame game = new(o => o.DevelopmentBuild = true);
+    private readonly TestGame game = new();
     private readonly GameScene scene;
     private readonly InputScript hand;
 
@@ -124,9 +124,9 @@ public sealed class InputSceneTests : IDisposable
     [Fact]
     public void The_pointer_over_the_list_never_reaches_the_venue_and_the_wheel_there_scrolls_the_list_not_the_camera()
     {
-        var list = scene.DevCatalog!;
+        var catalog = scene.Catalog;
         hand.Take("sofa");
-        var over = InputScript.Middle(list.List!.Transform);
+        var over = InputScript.Middle(catalog.scroll!.Transform);
         hand.Input.MousePosition = over;
         hand.Frames(1);
         Assert.Null(Build.HoverCell);
@@ -137,7 +137,7 @@ public sealed class InputSceneTests : IDisposable
         hand.Click();
         Assert.Empty(Build.Layout.Items);
 
-        var content = list.Rows[0].Transform.Parent as Engine.UI.RectTransform;
+        var content = catalog.cardContainer as Engine.UI.RectTransform;
         var distance = scene.CameraRig.TargetDistance;
         hand.Input.MousePosition = over;
         hand.Input.Scroll(new Vector2(0f, -1f));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velvetine.Build;
 using Velvetine.Engine;
 using Velvetine.Simulation;
+using Velvetine.UI;
 
 namespace Velvetine.Presentation.Tests.Build;
 
@@ -10,7 +11,7 @@ namespace Velvetine.Presentation.Tests.Build;
 /// clicks, drags, presses keys and clicks interface rectangles, running the frames each step needs. The
 /// headless tests and the window pictures drive build mode with it alike.
 /// </summary>
-public sealed class InputScript(EngineHost host, ScriptedInput input, BuildModeController build, Camera camera, BuildDevCatalog? list = null)
+public sealed class InputScript(EngineHost host, ScriptedInput input, BuildModeController build, Camera camera, CatalogPanel? catalog = null)
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
@@ -22,11 +23,11 @@ public sealed class InputScript(EngineHost host, ScriptedInput input, BuildModeC
 
     public Camera Camera { get; } = camera;
 
-    /// <summary>The hand on a composed game scene: its build mode, camera and development list.</summary>
+    /// <summary>The hand on a composed game scene: its build mode, camera and catalog.</summary>
     public static InputScript For(GameScene scene, ScriptedInput input)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return new InputScript(scene.Host, input, scene.BuildMode, scene.VenueCamera, scene.DevCatalog);
+        return new InputScript(scene.Host, input, scene.BuildMode, scene.VenueCamera, scene.Catalog);
     }
 
     public void Frames(int count) => Host.RunFrames(count, FrameSeconds);
@@ -118,28 +119,28 @@ public sealed class InputScript(EngineHost host, ScriptedInput input, BuildModeC
         return Click();
     }
 
-    /// <summary>Takes an id of the development list in hand: its category tab, then its row (scrolled into view).</summary>
+    /// <summary>Takes an id of the catalog in hand: its category tab, then its card (scrolled into view).</summary>
     public InputScript Take(string id)
     {
-        var catalog = list ?? throw new InvalidOperationException("The development catalog is not in this build.");
+        var panel = catalog ?? throw new InvalidOperationException("The scene has no catalog.");
         var database = Build.Database!;
         var category = database.Item(id)?.category
             ?? (database.Finish(id) is { } finish ? finish.kind == FinishKind.DanceFloor ? Velvetine.Data.CatalogCategory.DanceFloor : Velvetine.Data.CatalogCategory.Finishes : throw new ArgumentException("No catalog id " + id, nameof(id)));
-        if (catalog.Shown != category)
+        if (panel.Current != category)
         {
-            ClickOn(catalog.Tab(category).Transform);
+            ClickOn(panel.tabButtons[panel.tabCategories.IndexOf(category)].Transform);
         }
 
-        var row = catalog.Rows.First(r => r.GameObject.Name == "Button_" + id);
-        var viewport = catalog.List!.Transform;
-        for (var i = 0; i < 200 && !Inside(Middle(row.Transform), viewport); i++)
+        var card = panel.Cards.First(c => c.Id == id && c.StoredCount == 0);
+        var viewport = panel.scroll!.Transform;
+        for (var i = 0; i < 200 && !Inside(Middle(card.Transform), viewport); i++)
         {
             Input.MousePosition = Middle(viewport);
             Input.Scroll(new Vector2(0f, -1f));
             Frames(1);
         }
 
-        return ClickOn(row.Transform);
+        return ClickOn(card.Transform);
     }
 
     private static bool Inside(Vector2 point, Transform rect)

@@ -1,0 +1,60 @@
+using Velvetine.Engine;
+using Velvetine.Engine.UI;
+using Velvetine.UI;
+
+namespace Velvetine.Presentation;
+
+public sealed partial class GameScene
+{
+    /// <summary>The build screen's canvas "BuildUI": top bar with the vibe meter, catalog, checklist, selection bar, hint, toast and confirm dialog.</summary>
+    public RectTransform BuildUI { get; private set; } = null!;
+
+    /// <summary>The frame of the venue editor: money, undo, mode, selection bar, hint and toast.</summary>
+    public BuildHud BuildHud { get; private set; } = null!;
+
+    /// <summary>The build screen's shop.</summary>
+    public CatalogPanel Catalog { get; private set; } = null!;
+
+    /// <summary>The venue's checklist with the start button.</summary>
+    public ChecklistPanel Checklist { get; private set; } = null!;
+
+    /// <summary>
+    /// The build screen on one canvas, in drawing order: the top bar (holding the vibe meter), the catalog,
+    /// the checklist under the vibe meter, the selection bar, hint and toast, the vibe breakdown over the
+    /// checklist and the confirm dialog over everything. The vibe meter and the dialog were made on canvases
+    /// of their own; they move onto this one, where the phone layout looks for them.
+    /// </summary>
+    partial void ComposeHuds()
+    {
+        var ui = new RuntimeUI(RoundedSprite, null);
+        BuildUI = RuntimeUI.Canvas(null, "BuildUI", VibeMeterCanvasOrder);
+        BuildHud = BuildHud.Create(ui, BuildUI, BuildMode, ConfirmDialog);
+        Catalog = CatalogPanel.Create(ui, BuildUI, BuildMode, PanelIcons.Eraser(), PanelIcons.Dot());
+        Checklist = ChecklistPanel.Create(ui, BuildUI, Evaluator, BuildMode, PanelIcons.Check(), PanelIcons.Cross(), BuildHud.modeButton);
+
+        var topBar = BuildUI.Find("TopBar")!;
+        Adopt(VibeMeter.Transform, topBar);
+        if (VibeMeter.breakdown != null)
+        {
+            Adopt(VibeMeter.breakdown.Transform, BuildUI);
+        }
+
+        Adopt(ConfirmDialog.Transform, BuildUI);
+        BuildHud.buildOnly = [Catalog.GameObject, Checklist.GameObject, VibeMeter.GameObject];
+        foreach (var name in new[] { "Strip", "Money", "UndoButton", "ClearButton" })
+        {
+            BuildHud.buildOnly.Add(topBar.Find(name)?.GameObject);
+        }
+    }
+
+    // Moves a panel onto another parent as its last child and drops the canvas it leaves when nothing else is on it.
+    private void Adopt(Transform panel, Transform parent)
+    {
+        var old = panel.Parent;
+        panel.SetParent(parent, worldPositionStays: false);
+        if (old != null && old.ChildCount == 0 && old.GameObject.GetComponent<Canvas>() != null)
+        {
+            Host.Scene.Destroy(old.GameObject);
+        }
+    }
+}
