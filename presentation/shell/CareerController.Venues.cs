@@ -9,30 +9,12 @@ public sealed partial class CareerController
     private IReadOnlyList<TasteProfile?>? profiles;
 
     /// <summary>Rents a venue (the career says why not); renting does not switch to it.</summary>
-    public bool RentVenue(string venueId)
-    {
-        if (Career is not { } career || (night?.IsRunning ?? false) || !career.Rent(venueId))
-        {
-            return false;
-        }
-
-        AfterPurchase();
-        Log(string.Format(CultureInfo.InvariantCulture, "[Career] Rented {0}: deposit paid, money now ${1}", venueId, career.Money));
-        return true;
-    }
+    public bool RentVenue(string venueId) =>
+        Purchase(venueId, c => c.Rent(venueId), "[Career] Rented {0}: deposit paid, money now ${1}");
 
     /// <summary>Buys a rented venue: no more rent there.</summary>
-    public bool BuyVenue(string venueId)
-    {
-        if (Career is not { } career || (night?.IsRunning ?? false) || !career.Buy(venueId))
-        {
-            return false;
-        }
-
-        AfterPurchase();
-        Log(string.Format(CultureInfo.InvariantCulture, "[Career] Bought {0}: money now ${1}", venueId, career.Money));
-        return true;
-    }
+    public bool BuyVenue(string venueId) =>
+        Purchase(venueId, c => c.Buy(venueId), "[Career] Bought {0}: money now ${1}");
 
     /// <summary>
     /// Moves the career to another leased venue of the scene: the outgoing venue's design is saved, the
@@ -91,11 +73,19 @@ public sealed partial class CareerController
         return (RequirementsChecker.AllPassed(results), string.Join(", ", RequirementsChecker.Missing(results)));
     }
 
-    private void AfterPurchase()
+    // Renting and buying are refused during a night; a done deal is saved at once.
+    private bool Purchase(string venueId, Func<Career, bool> deal, string logFormat)
     {
-        build?.UseWallet(Career?.Wallet);
+        if (Career is not { } career || (night?.IsRunning ?? false) || !deal(career))
+        {
+            return false;
+        }
+
+        build?.UseWallet(career.Wallet);
         Save();
         Changed?.Invoke();
+        Log(string.Format(CultureInfo.InvariantCulture, logFormat, venueId, career.Money));
+        return true;
     }
 
     /// <summary>The genre mix of tonight's guests while a night runs, else of the plan's invited guests.</summary>
