@@ -43,6 +43,7 @@ public sealed partial class GameScene
         scene.ComposeMusic();
         scene.ComposePreview();
         scene.ComposeParty();
+        scene.ComposeCareer();
         scene.ComposeShell();
         scene.ComposeHuds();
         scene.ComposePanels();
@@ -74,7 +75,10 @@ public sealed partial class GameScene
     /// <summary>The party-mode controller and the night's presentation.</summary>
     partial void ComposeParty();
 
-    /// <summary>The career driver, screen flow, menus and overlays.</summary>
+    /// <summary>The career driver: the career's load and save, venues and the hand-over of each night.</summary>
+    partial void ComposeCareer();
+
+    /// <summary>The screen flow, menus and overlays.</summary>
     partial void ComposeShell();
 
     /// <summary>The HUDs of the build screen and the night, with the catalog, checklist, atmosphere and crowd-taste panels.</summary>

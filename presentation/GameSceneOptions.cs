@@ -12,6 +12,12 @@ public sealed class GameSceneOptions
     /// <summary>Runs the phone and tablet behaviour (layouts, touch input, graphics tier) on any platform.</summary>
     public bool ForceMobile { get; set; }
 
+    /// <summary>
+    /// Leaves the career driver out: build mode keeps its sandbox venue files and every night is a free-play
+    /// night of the venue being built (pictures and tests of one venue or night choose it).
+    /// </summary>
+    public bool FreePlay { get; set; }
+
     /// <summary>A screen (size, dots per inch, safe area) for the layouts to read instead of the real one.</summary>
     public SimulatedScreen? SimulatedScreen { get; set; }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Velvetine.Build;
 using Velvetine.Data;
 using Velvetine.Engine;
+using Velvetine.Presentation.Party;
 using Velvetine.Simulation;
 
 namespace Velvetine.Presentation.CareerMode;
@@ -24,6 +25,9 @@ public sealed partial class CareerController : Behaviour
 
     /// <summary>The build-mode owner of the venue (required).</summary>
     public BuildModeController? build;
+
+    /// <summary>The party-night hub (required).</summary>
+    public PartyModeController? party;
 
     /// <summary>Authored career tuning; the model's defaults without it.</summary>
     public CareerSettings? settings;
@@ -63,9 +67,10 @@ public sealed partial class CareerController : Behaviour
     public CareerConfig Config => settings?.ToConfig() ?? new CareerConfig();
 
     /// <summary>Copies the authored references (the scene sets the same fields).</summary>
-    public void Configure(BuildModeController? buildMode, CareerSettings? careerSettings, DjSettings? djTuning, VenueSwitcher? venues)
+    public void Configure(BuildModeController? buildMode, PartyModeController? partyMode, CareerSettings? careerSettings, DjSettings? djTuning, VenueSwitcher? venues)
     {
         build = buildMode;
+        party = partyMode;
         settings = careerSettings;
         djSettings = djTuning;
         switcher = venues;
@@ -272,7 +277,7 @@ public sealed partial class CareerController : Behaviour
 
     public void NotifyChanged() => Changed?.Invoke();
 
-    /// <summary>Stands a night of its own in for the party controller (tests); set before the component wakes.</summary>
+    /// <summary>Stands a night of its own in for the party controller (tests); used instead of <see cref="party"/>, set before the component wakes.</summary>
     internal void UseParty(IPartyNight partyNight) => night = partyNight;
 
     protected override void Awake()
@@ -328,8 +333,7 @@ public sealed partial class CareerController : Behaviour
         Save();
     }
 
-    /// <summary>The party controller of the scene, when it has one (a later step of the scene wires it in).</summary>
-    private static IPartyNight? SceneParty() => null;
+    private IPartyNight? SceneParty() => party != null ? new PartyModeNight(party) : null;
 
     private void StopParty()
     {

@@ -28,7 +28,7 @@ public class NightclubStoreyPictureTests
         VenueFloors? floors = null;
         var image = GamePicture.Take(host, Width, Height, "floors", $"nightclub-storey-{storey}.png", () =>
         {
-            var scene = GameScene.Compose(host);
+            var scene = GameScene.Compose(host, new GameSceneOptions { FreePlay = true });
             host.Start();
             var site = scene.Venues.Activate("nightclub");
             Assert.NotNull(site);

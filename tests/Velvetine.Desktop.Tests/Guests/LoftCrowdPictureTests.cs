@@ -40,7 +40,7 @@ public class LoftCrowdPictureTests
         LoftCrowd? crowd = null;
         var picture = GamePicture.Take(host, Width, Height, "characters", "loft-crowd.png", () =>
         {
-            var scene = GameScene.Compose(host);
+            var scene = GameScene.Compose(host, new GameSceneOptions { FreePlay = true });
             scene.Preview.StartOn = false;
             host.Start();
             host.Random = new EngineRandom(11);

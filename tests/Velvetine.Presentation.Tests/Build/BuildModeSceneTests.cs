@@ -84,7 +84,7 @@ public class BuildModeSceneTests
         var scene = game.ComposeScene();
         game.Frames(1);
         var build = scene.BuildMode;
-        var plant = build.Database!.items.First(i => i!.footprint == (1, 1) && i.function == ItemFunction.Decor)!;
+        var plant = build.Database!.items.First(i => i!.footprint == (1, 1) && i.function == ItemFunction.Decor && (build.LockedAt?.Invoke(i.id) ?? 0) == 0)!;
         Assert.Equal(PlacementIssue.None, build.PlaceAt(plant, new Cell(2, 2), 0));
         var wallet = build.Wallet;
         var balance = wallet.Balance;
