@@ -41,6 +41,27 @@ public sealed class CareerSceneTests
     }
 
     [Fact]
+    public void A_night_the_career_cannot_begin_gets_nobody_and_the_party_stops_on_the_next_frame()
+    {
+        using var game = new TestGame();
+        var scene = game.ComposeScene();
+        game.Frames(1);
+        var career = scene.Career!.Career!;
+        Furnish(scene);
+        var money = career.Money;
+        career.Data.activeVenue = "loft";
+
+        Assert.True(scene.BuildMode.StartNight());
+        Assert.Empty(scene.Party.Sim!.Guests);
+        game.Frames(1);
+
+        Assert.Equal(BuildModeController.Mode.Build, scene.BuildMode.CurrentMode);
+        Assert.False(scene.Party.IsRunning);
+        Assert.Equal((money, 1), (career.Money, career.Night));
+        Assert.Empty(CareerFixture.Stored(1)!.history);
+    }
+
+    [Fact]
     public void A_rented_venue_is_switched_to_with_its_own_design_and_the_house_comes_back_with_its_own()
     {
         using var game = new TestGame();
