@@ -29,7 +29,7 @@ public class NightPictureTests
         GameScene? scene = null;
         var image = GamePicture.Take(host, Width, Height, "night", "loft-night.png", () =>
         {
-            scene = GameScene.Compose(host);
+            scene = GameScene.Compose(host, new GameSceneOptions { FreePlay = true });
             scene.BuildMode.useSaveFile = false;
             var device = new NullAudioDevice(host.Audio, 1024);
             host.RunFrames(1, Frame);
@@ -76,7 +76,7 @@ public class NightPictureTests
         GameScene? scene = null;
         var image = GamePicture.Take(host, Width, Height, "night", "nightclub-closed-floor.png", () =>
         {
-            scene = GameScene.Compose(host);
+            scene = GameScene.Compose(host, new GameSceneOptions { FreePlay = true });
             scene.BuildMode.useSaveFile = false;
             var device = new NullAudioDevice(host.Audio, 1024);
             host.RunFrames(1, Frame);

@@ -53,7 +53,7 @@ public class BuildModeSceneTests
     public void In_the_house_furniture_edits_rebuild_the_walking_surface_and_paint_and_finishes_do_not()
     {
         using var game = new TestGame();
-        var scene = game.ComposeScene();
+        var scene = game.ComposeScene(new GameSceneOptions { FreePlay = true });
         game.Frames(1);
         var build = scene.BuildMode;
         var rebakes = 0;
@@ -81,10 +81,10 @@ public class BuildModeSceneTests
     public void Taking_a_venue_from_the_switcher_leaves_an_empty_layout_with_the_same_wallet_and_no_undo()
     {
         using var game = new TestGame();
-        var scene = game.ComposeScene();
+        var scene = game.ComposeScene(new GameSceneOptions { FreePlay = true });
         game.Frames(1);
         var build = scene.BuildMode;
-        var plant = build.Database!.items.First(i => i!.footprint == (1, 1) && i.function == ItemFunction.Decor && (build.LockedAt?.Invoke(i.id) ?? 0) == 0)!;
+        var plant = build.Database!.items.First(i => i!.footprint == (1, 1) && i.function == ItemFunction.Decor)!;
         Assert.Equal(PlacementIssue.None, build.PlaceAt(plant, new Cell(2, 2), 0));
         var wallet = build.Wallet;
         var balance = wallet.Balance;

@@ -15,7 +15,7 @@ internal sealed class PartyModeFixture : IDisposable
     public PartyModeFixture(string venueId = "house", StyleTag style = StyleTag.CozyHome)
     {
         Game.Host.Navigation.RunBuildsInline = true;
-        Scene = Game.ComposeScene();
+        Scene = Game.ComposeScene(new GameSceneOptions { FreePlay = true });
         Game.Frames(1);
         if (venueId != Scene.BuildMode.VenueId)
         {

@@ -21,7 +21,7 @@ public class RunnerHouseNightTests
     public void A_house_night_runs_to_its_end_with_every_guest_walking_in_and_out_and_ends_as_the_night_alone_would()
     {
         using var game = new TestGame();
-        var scene = game.ComposeScene();
+        var scene = game.ComposeScene(new GameSceneOptions { FreePlay = true });
         scene.Preview.StartOn = false;
         game.Frames(1);
         var night = HouseNight.Furnish(scene);

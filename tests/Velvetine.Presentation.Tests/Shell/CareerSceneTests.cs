@@ -14,7 +14,7 @@ public sealed class CareerSceneTests
     public void The_career_begins_a_real_night_in_the_house_fills_its_settings_and_books_it_abandoned_when_the_player_leaves()
     {
         using var game = new TestGame();
-        var scene = game.ComposeScene();
+        var scene = Compose(game);
         game.Frames(1);
         var driver = scene.Career!;
         var career = driver.Career!;
@@ -44,7 +44,7 @@ public sealed class CareerSceneTests
     public void A_night_the_career_cannot_begin_gets_nobody_and_the_party_stops_on_the_next_frame()
     {
         using var game = new TestGame();
-        var scene = game.ComposeScene();
+        var scene = Compose(game);
         game.Frames(1);
         var career = scene.Career!.Career!;
         Furnish(scene);
@@ -65,7 +65,7 @@ public sealed class CareerSceneTests
     public void A_rented_venue_is_switched_to_with_its_own_design_and_the_house_comes_back_with_its_own()
     {
         using var game = new TestGame();
-        var scene = game.ComposeScene();
+        var scene = Compose(game);
         game.Frames(1);
         var driver = scene.Career!;
         var career = driver.Career!;
@@ -103,7 +103,7 @@ public sealed class CareerSceneTests
         using var game = new TestGame();
         var saved = new CareerSaveData { activeVenue = "loft", leasedVenues = ["loft"], unlockedVenues = ["loft"], money = 4000 };
         File.WriteAllText(Path.Combine(game.DataFolder, "career_slot1.json"), CareerSaveJson.Write(saved));
-        var scene = game.ComposeScene();
+        var scene = Compose(game);
         scene.Venues.sites.RemoveAll(s => s?.id == "loft");
         game.Frames(1);
         var driver = scene.Career!;
@@ -117,7 +117,7 @@ public sealed class CareerSceneTests
     public void Readiness_is_the_evaluators_for_the_venue_being_built_and_the_checklist_of_its_saved_design_for_another()
     {
         using var game = new TestGame();
-        var scene = game.ComposeScene();
+        var scene = Compose(game);
         game.Frames(1);
         var driver = scene.Career!;
         driver.Career!.Money = 20_000;
@@ -133,6 +133,13 @@ public sealed class CareerSceneTests
         Assert.NotEqual("", loftMissing);
         Assert.Contains(driver.Career.Data.venues, v => v.venueId == "loft");
         Assert.Equal((false, ""), driver.VenueReadiness("nowhere"));
+    }
+
+    /// <summary>The scene with the walking surface rebuilt at once, so nothing waits on a background bake.</summary>
+    private static GameScene Compose(TestGame game)
+    {
+        game.Host.Navigation.RunBuildsInline = true;
+        return game.ComposeScene();
     }
 
     /// <summary>A working budget design for the house, bought with the career's money.</summary>
