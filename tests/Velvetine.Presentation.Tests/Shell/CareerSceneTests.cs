@@ -1,4 +1,5 @@
 using Velvetine.Build;
+using Velvetine.Engine;
 using Velvetine.Presentation.CareerMode;
 using Velvetine.Presentation.Tests.Harness;
 using Velvetine.Simulation;
