@@ -13,7 +13,7 @@ internal static class BuildScreenPictures
     /// <summary>Composes and starts the game, then furnishes the house's living room in the cosy style.</summary>
     public static GameScene FurnishedHouse(EngineHost host)
     {
-        var scene = GameScene.Compose(host);
+        var scene = GameScene.Compose(host, new GameSceneOptions { FreePlay = true });
         scene.BuildMode.useSaveFile = false;
         host.RunFrames(1, 1.0 / 60.0);
         var build = scene.BuildMode;
