@@ -46,6 +46,7 @@ public sealed partial class GameScene
         scene.ComposeCareer();
         scene.ComposeShell();
         scene.ComposeHuds();
+        scene.ComposePlanning();
         scene.ComposePanels();
         scene.ComposeMobile();
         return scene;
@@ -83,6 +84,9 @@ public sealed partial class GameScene
 
     /// <summary>The HUDs of the build screen and the night, with the catalog, checklist, atmosphere and crowd-taste panels.</summary>
     partial void ComposeHuds();
+
+    /// <summary>The career's planning screen.</summary>
+    partial void ComposePlanning();
 
     /// <summary>The HUD and panels of the build, party and planning screens.</summary>
     partial void ComposePanels();

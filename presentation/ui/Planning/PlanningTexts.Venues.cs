@@ -60,7 +60,7 @@ public static partial class PlanningTexts
     }
 
     /// <summary>A venue button's label: owned, rented with its rent, unlocked with its deposit, or locked with the reputation it needs.</summary>
-    public static string VenueLabel(Career c, VenueSpec v)
+    public static string VenueLabel(Career c, VenueSpec v, Func<bool, string>? sub = null)
     {
         ArgumentNullException.ThrowIfNull(v);
         var on = string.Equals(v.id, c.ActiveVenue.id, StringComparison.Ordinal);
@@ -68,7 +68,7 @@ public static partial class PlanningTexts
             : c.IsLeased(v.id) ? Money(v.rentPerNight) + "/night"
             : c.IsUnlocked(v) ? "RENT " + Money(v.deposit)
             : F("locked  ·  rep {0}", c.GoalNumbers(v.id).Reputation);
-        return "<b>" + Short(v) + "</b>\n<size=80%><color=#" + VenueSub(on) + ">" + state + "</color></size>";
+        return "<b>" + Short(v) + "</b>\n<size=80%><color=#" + (sub ?? VenueSub)(on) + ">" + state + "</color></size>";
     }
 
     /// <summary>The buy button's label for the active venue.</summary>

@@ -1,0 +1,192 @@
+using System.Numerics;
+using Raylib_cs;
+using Velvetine.Build;
+using Velvetine.Desktop.Tests.Windowing;
+using Velvetine.Engine;
+using Velvetine.Engine.UI;
+using Velvetine.Presentation;
+using Velvetine.Simulation;
+using Velvetine.UI;
+
+namespace Velvetine.Desktop.Tests.UI;
+
+/// <summary>Pictures of the career's planning screen: the first night at the house and a night at the nightclub.</summary>
+[Collection(DesktopWindowCollection.Name)]
+public class PlanningPictureTests
+{
+    private const int Width = 1920;
+    private const int Height = 1080;
+
+    [Fact]
+    public void The_first_night_at_the_house_is_planned_over_the_furnished_house()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        Picture("planning-house.png", null, scene =>
+        {
+            Furnish(scene, scene.VenueSites[0], 0, StyleTag.CozyHome, bars: 1, vip: false, budget: true);
+        }, scene =>
+        {
+            Assert.Equal("START NIGHT 1", scene.Planning!.ui.startLabel!.Text);
+            Assert.True(scene.Planning.ui.historyGroup!.ActiveSelf);
+        });
+    }
+
+    [Fact]
+    public void A_night_at_the_nightclub_is_planned_with_its_floor_djs_guards_and_rival()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var config = new CareerConfig();
+        var night = Enumerable.Range(30, 1000).First(n => NightclubRules.Rival(config, config.Venue("nightclub"), n) != null);
+        var career = new Career(
+            new CareerSaveData
+            {
+                money = 52000,
+                moneyAfterLastNight = 52000,
+                reputation = 96.2,
+                night = night,
+                stock = 400,
+                activeVenue = "nightclub",
+                unlockedVenues = ["loft", "rooftop", "bar", "warehouse", "nightclub"],
+                leasedVenues = ["loft", "rooftop", "bar", "warehouse", "nightclub"],
+                ownedVenues = ["loft", "rooftop"],
+                greatWarehouseNights = 3,
+                lastTicketPrice = 20,
+                history =
+                [
+                    new NightRecord
+                    {
+                        night = night - 1, venueId = "nightclub", verdict = "Legendary night", score = 0.91, profit = 6120, barIncome = 5400,
+                        ticketIncome = 4600, rent = 1800, staffCost = 990, djFee = 740, stockCost = 1440, came = 291, publicCame = 230, leftEarly = 7,
+                        noShows = 4, drinksUsed = 1750, stockLeft = 400, reputationAfter = 96.2, reputationDelta = 0.6,
+                    },
+                ],
+            },
+            config);
+        Picture("planning-nightclub.png", career, scene =>
+        {
+            var site = scene.Venues.Site("nightclub")!;
+            var money = scene.Career!.Career!.Money;
+            scene.Career.Career.Money = 500_000;
+            for (var floor = 0; floor < 3; floor++)
+            {
+                Furnish(scene, site, floor, floor == 0 ? StyleTag.Lounge : StyleTag.NeonClub, bars: 2, vip: floor == 0);
+            }
+
+            scene.Career.Career.Money = money;
+            scene.Evaluator.Evaluate();
+            Assert.True(scene.Evaluator.Ready, string.Join("; ", scene.Evaluator.Requirements.Where(r => !r.Passed && !r.Warning).Select(r => r.Label + ": " + r.Detail)));
+            var driver = scene.Career!;
+            var djs = driver.DjsTonight();
+            driver.HireDj(djs[0]);
+            driver.SetFloorDj(1, djs[^1]);
+        }, scene =>
+        {
+            var ui = scene.Planning!.ui;
+            Assert.True(ui.securityGroup!.ActiveSelf);
+            Assert.Contains("RIVAL: ", ui.ticketInfo!.Text, StringComparison.Ordinal);
+            Assert.Contains("VIP zone: ", ui.ticketInfo.Text, StringComparison.Ordinal);
+            Assert.Contains("FLOOR 3 CLOSED", ui.dj!.Text, StringComparison.Ordinal);
+        });
+    }
+
+    // Composes the game on the career (a new one without), lets it load, furnishes, and shows the planning
+    // screen as the screen flow does: the build screen's canvas off and the planning root on.
+    private static void Picture(string file, Career? career, Action<GameScene> furnish, Action<GameScene> check)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "velvetine-pictures", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true, DataFolder = folder, SettingsFile = Path.Combine(folder, "settings.json") });
+        if (career != null)
+        {
+            career.PrepareForSave();
+            File.WriteAllText(Path.Combine(folder, "career_slot1.json"), CareerSaveJson.Write(career.Data));
+        }
+
+        GameScene? scene = null;
+        var image = GamePicture.Take(host, Width, Height, "ui", file, () =>
+        {
+            host.Navigation.RunBuildsInline = true;
+            scene = GameScene.Compose(host);
+            host.RunFrames(1, 1.0 / 60.0);
+            furnish(scene);
+            scene.Planning!.flow.VenueReady = () => scene.Evaluator.Ready;
+            if (scene.BuildUI.GameObject.GetComponent<Canvas>() is { } buildCanvas)
+            {
+                buildCanvas.Enabled = false;
+            }
+
+            scene.PlanningRoot!.SetActive(true);
+            host.RunFrames(30, 1.0 / 60.0);
+        });
+        try
+        {
+            check(scene!);
+
+            // The card lies over the whole screen in the theme's panel colour.
+            var panel = UITheme.Panel;
+            var pixel = GamePicture.Pixel(image, Width / 2, 20 + 8);
+            Assert.True(Vector3.Distance(new Vector3(panel.R, panel.G, panel.B), pixel) < 0.12f, $"the card, got {pixel}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            host.Shutdown();
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    // A designed preset on one floor of a venue, paid for by the career.
+    private static void Furnish(GameScene scene, VenueSite site, int floor, StyleTag style, int bars, bool vip, bool budget = false)
+    {
+        var build = scene.BuildMode;
+        var shell = build.Shell!;
+        var slice = shell.Floors > 1 ? MultiFloor.Slice(shell, new VenueLayout(), floor).Shell : shell;
+
+        // A floor's slice keeps its stair cells but not the stairs' portals, which the designer keeps clear
+        // of furniture; the ends on this floor are given back so that the stairs stay reachable.
+        foreach (var (a, b) in shell.Floors > 1 ? shell.Portals : [])
+        {
+            foreach (var end in new[] { a, b }.Where(e => shell.FloorOf(e) == floor))
+            {
+                var local = new Cell(end.X - (floor * shell.FloorWidthCells), end.Y);
+                slice.Portals.Add((local, local));
+            }
+        }
+
+        var roomId = shell.Floors > 1 ? MultiFloor.FloorRoomId(shell, floor) : site.mainRoomId;
+        var vibe = scene.Data.VibeSettings.ToConfig();
+        vibe.MainRoomId = roomId;
+        vibe.Guests = site.capacity / Math.Max(1, shell.Floors);
+        var design = PresetDesigner.Design(new PresetDesigner.Request
+        {
+            Shell = slice,
+            Catalog = build.Catalog,
+            Vibe = vibe,
+            Style = style,
+            Available = scene.Career!.Career!.IsUnlocked,
+            MainRoomId = roomId,
+            Bars = bars,
+            Vip = vip,
+            Budget = budget,
+            PartyLights = 4,
+            SoftLights = 2,
+            Decor = 3,
+        });
+        Assert.True(design.Works, string.Join("; ", design.Problems));
+        Assert.Null(build.ApplyPreset(design, floor));
+    }
+}
