@@ -18,6 +18,21 @@ public sealed partial class GameScene
     /// <summary>The venue's checklist with the start button.</summary>
     public ChecklistPanel Checklist { get; private set; } = null!;
 
+    /// <summary>The night's canvas "PartyHUD", with its "Root" shown while a night runs.</summary>
+    public RectTransform PartyUI { get; private set; } = null!;
+
+    /// <summary>The running night at a glance: meters, guests, sales, phase and clock, track, speed.</summary>
+    public PartyHud PartyHud { get; private set; } = null!;
+
+    /// <summary>The night's notices.</summary>
+    public PartyToasts PartyToasts { get; private set; } = null!;
+
+    /// <summary>Lights, smoke, volume, complaints and reduced flashing of the storey shown.</summary>
+    public AtmospherePanel Atmosphere { get; private set; } = null!;
+
+    /// <summary>What the crowd thinks of each genre, and the song requests.</summary>
+    public CrowdTastePanel CrowdTaste { get; private set; } = null!;
+
     /// <summary>
     /// The build screen on one canvas, in drawing order: the top bar (holding the vibe meter), the catalog,
     /// the checklist under the vibe meter, the selection bar, hint and toast, the vibe breakdown over the
@@ -45,6 +60,19 @@ public sealed partial class GameScene
         {
             BuildHud.buildOnly.Add(topBar.Find(name)?.GameObject);
         }
+
+        ComposeNightHud(ui);
+    }
+
+    /// <summary>The night screen: the HUD with its root, the toasts under the night strip, the atmosphere and crowd-taste panels.</summary>
+    private void ComposeNightHud(RuntimeUI ui)
+    {
+        PartyHud = PartyHud.Create(ui, Party, out var canvas);
+        PartyUI = canvas;
+        var root = (RectTransform)PartyHud.root!.Transform;
+        PartyToasts = PartyToasts.Create(ui, canvas, root, Party);
+        Atmosphere = AtmospherePanel.Create(ui, canvas, root, Party, PanelIcons.Dot());
+        CrowdTaste = CrowdTastePanel.Create(ui, canvas, root, Party);
     }
 
     // Moves a panel onto another parent as its last child and drops the canvas it leaves when nothing else is on it.

@@ -1,4 +1,5 @@
 using Velvetine.Engine;
+using Velvetine.Engine.Audio;
 using Velvetine.Presentation;
 using Velvetine.Simulation;
 
@@ -36,5 +37,32 @@ internal static class BuildScreenPictures
         build.UseWallet(new Wallet(build.PresetPrice(design, 0) + 500));
         Assert.Null(build.ApplyPreset(design, 0));
         return scene;
+    }
+
+    /// <summary>
+    /// Starts the furnished house's night and plays it at speed 3 to a minute and a half into its peak, the music
+    /// heard through a silent device as the window would play it; returns that device for the frames after.
+    /// </summary>
+    public static NullAudioDevice PlayHouseNightToPeak(EngineHost host, GameScene scene)
+    {
+        var device = new NullAudioDevice(host.Audio, 1024);
+        host.RunFrames(30, 1.0 / 60.0);
+        Assert.True(scene.BuildMode.StartNight(), "the furnished house is ready for its night");
+        scene.Party.Runner!.SetSpeed(3);
+        var sim = scene.Party.Sim!;
+        var peak = sim.Clock.PhaseStart(NightPhase.Peak) + 90;
+        while (sim.Clock.Time < peak)
+        {
+            Frame(host, device);
+        }
+
+        return device;
+    }
+
+    /// <summary>One window frame with the music heard up to it.</summary>
+    public static void Frame(EngineHost host, NullAudioDevice device)
+    {
+        host.Frame(1.0 / 60.0);
+        device.RunUntil(host.Time.RealtimeSinceStartupAsDouble);
     }
 }

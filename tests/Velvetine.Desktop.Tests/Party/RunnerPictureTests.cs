@@ -2,10 +2,8 @@ using Raylib_cs;
 using Velvetine.Desktop.Tests.Build;
 using Velvetine.Desktop.Tests.Windowing;
 using Velvetine.Engine;
-using Velvetine.Engine.Audio;
 using Velvetine.Presentation;
 using Velvetine.Presentation.Guests;
-using Velvetine.Simulation;
 
 namespace Velvetine.Desktop.Tests.Party;
 
@@ -30,21 +28,11 @@ public class RunnerPictureTests
         var image = GamePicture.Take(host, Width, Height, "party", "house-night-peak.png", () =>
         {
             scene = BuildScreenPictures.FurnishedHouse(host);
-            var device = new NullAudioDevice(host.Audio, 1024);
-            host.RunFrames(30, Frame);
-            Assert.True(scene.BuildMode.StartNight(), "the furnished house is ready for its night");
+            BuildScreenPictures.PlayHouseNightToPeak(host, scene);
             var party = scene.Party;
-            party.Runner!.SetSpeed(3);
-            var sim = party.Sim!;
-            var peak = sim.Clock.PhaseStart(NightPhase.Peak) + 90;
-            while (sim.Clock.Time < peak)
-            {
-                host.Frame(Frame);
-                device.RunUntil(host.Time.RealtimeSinceStartupAsDouble);
-            }
 
             // Paused at the peak, zoomed in over the house as a player watching the night would.
-            party.Runner.SetPaused(true);
+            party.Runner!.SetPaused(true);
             scene.CameraRig.pitch = 50f;
             scene.CameraRig.SetZoomRange(scene.VenueSites[0].cameraMinDistance, scene.VenueSites[0].cameraMaxDistance, 14f, snap: true);
             scene.CameraRig.PanTo(party.Floor!.Transform.Position, snap: true);
