@@ -46,13 +46,14 @@ internal sealed class ParticleDrawer
             Particle p = list[index];
             Vector3 center = Vector3.Transform(p.Position, toWorld);
             float size = sim.SizeOf(p) * 0.5f;
+            float height = sim.HeightOf(p) * 0.5f;
             Vector3 axisX;
             Vector3 axisY;
             if (renderer.RenderMode == ParticleRenderMode.StretchedBillboard && p.Velocity.LengthSquared() > 1e-6f)
             {
                 Vector3 velocity = Vector3.TransformNormal(p.Velocity, toWorld);
                 Vector3 along = Vector3.Normalize(velocity - (Vector3.Dot(velocity, forward) * forward) + new Vector3(0f, 1e-6f, 0f));
-                axisY = along * size * (renderer.LengthScale + (velocity.Length() * renderer.VelocityScale));
+                axisY = along * height * (renderer.LengthScale + (velocity.Length() * renderer.VelocityScale));
                 axisX = Vector3.Normalize(Vector3.Cross(forward, along)) * size;
             }
             else
@@ -61,7 +62,7 @@ internal sealed class ParticleDrawer
                 float cos = MathF.Cos(angle);
                 float sin = MathF.Sin(angle);
                 axisX = ((right * cos) + (up * sin)) * size;
-                axisY = ((up * cos) - (right * sin)) * size;
+                axisY = ((up * cos) - (right * sin)) * height;
             }
 
             Color c = sim.ColorOf(p);

@@ -16,6 +16,9 @@ public struct Particle
 
     public float StartSize;
 
+    /// <summary>Height at birth as a multiple of the width: 1 for square particles.</summary>
+    public float Aspect;
+
     /// <summary>Current rotation about the view axis, degrees.</summary>
     public float Rotation;
 

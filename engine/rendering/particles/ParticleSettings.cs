@@ -48,6 +48,12 @@ public sealed class ParticleSettings
 
     public MinMaxFloat StartSize { get; set; } = 1f;
 
+    /// <summary>
+    /// A fixed size per axis that replaces <see cref="StartSize"/> when set: X is a particle's width and Y its
+    /// height (its length when stretched along its velocity); Z is kept for the shape's depth and not drawn.
+    /// </summary>
+    public Vector3? StartSizeAxes { get; set; }
+
     /// <summary>Start rotation about the view axis, degrees.</summary>
     public MinMaxFloat StartRotation { get; set; } = 0f;
 
@@ -83,6 +89,9 @@ public sealed class ParticleSettings
     public float NoiseStrength { get; set; }
 
     public float NoiseFrequency { get; set; } = 0.5f;
+
+    /// <summary>How fast the drift pattern itself moves on, in cycles per second of the system's life.</summary>
+    public float NoiseScrollSpeed { get; set; }
 
     // Colour and size over lifetime.
     public LifetimeGradient? ColorOverLifetime { get; set; }

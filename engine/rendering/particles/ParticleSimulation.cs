@@ -93,9 +93,16 @@ public sealed class ParticleSimulation
         return c;
     }
 
+    /// <summary>Current width of a particle.</summary>
     public float SizeOf(in Particle p)
     {
         return p.StartSize * (Settings.SizeOverLifetime?.Evaluate(p.NormalizedAge) ?? 1f);
+    }
+
+    /// <summary>Current height of a particle (its width unless the system sizes its axes apart).</summary>
+    public float HeightOf(in Particle p)
+    {
+        return SizeOf(p) * (p.Aspect > 0f ? p.Aspect : 1f);
     }
 
     private void Age(float dt)
@@ -115,7 +122,7 @@ public sealed class ParticleSimulation
             Vector3 drift = Vector3.Zero;
             if (s.NoiseStrength > 0f)
             {
-                float phase = (p.Age * s.NoiseFrequency * MathF.Tau) + p.NoiseSeed.X;
+                float phase = (((p.Age * s.NoiseFrequency) + (Time * s.NoiseScrollSpeed)) * MathF.Tau) + p.NoiseSeed.X;
                 drift = new Vector3(MathF.Sin(phase), MathF.Sin((phase * 0.73f) + p.NoiseSeed.Y), MathF.Cos((phase * 0.91f) + p.NoiseSeed.Z)) * s.NoiseStrength;
             }
 
@@ -187,13 +194,17 @@ public sealed class ParticleSimulation
             Array.Resize(ref particles, Math.Min(Math.Max(16, particles.Length * 2), Math.Max(16, s.MaxParticles)));
         }
 
+        float lifetime = MathF.Max(0.001f, s.StartLifetime.Evaluate(Next()));
+        float width = s.StartSizeAxes is { } axes ? axes.X : s.StartSize.Evaluate(Next());
+        float aspect = s.StartSizeAxes is { } both && both.X > 0f ? both.Y / both.X : 1f;
         particles[Count++] = new Particle
         {
             Position = position,
             Velocity = velocity,
             Age = 0f,
-            Lifetime = MathF.Max(0.001f, s.StartLifetime.Evaluate(Next())),
-            StartSize = s.StartSize.Evaluate(Next()),
+            Lifetime = lifetime,
+            StartSize = width,
+            Aspect = aspect,
             Rotation = s.StartRotation.Evaluate(Next()),
             AngularVelocity = s.RotationOverLifetime.Evaluate(Next()),
             StartColor = s.StartColor.Evaluate(Next()),
