@@ -43,6 +43,7 @@ public sealed partial class GameScene
         scene.ComposeMusic();
         scene.ComposePreview();
         scene.ComposeParty();
+        scene.ComposeNightViews();
         scene.ComposeCareer();
         scene.ComposeShell();
         scene.ComposeHuds();
@@ -75,6 +76,9 @@ public sealed partial class GameScene
 
     /// <summary>The party-mode controller and the night's presentation.</summary>
     partial void ComposeParty();
+
+    /// <summary>What the night's views show: the mood icons, the rain and the sky of the venues under an open sky.</summary>
+    partial void ComposeNightViews();
 
     /// <summary>The career driver: the career's load and save, venues and the hand-over of each night.</summary>
     partial void ComposeCareer();
