@@ -58,6 +58,9 @@ public sealed class BarDressing : Behaviour
     /// <summary>The share of full glasses and bottles shown at a level.</summary>
     public static double ShownShare(int level) => level >= 3 ? 1.0 : level == 2 ? 0.6 : level == 1 ? 0.3 : 0.0;
 
+    /// <summary>How many of a group of full glasses or bottles show at a shown share (rounded half to even, in single precision).</summary>
+    public static int ShownCount(double shownShare, int groupSize) => (int)MathF.Round((float)shownShare * groupSize, MidpointRounding.ToEven);
+
     /// <summary>
     /// Dresses the bars, each given by its scene object and the direction from the bar towards its guests, all
     /// from one generator seeded with <paramref name="seed"/>, then shows the stock once. Without a set nothing
@@ -76,6 +79,8 @@ public sealed class BarDressing : Behaviour
             GameObject.AddComponent<NavMeshModifier>().IgnoreFromBuild = true;
         }
 
+        // The bar tops are found by casting onto the bars' colliders where they stand now.
+        Host.Physics.SyncTransforms();
         var rng = new Random(seed);
         foreach (var (bar, guests) in bars ?? [])
         {
@@ -133,11 +138,11 @@ public sealed class BarDressing : Behaviour
         }
 
         level = next;
-        var shown = (float)ShownShare(next);
+        var shown = ShownShare(next);
         foreach (var group in props.GroupBy(p => p.Kind))
         {
             var ordered = group.OrderBy(p => p.Order).ToList();
-            var n = group.Key is Kind.Full or Kind.Bottle ? (int)MathF.Round(shown * ordered.Count, MidpointRounding.ToEven) : ordered.Count;
+            var n = group.Key is Kind.Full or Kind.Bottle ? ShownCount(shown, ordered.Count) : ordered.Count;
             for (var i = 0; i < ordered.Count; i++)
             {
                 SetActive(ordered[i], i < n);
