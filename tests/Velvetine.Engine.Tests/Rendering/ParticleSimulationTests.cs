@@ -102,6 +102,28 @@ public class ParticleSimulationTests
     }
 
     [Fact]
+    public void Sizes_per_axis_make_long_thin_particles_that_grow_over_their_lives()
+    {
+        var settings = new ParticleSettings
+        {
+            RateOverTime = 50f,
+            StartLifetime = 2f,
+            StartSize = new MinMaxFloat(5f, 9f),
+            StartSizeAxes = new Vector3(0.025f, 0.5f, 0.025f),
+            ShapeEnabled = false,
+            SizeOverLifetime = LifetimeCurve.Linear(1f, 2f),
+        };
+        var sim = Run(settings, 0.1f);
+        Assert.All(sim.Particles.ToArray(), p => Assert.Equal((0.025f, 0.5f), (p.StartSize, p.StartSize * p.Aspect)));
+
+        sim.Stop(ParticleStopBehavior.StopEmitting);
+        Advance(sim, 1f);
+        Particle oldest = sim.Particles[0];
+        Assert.Equal(20f, sim.HeightOf(oldest) / sim.SizeOf(oldest), 3);
+        Assert.Equal(0.5f * (1f + oldest.NormalizedAge), sim.HeightOf(oldest), 3);
+    }
+
+    [Fact]
     public void World_space_particles_are_born_at_the_emitter_and_stay_there()
     {
         var settings = new ParticleSettings { SimulationSpace = ParticleSimulationSpace.World, StartSpeed = 0f, ShapeEnabled = false, RateOverTime = 50f };
