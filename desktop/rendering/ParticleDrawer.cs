@@ -27,6 +27,7 @@ internal sealed class ParticleDrawer
         Vector3 forward = view.Forward;
         Vector3 right = Vector3.Transform(Vector3.UnitX, view.Rotation);
         Vector3 up = Vector3.Transform(Vector3.UnitY, view.Rotation);
+        float tanHalf = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         order.Clear();
         for (int i = 0; i < list.Length; i++)
         {
@@ -54,7 +55,12 @@ internal sealed class ParticleDrawer
                 Vector3 velocity = Vector3.TransformNormal(p.Velocity, toWorld);
                 Vector3 along = Vector3.Normalize(velocity - (Vector3.Dot(velocity, forward) * forward) + new Vector3(0f, 1e-6f, 0f));
                 axisY = along * height * (renderer.LengthScale + (velocity.Length() * renderer.VelocityScale));
-                axisX = Vector3.Normalize(Vector3.Cross(forward, along)) * size;
+
+                // Streaks thinner than a pixel would break up into dots: they are drawn at least one pixel wide.
+                float depth = MathF.Max(Vector3.Dot(center - view.Position, forward), view.NearClip);
+                float halfPixel = depth * tanHalf / view.PixelHeight;
+                // Wound like a billboard (its up turned to face along the velocity), so it faces the camera.
+                axisX = Vector3.Normalize(Vector3.Cross(along, forward)) * MathF.Max(size, halfPixel);
             }
             else
             {

@@ -218,8 +218,9 @@ public sealed class EventMarkers : Behaviour
         label.FontSize = LetterHeight(14f);
         label.HorizontalPivot = 0.5f;
         label.Color = Neon;
+        // A thin white rim (the label's outline is a share of the letter height).
         label.OutlineColor = Color.White;
-        label.OutlineWidth = 0.25f;
+        label.OutlineWidth = 0.06f;
         return (label, obj.Transform, "!");
     }
 

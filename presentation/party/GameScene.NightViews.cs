@@ -1,3 +1,4 @@
+using Velvetine.Engine;
 using Velvetine.Presentation.Party;
 
 namespace Velvetine.Presentation;
@@ -5,11 +6,13 @@ namespace Velvetine.Presentation;
 public sealed partial class GameScene
 {
     /// <summary>
-    /// The icons over guests' heads, painted once, handed to the party controller; and on every venue built
-    /// with a sky, the sky that fades from sunset to night as the night runs.
+    /// The icons over guests' heads, painted once, handed to the party controller; the rain's streaks, added
+    /// onto the picture so thin drops read against a dark night; and on every venue built with a sky, the sky
+    /// that fades from sunset to night as the night runs.
     /// </summary>
     partial void ComposeNightViews()
     {
+        Party.rainMaterial ??= new Material(Shader.Find(Shader.BeamName)!) { Name = "Rain", Color = new Color(0.85f, 0.85f, 0.85f, 1f) };
         Party.ConfigureMoodIcons(MoodIconArt.Moods());
         Party.ConfigureReactionIcons(MoodIconArt.LoveReaction(), MoodIconArt.Request());
         foreach (var site in VenueSites)

@@ -14,6 +14,9 @@ public sealed class PowerView : Behaviour
     private static readonly int EmissivePowerId = Shader.PropertyToId("_Emissive_Power");
     private static readonly int EmissionColorId = Shader.PropertyToId("_EmissionColor");
 
+    /// <summary>The parts of a venue that lie outside it (the street, the neighbours, the sky): their lights stay on.</summary>
+    public static readonly IReadOnlyList<string> OutsideRoots = ["Exterior", "Backdrop"];
+
     private readonly List<Renderer> glowing = [];
     private PartyRunner? runner;
     private PartyLighting? lighting;
@@ -29,8 +32,9 @@ public sealed class PowerView : Behaviour
 
     /// <summary>
     /// Keeps the runner, the lights and the music player, and collects every enabled renderer of the scene
-    /// whose material glows (a glow strength above 0 and an emission colour that is not black). Renderers made
-    /// later (characters, the night's props) are not touched by outages.
+    /// whose material glows (a glow strength above 0 and an emission colour that is not black), but for the
+    /// street and the sky around the venue: a breaker in the venue leaves the neighbours' windows lit.
+    /// Renderers made later (characters, props added afterwards) are not touched by outages.
     /// </summary>
     public void Configure(PartyRunner? partyRunner, PartyLighting? partyLighting, Playlist? musicPlaylist)
     {
@@ -41,7 +45,7 @@ public sealed class PowerView : Behaviour
         glowing.Clear();
         foreach (var renderer in Host.Rendering.Renderers)
         {
-            if (renderer.IsActiveAndEnabled && Glows(renderer.Material))
+            if (renderer.IsActiveAndEnabled && Glows(renderer.Material) && !Outside(renderer.Transform))
             {
                 glowing.Add(renderer);
             }
@@ -58,6 +62,19 @@ public sealed class PowerView : Behaviour
 
         var emission = material.GetColor(EmissionColorId);
         return emission.R > 0f || emission.G > 0f || emission.B > 0f;
+    }
+
+    private static bool Outside(Transform? t)
+    {
+        for (; t != null; t = t.Parent)
+        {
+            if (OutsideRoots.Contains(t.GameObject.Name))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     protected override void Update()

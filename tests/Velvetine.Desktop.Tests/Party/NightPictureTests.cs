@@ -123,8 +123,8 @@ public class NightPictureTests
         }
     }
 
-    /// <summary>Every storey of the active venue furnished with its designed neon preset, bought with the sandbox's money topped up.</summary>
-    private static void Furnish(GameScene scene)
+    /// <summary>Every storey of the active venue furnished with its designed preset (neon unless told), bought with the sandbox's money topped up.</summary>
+    internal static void Furnish(GameScene scene, StyleTag style = StyleTag.NeonClub)
     {
         var build = scene.BuildMode;
         var site = build.Site!;
@@ -144,7 +144,7 @@ public class NightPictureTests
                 Shell = slice,
                 Catalog = build.Catalog,
                 Vibe = vibe,
-                Style = StyleTag.NeonClub,
+                Style = style,
                 MainRoomId = roomId,
                 Bars = rules is { barsNeedStaff: true } ? 2 : 1,
                 PartyLights = 4,

@@ -112,6 +112,8 @@ public class DressingTests
             Assert.True(PlaceSomewhere(f, spec.Id), spec.Id);
         }
 
+        // Without an authored rain material a copy of the smoke's stands in.
+        f.Party.rainMaterial = null;
         f.Party.BeforeNight = (config, _) =>
         {
             config.outdoor = true;
@@ -122,6 +124,7 @@ public class DressingTests
         Assert.NotNull(weather);
         Assert.Contains($"weather: windy, {f.Sim.Capacity.CoveredSpots} covered spot(s)", f.Party.SetupReport, StringComparison.Ordinal);
         Assert.Equal("Rain (runtime)", f.Party.rainMaterial!.Name);
+        Assert.Equal(f.Party.smokeMaterial!.Shader, f.Party.rainMaterial.Shader);
         Assert.Same(f.Party.rainMaterial, weather.Rain!.GetComponent<ParticleSystemRenderer>()!.Material);
 
         var layout = f.Build.Layout;
@@ -155,7 +158,8 @@ public class DressingTests
         return false;
     }
 
-    private static bool IsUnder(Transform? t, Transform root)
+    /// <summary>Whether a transform is the root or lies under it.</summary>
+    internal static bool IsUnder(Transform? t, Transform root)
     {
         for (; t != null; t = t.Parent)
         {

@@ -29,6 +29,11 @@ public class PowerViewTests
         Assert.True(music.Paused);
         Assert.All(power.Glowing, r => Assert.Equal(0f, Power(r)));
 
+        // The neighbours' lit windows are not on the venue's breaker.
+        var street = f.Game.Host.Rendering.Renderers.Where(r => PowerView.Glows(r.Material) && f.Site.Transform.Find("Exterior") is { } e && DressingTests.IsUnder(r.Transform, e)).ToList();
+        Assert.NotEmpty(street);
+        Assert.All(street, r => Assert.True(Power(r) > 0f));
+
         // Resuming the night during the cut lets the music play for one frame at most.
         f.Party.Runner!.SetPaused(true);
         f.Game.Frames(2);
