@@ -137,7 +137,7 @@ public class NightViewsPictureTests
     /// </summary>
     private static GameScene Night(EngineHost host, string venue, StyleTag style, Action<PartyConfig>? shape, double untilSeconds)
     {
-        var scene = GameScene.Compose(host);
+        var scene = GameScene.Compose(host, new GameSceneOptions { FreePlay = true });
         scene.BuildMode.useSaveFile = false;
         host.RunFrames(1, Frame);
         Assert.NotNull(scene.Venues.Activate(venue));
