@@ -51,7 +51,12 @@ public sealed partial class GameScene
         Adopt(VibeMeter.Transform, topBar);
         if (VibeMeter.breakdown != null)
         {
+            // Opened, the breakdown stands beside the right-hand column, so the checklist stays in view.
             Adopt(VibeMeter.breakdown.Transform, BuildUI);
+            if (VibeMeter.breakdown.Transform is RectTransform breakdown)
+            {
+                breakdown.AnchoredPosition = new System.Numerics.Vector2(-24f - ChecklistPanel.Width - 12f, -210f);
+            }
         }
 
         Adopt(ConfirmDialog.Transform, BuildUI);

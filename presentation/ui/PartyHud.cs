@@ -64,6 +64,9 @@ public sealed partial class PartyHud : Behaviour
     private string? shownTrack;
     private double nextRefreshAt;
 
+    // What the clock texts were last made from, so they are only rebuilt when a second or the phase turns.
+    private (int Second, int Length, NightPhase Phase, int Viewed, int Player, int Floors) shownClock = (-1, -1, NightPhase.Arrivals, -1, -1, -1);
+
     /// <summary>The bar's takings on screen; -1 before the night's first.</summary>
     public int ShownSales => shownSales;
 
@@ -172,14 +175,20 @@ public sealed partial class PartyHud : Behaviour
         var p = party;
         var floors = p?.FloorCount ?? 1;
         var viewed = p?.ViewedFloor ?? 0;
-        if (phaseText != null)
+        var player = p?.PlayerFloor ?? 0;
+        var key = ((int)t, (int)clock.Length, clock.Phase, viewed, player, floors);
+        if (key != shownClock)
         {
-            phaseText.Text = PhaseText(floors, viewed, p?.PlayerFloor ?? 0, clock.Phase);
-        }
+            shownClock = key;
+            if (phaseText != null)
+            {
+                phaseText.Text = PhaseText(floors, viewed, player, clock.Phase);
+            }
 
-        if (clockText != null)
-        {
-            clockText.Text = Mmss(t) + " / " + Mmss(clock.Length);
+            if (clockText != null)
+            {
+                clockText.Text = Mmss(t) + " / " + Mmss(clock.Length);
+            }
         }
 
         var current = (int)clock.Phase;
