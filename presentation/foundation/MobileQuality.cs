@@ -19,10 +19,11 @@ public static class MobileQuality
 
     private static readonly HostLocal<State> PerHost = new(_ => new State());
 
-    // One limit for the whole process, answering for the host that asks: only a host that booted as a phone
-    // or tablet limits its crowd, so a desktop game beside it (tests run side by side) is never limited.
+    // One limit for the whole process, answering for the host that asks: only a running host that booted as a
+    // phone or tablet limits its crowd, so a desktop game beside it (tests run side by side) is never limited,
+    // nor a career asked on a thread whose last host was a phone that has since shut down.
     private static readonly Func<VenueSpec, int> CrowdLimit = venue =>
-        EngineHost.Current is { } host && PerHost.For(host) is { LimitsCrowd: true } state
+        EngineHost.Current is { IsShutDown: false } host && PerHost.For(host) is { LimitsCrowd: true } state
             ? MobilePerformance.CrowdCap(venue.id, venue.floors, state.Tier)
             : int.MaxValue;
 

@@ -116,6 +116,11 @@ public class MobileTierTests
         Assert.Equal(int.MaxValue, Career.CrowdLimit!(Nightclub(2)));
         game.Host.MakeCurrent();
         Assert.Equal(70, Career.CrowdLimit!(Nightclub(2)));
+
+        // Once the phone game has shut down it limits no career asked on this thread after it.
+        game.Dispose();
+        Assert.Same(game.Host, EngineHost.Current);
+        Assert.Equal(int.MaxValue, Career.CrowdLimit!(Nightclub(2)));
     }
 
     [Fact]
