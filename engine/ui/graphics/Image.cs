@@ -145,7 +145,7 @@ public sealed class Image : Graphic, ILayoutElement
 
         var matrix = Transform.LocalToWorldMatrix;
         var texture = sprite is { IsAlive: true } ? sprite.Texture : null;
-        if (GetComponent<Outline>() is { IsActiveAndEnabled: true } outline)
+        if (GetComponent<Shadow>() is { IsActiveAndEnabled: true } outline)
         {
             var effect = outline.UseGraphicAlpha ? new Color(outline.EffectColor.R, outline.EffectColor.G, outline.EffectColor.B, outline.EffectColor.A * DrawnColor.A) : outline.EffectColor;
             foreach (var offset in outline.Offsets())

@@ -201,7 +201,7 @@ public sealed class Label : Graphic, ILayoutElement
         var world = Transform.LocalToWorldMatrix;
         var scale = new Vector2(world.M11, world.M12).Length();
         var resolved = ResolvedFont;
-        if (GetComponent<Outline>() is { IsActiveAndEnabled: true } outline)
+        if (GetComponent<Shadow>() is { IsActiveAndEnabled: true } outline)
         {
             var effect = outline.UseGraphicAlpha ? outline.EffectColor * new Color(1f, 1f, 1f, DrawnColor.A) : outline.EffectColor;
             foreach (var offset in outline.Offsets())

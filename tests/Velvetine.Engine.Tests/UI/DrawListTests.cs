@@ -143,6 +143,25 @@ public class DrawListTests
     }
 
     [Fact]
+    public void A_drop_shadow_draws_one_copy_behind_the_graphic_at_its_offset()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var image = ui.ImageBox(canvas.Transform, "Fill", 10f, 10f);
+        image.Color = new Color(1f, 1f, 1f, 0.5f);
+        var shadow = image.GameObject.AddComponent<Shadow>();
+        shadow.EffectColor = new Color(0f, 1f, 0f, 0.6f);
+        shadow.EffectDistance = new Vector2(0f, -2f);
+
+        var items = canvas.DrawList.Items;
+
+        Assert.Equal(2, items.Count);
+        Assert.Equal(items[1].Vertices[0].Position - new Vector2(0f, 2f), items[0].Vertices[0].Position);
+        Assert.Equal(0.3f, items[0].Vertices[0].Color.A, 4);
+        Assert.Same(image, items[1].Source);
+    }
+
+    [Fact]
     public void A_label_draws_its_laid_out_text_at_the_canvas_scale()
     {
         var ui = new UiFixture();
