@@ -72,7 +72,16 @@ public sealed class DesktopGame
         // The catalog's cards show each item drawn from its own model, off screen, once.
         using var icons = new ItemIconRenderer();
         CatalogIcons.For(host).Renderer = icons;
+        host.Screen.Width = Raylib.GetScreenWidth();
+        host.Screen.Height = Raylib.GetScreenHeight();
         host.Start();
+
+        // The scene has woken with the loading overlay up: the window opens on it, before the first
+        // frame's start-up work (the career's load) runs.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRaylib(Velvetine.Engine.Color.Black));
+        ui.Draw();
+        Raylib.EndDrawing();
 
         var frame = 0;
         var focused = true;

@@ -48,6 +48,7 @@ public sealed partial class GameScene
         scene.ComposeShell();
         scene.ComposeHuds();
         scene.ComposePlanning();
+        scene.ComposeFlow();
         scene.ComposePanels();
         scene.ComposeMobile();
         return scene;
@@ -83,7 +84,7 @@ public sealed partial class GameScene
     /// <summary>The career driver: the career's load and save, venues and the hand-over of each night.</summary>
     partial void ComposeCareer();
 
-    /// <summary>The screen flow, menus and overlays.</summary>
+    /// <summary>The menus and overlays.</summary>
     partial void ComposeShell();
 
     /// <summary>The HUDs of the build screen and the night, with the catalog, checklist, atmosphere and crowd-taste panels.</summary>
@@ -91,6 +92,9 @@ public sealed partial class GameScene
 
     /// <summary>The career's planning screen.</summary>
     partial void ComposePlanning();
+
+    /// <summary>The loading overlay, the screen flow with the planning canvas and its leave dialog, the results card and the free-play summary.</summary>
+    partial void ComposeFlow();
 
     /// <summary>The HUD and panels of the build, party and planning screens.</summary>
     partial void ComposePanels();

@@ -18,6 +18,12 @@ public sealed class GameSceneOptions
     /// </summary>
     public bool FreePlay { get; set; }
 
+    /// <summary>
+    /// Starts the game behind the loading overlay and its launch sequence, as the desktop game does; tests and
+    /// pictures of one screen leave it out, so nothing covers the screen while they play.
+    /// </summary>
+    public bool Launch { get; set; }
+
     /// <summary>A screen (size, dots per inch, safe area) for the layouts to read instead of the real one.</summary>
     public SimulatedScreen? SimulatedScreen { get; set; }
 }

@@ -137,14 +137,14 @@ public sealed class CareerSceneTests
     }
 
     /// <summary>The scene with the walking surface rebuilt at once, so nothing waits on a background bake.</summary>
-    private static GameScene Compose(TestGame game)
+    internal static GameScene Compose(TestGame game)
     {
         game.Host.Navigation.RunBuildsInline = true;
         return game.ComposeScene();
     }
 
     /// <summary>A working budget design for the house, bought with the career's money.</summary>
-    private static void Furnish(GameScene scene)
+    internal static void Furnish(GameScene scene)
     {
         var build = scene.BuildMode;
         var house = scene.VenueSites[0];
