@@ -143,7 +143,7 @@ public sealed class CareerSceneTests
         return game.ComposeScene();
     }
 
-    /// <summary>A working budget design for the house, bought with the career's money.</summary>
+    /// <summary>A working budget design for the house, bought with the career's money (from the catalog's unlocked items; any in free play).</summary>
     internal static void Furnish(GameScene scene)
     {
         var build = scene.BuildMode;
@@ -151,14 +151,14 @@ public sealed class CareerSceneTests
         var vibe = scene.Data.VibeSettings.ToConfig();
         vibe.MainRoomId = house.mainRoomId;
         vibe.Guests = house.capacity;
-        var career = scene.Career!.Career!;
+        var career = scene.Career?.Career;
         var design = PresetDesigner.Design(new PresetDesigner.Request
         {
             Shell = build.Shell!,
             Catalog = build.Catalog,
             Vibe = vibe,
             Style = StyleTag.CozyHome,
-            Available = career.IsUnlocked,
+            Available = career == null ? null : career.IsUnlocked,
             MainRoomId = house.mainRoomId,
             Budget = true,
             PartyLights = 2,
