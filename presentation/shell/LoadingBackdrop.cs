@@ -47,7 +47,7 @@ public static class LoadingBackdrop
     {
         var texture = new Texture2D(width, height) { Name = "LoadingBackdrop", WrapMode = TextureWrapMode.Clamp };
         var segments = SignSegments(width, height, out var tube, out var signBox);
-        var glowReach = tube * 9f;
+        var glow = new SignDistance(segments, signBox, tube * 40f, tube * 4f);
         var colors = new Color[width * height];
         for (var y = 0; y < height; y++)
         {
@@ -57,11 +57,9 @@ public static class LoadingBackdrop
                 var u = x / (float)(width - 1);
                 var c = v < Horizon ? Floor(u, v, width / (float)height) : Wall(u, v);
                 c = Beams(c, u, v);
-
-                var p = new Vector2(x, y);
-                if (p.X > signBox.X - glowReach && p.X < signBox.Z + glowReach && p.Y > signBox.Y - glowReach && p.Y < signBox.W + glowReach)
+                if (glow.At(x, y) is { } distance)
                 {
-                    c = Neon(c, Nearest(segments, p), tube);
+                    c = Neon(c, distance, tube);
                 }
 
                 // A soft vignette keeps the eye on the sign.
@@ -183,6 +181,61 @@ public static class LoadingBackdrop
 
         box = new Vector4(left, bottom, left + (units * scale), bottom + (6f * scale));
         return list;
+    }
+
+    /// <summary>
+    /// The distance from a pixel to the nearest tube within the glow's reach: taken on a coarse grid and
+    /// blended where the glow is soft, worked out exactly close to the tubes.
+    /// </summary>
+    private sealed class SignDistance
+    {
+        private const int Cell = 4;
+
+        private readonly List<(Vector2 A, Vector2 B)> segments;
+        private readonly float exactWithin;
+        private readonly int x0;
+        private readonly int y0;
+        private readonly int columns;
+        private readonly int rows;
+        private readonly float[] coarse;
+
+        public SignDistance(List<(Vector2 A, Vector2 B)> segments, Vector4 box, float reach, float exactWithin)
+        {
+            this.segments = segments;
+            this.exactWithin = exactWithin;
+            x0 = (int)MathF.Floor(box.X - reach);
+            y0 = (int)MathF.Floor(box.Y - reach);
+            columns = ((int)MathF.Ceiling(box.Z + reach - x0) / Cell) + 2;
+            rows = ((int)MathF.Ceiling(box.W + reach - y0) / Cell) + 2;
+            coarse = new float[columns * rows];
+            for (var j = 0; j < rows; j++)
+            {
+                for (var i = 0; i < columns; i++)
+                {
+                    coarse[(j * columns) + i] = Nearest(segments, new Vector2(x0 + (i * Cell), y0 + (j * Cell)));
+                }
+            }
+        }
+
+        /// <summary>The distance, or null outside the glow's reach.</summary>
+        public float? At(int x, int y)
+        {
+            var fx = (x - x0) / (float)Cell;
+            var fy = (y - y0) / (float)Cell;
+            var i = (int)fx;
+            var j = (int)fy;
+            if (fx < 0f || fy < 0f || i + 1 >= columns || j + 1 >= rows)
+            {
+                return null;
+            }
+
+            var tx = fx - i;
+            var ty = fy - j;
+            var top = float.Lerp(coarse[(j * columns) + i], coarse[(j * columns) + i + 1], tx);
+            var bottom = float.Lerp(coarse[((j + 1) * columns) + i], coarse[((j + 1) * columns) + i + 1], tx);
+            var blended = float.Lerp(top, bottom, ty);
+            return blended < exactWithin + Cell ? Nearest(segments, new Vector2(x, y)) : blended;
+        }
     }
 
     private static float Nearest(List<(Vector2 A, Vector2 B)> segments, Vector2 p)

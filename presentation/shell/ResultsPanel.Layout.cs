@@ -43,22 +43,25 @@ public sealed partial class ResultsPanel
         refs.reputation = Text(kit, card, "Reputation", new Vector2(0f, 228f), new Vector2(1160f, 28f), 20f, TextAlignment.Center);
 
         // Three columns of boxes between the header and the goal.
-        const float left = -405f;
+        const float left = -420f;
         const float middle = 0f;
-        const float right = 405f;
-        const float column = 385f;
+        const float right = 420f;
+        const float column = 360f;
+        const float wide = 450f;
         Box(kit, card, left, 190f, -230f, column);
-        Box(kit, card, middle, 190f, -230f, column);
+        Box(kit, card, middle, 190f, -230f, wide);
         Box(kit, card, right, 190f, -230f, column);
 
         Heading(kit, card, "MONEY", left, 176f);
         refs.money = Text(kit, card, "Money", new Vector2(left, -30f), new Vector2(column - 30f, 390f), 16f, TextAlignment.TopLeft);
 
         Heading(kit, card, "THE NIGHT", middle, 176f);
-        refs.night = Text(kit, card, "Night", new Vector2(middle, 58f), new Vector2(column - 30f, 214f), 16f, TextAlignment.TopLeft);
-        RuntimeUI.FitInside(refs.night, 16f, 12f);
+        // One statistic to a row: a long row shrinks the block rather than breaking in two.
+        refs.night = Text(kit, card, "Night", new Vector2(middle, 58f), new Vector2(wide - 30f, 214f), 16f, TextAlignment.TopLeft);
+        refs.night.WordWrap = false;
+        RuntimeUI.FitInside(refs.night, 16f, 11f);
         Heading(kit, card, "CROWD HAPPINESS", middle, -62f);
-        refs.chart = RuntimeUI.Rect(card, "Chart", Centre, Centre, new Vector2(middle, -116f), new Vector2(column - 30f, 84f));
+        refs.chart = RuntimeUI.Rect(card, "Chart", Centre, Centre, new Vector2(middle, -116f), new Vector2(wide - 30f, 84f));
         var chartBack = refs.chart.GameObject.AddComponent<Image>();
         chartBack.Color = new Color(0.05f, 0.03f, 0.09f, 0.9f);
         chartBack.RaycastTarget = false;
@@ -74,7 +77,7 @@ public sealed partial class ResultsPanel
             refs.phaseSegments[i] = segment;
         }
 
-        refs.best = Text(kit, card, "Moments", new Vector2(middle, -190f), new Vector2(column - 30f, 66f), 15f, TextAlignment.TopLeft);
+        refs.best = Text(kit, card, "Moments", new Vector2(middle, -190f), new Vector2(wide - 30f, 66f), 15f, TextAlignment.TopLeft);
         RuntimeUI.FitInside(refs.best, 15f, 11f);
 
         Heading(kit, card, "REVIEWS", right, 176f);
@@ -87,9 +90,9 @@ public sealed partial class ResultsPanel
         refs.events = Text(kit, card, "Events", new Vector2(right, -172f), new Vector2(column - 30f, 96f), 15f, TextAlignment.TopLeft);
         RuntimeUI.FitInside(refs.events, 15f, 11f);
 
-        refs.goal = Text(kit, card, "Goal", new Vector2(-150f, -292f), new Vector2(880f, 86f), 17f, TextAlignment.Left);
-        RuntimeUI.FitInside(refs.goal, 17f, 12f);
-        refs.continueButton = kit.Button(card, "CONTINUE", new Vector2(470f, -292f), new Vector2(250f, 60f), UITheme.Accent, UITheme.Text, null, 24f);
+        // The goal keeps a readable size; a long list of what comes next is cut short instead.
+        refs.goal = Text(kit, card, "Goal", new Vector2(-130f, -290f), new Vector2(940f, 92f), 16f, TextAlignment.TopLeft);
+        refs.continueButton = kit.Button(card, "CONTINUE", new Vector2(485f, -290f), new Vector2(230f, 60f), UITheme.Accent, UITheme.Text, null, 24f);
         refs.continueButton.GameObject.Name = "Continue";
 
         var white = new Texture2D(4, 4) { Name = "White" };
@@ -113,7 +116,7 @@ public sealed partial class ResultsPanel
 
     private static void Heading(RuntimeUI kit, RectTransform card, string text, float x, float y)
     {
-        var label = kit.Text(card, text, 13f, UITheme.Accent, new Vector2(x, y), new Vector2(355f, 20f), TextAlignment.Left, bold: true);
+        var label = kit.Text(card, text, 13f, UITheme.Accent, new Vector2(x, y), new Vector2(x == 0f ? 420f : 330f, 20f), TextAlignment.Left, bold: true);
         label.GameObject.Name = "Heading";
         label.CharacterSpacing = 8f;
     }

@@ -11,12 +11,16 @@ internal static class BuildScreenPictures
     public const int Width = 1280;
     public const int Height = 720;
 
-    /// <summary>Composes and starts the game, then furnishes the house's living room in the cosy style.</summary>
-    public static GameScene FurnishedHouse(EngineHost host)
+    /// <summary>
+    /// Composes and starts the game, then furnishes the house's living room in the cosy style: in free play
+    /// with money of its own, in a new career from the career's wallet and unlocked items.
+    /// </summary>
+    public static GameScene FurnishedHouse(EngineHost host, bool freePlay = true)
     {
-        var scene = GameScene.Compose(host, new GameSceneOptions { FreePlay = true });
+        var scene = GameScene.Compose(host, new GameSceneOptions { FreePlay = freePlay });
         scene.BuildMode.useSaveFile = false;
         host.RunFrames(1, 1.0 / 60.0);
+        var career = scene.Career?.Career;
         var build = scene.BuildMode;
         var house = scene.VenueSites[0];
         var vibe = scene.Data.VibeSettings.ToConfig();
@@ -29,12 +33,17 @@ internal static class BuildScreenPictures
             Vibe = vibe,
             Style = StyleTag.CozyHome,
             MainRoomId = house.mainRoomId,
+            Available = career == null ? null : career.IsUnlocked,
             Budget = true,
             PartyLights = 2,
             SoftLights = 2,
             Decor = 2,
         });
-        build.UseWallet(new Wallet(build.PresetPrice(design, 0) + 500));
+        if (career == null)
+        {
+            build.UseWallet(new Wallet(build.PresetPrice(design, 0) + 500));
+        }
+
         Assert.Null(build.ApplyPreset(design, 0));
         return scene;
     }
