@@ -2,7 +2,6 @@ using System.Numerics;
 using Velvetine.Engine;
 using Velvetine.Engine.UI;
 using Velvetine.Presentation.Party;
-using Velvetine.Simulation;
 
 namespace Velvetine.UI;
 
@@ -47,18 +46,7 @@ public sealed partial class NightSummaryPanel
         var back = chart.GameObject.AddComponent<Image>();
         back.Color = new Color(0.05f, 0.03f, 0.09f, 0.9f);
         back.RaycastTarget = false;
-        var segments = new Image?[5];
-        for (var i = 0; i < segments.Length; i++)
-        {
-            var segment = RuntimeUI.Fill(chart, "Phase" + i).GameObject.AddComponent<Image>();
-            segment.Color = i % 2 == 0 ? new Color(0.26f, 0.19f, 0.40f, 0.55f) : new Color(0.34f, 0.20f, 0.45f, 0.55f);
-            segment.RaycastTarget = false;
-            var name = kit.Text(segment.RectTransform, NightClock.PhaseName((NightPhase)i), 12f, UITheme.TextDim.WithAlpha(0.85f), Vector2.Zero, Vector2.Zero, TextAlignment.Top);
-            name.RectTransform.SetPlacement(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-2f, -6f));
-            name.WordWrap = false;
-            RuntimeUI.FitInside(name, 12f, 7f);
-            segments[i] = segment;
-        }
+        var segments = ResultsPanel.PhaseBands(kit, chart, i => i % 2 == 0 ? new Color(0.26f, 0.19f, 0.40f, 0.55f) : new Color(0.34f, 0.20f, 0.45f, 0.55f), 12f);
 
         var bar = RuntimeUI.Rect(chart, "Bar", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero).GameObject.AddComponent<Image>();
         bar.RaycastTarget = false;
@@ -73,11 +61,6 @@ public sealed partial class NightSummaryPanel
         return panel;
     }
 
-    private static Label Text(RuntimeUI kit, RectTransform card, string name, Vector2 pos, Vector2 box, float size, TextAlignment align, bool bold = false)
-    {
-        var label = kit.Text(card, "", size, UITheme.Text, pos, box, align, bold);
-        label.GameObject.Name = name;
-        label.Overflow = TextOverflow.Ellipsis;
-        return label;
-    }
+    private static Label Text(RuntimeUI kit, RectTransform card, string name, Vector2 pos, Vector2 box, float size, TextAlignment align, bool bold = false) =>
+        ResultsPanel.Text(kit, card, name, pos, box, size, align, bold);
 }

@@ -117,19 +117,9 @@ public sealed partial class NightSummaryPanel : Behaviour
         {
             foreach (var sample in s.Timeline ?? [])
             {
-                var t = (float)(sample.Time / scale);
                 var copy = Host.Scene.Instantiate(barTemplate.GameObject, chart);
                 copy.SetActive(true);
-                var rt = (RectTransform)copy.Transform;
-                rt.AnchorMin = new Vector2(t, 0f);
-                rt.AnchorMax = new Vector2((float)Math.Min(1.0, t + (ResultsPanel.SampleSeconds / scale)), (float)Math.Max(0.02, sample.Happiness));
-                rt.OffsetMin = new Vector2(1f, 0f);
-                rt.OffsetMax = new Vector2(-1f, 0f);
-                if (copy.GetComponent<Image>() is { } image)
-                {
-                    image.Color = VibeMeter.ScoreColor((float)sample.Happiness);
-                }
-
+                ResultsPanel.PlaceBar((RectTransform)copy.Transform, copy.GetComponent<Image>()!, sample, scale);
                 bars.Add(copy);
             }
         }

@@ -65,17 +65,7 @@ public sealed partial class ResultsPanel
         var chartBack = refs.chart.GameObject.AddComponent<Image>();
         chartBack.Color = new Color(0.05f, 0.03f, 0.09f, 0.9f);
         chartBack.RaycastTarget = false;
-        for (var i = 0; i < refs.phaseSegments.Length; i++)
-        {
-            var segment = RuntimeUI.Fill(refs.chart, "Phase" + i).GameObject.AddComponent<Image>();
-            segment.Color = PhaseTints[i];
-            segment.RaycastTarget = false;
-            var name = kit.Text(segment.RectTransform, Simulation.NightClock.PhaseName((Simulation.NightPhase)i), 11f, UITheme.TextDim.WithAlpha(0.8f), Vector2.Zero, Vector2.Zero, TextAlignment.Top);
-            Place(name.RectTransform, Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-2f, -4f));
-            name.WordWrap = false;
-            RuntimeUI.FitInside(name, 11f, 7f);
-            refs.phaseSegments[i] = segment;
-        }
+        refs.phaseSegments = PhaseBands(kit, refs.chart, i => PhaseTints[i], 11f);
 
         refs.best = Text(kit, card, "Moments", new Vector2(middle, -190f), new Vector2(wide - 30f, 66f), 15f, TextAlignment.TopLeft);
         RuntimeUI.FitInside(refs.best, 15f, 11f);
@@ -106,12 +96,32 @@ public sealed partial class ResultsPanel
         return panel;
     }
 
-    private static Label Text(RuntimeUI kit, RectTransform card, string name, Vector2 pos, Vector2 box, float size, TextAlignment align, bool bold = false)
+    /// <summary>A named, empty text of a card that closes what does not fit with an ellipsis.</summary>
+    internal static Label Text(RuntimeUI kit, RectTransform card, string name, Vector2 pos, Vector2 box, float size, TextAlignment align, bool bold = false)
     {
         var label = kit.Text(card, "", size, UITheme.Text, pos, box, align, bold);
         label.GameObject.Name = name;
         label.Overflow = TextOverflow.Ellipsis;
         return label;
+    }
+
+    /// <summary>The five phase bands of a chart, left to right, each tinted and named at its top.</summary>
+    internal static Image?[] PhaseBands(RuntimeUI kit, RectTransform chart, Func<int, Color> tint, float labelSize)
+    {
+        var bands = new Image?[5];
+        for (var i = 0; i < bands.Length; i++)
+        {
+            var band = RuntimeUI.Fill(chart, "Phase" + i).GameObject.AddComponent<Image>();
+            band.Color = tint(i);
+            band.RaycastTarget = false;
+            var name = kit.Text(band.RectTransform, Simulation.NightClock.PhaseName((Simulation.NightPhase)i), labelSize, UITheme.TextDim.WithAlpha(0.8f), Vector2.Zero, Vector2.Zero, TextAlignment.Top);
+            Place(name.RectTransform, Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-2f, -5f));
+            name.WordWrap = false;
+            RuntimeUI.FitInside(name, labelSize, 7f);
+            bands[i] = band;
+        }
+
+        return bands;
     }
 
     private static void Heading(RuntimeUI kit, RectTransform card, string text, float x, float y)

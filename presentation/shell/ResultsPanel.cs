@@ -141,21 +141,30 @@ public sealed partial class ResultsPanel : Behaviour
         {
             foreach (var sample in s.Timeline ?? [])
             {
-                var t = (float)(sample.Time / scale);
                 var rt = RectTransform.Create(Host, "Bar", ui.chart);
-                rt.AnchorMin = new Vector2(t, 0f);
-                rt.AnchorMax = new Vector2((float)Math.Min(1.0, t + (SampleSeconds / scale)), (float)Math.Max(0.02, sample.Happiness));
-                rt.OffsetMin = new Vector2(1f, 0f);
-                rt.OffsetMax = new Vector2(-1f, 0f);
                 var image = rt.GameObject.AddComponent<Image>();
                 image.Sprite = white;
                 image.RaycastTarget = false;
-                image.Color = VibeMeter.ScoreColor((float)sample.Happiness);
+                PlaceBar(rt, image, sample, scale);
                 bars.Add(rt.GameObject);
             }
         }
 
         PlacePhases(ui.phaseSegments, s.PhaseStarts, scale);
+    }
+
+    /// <summary>
+    /// Places a chart bar over its sample's 30 s, never past the chart's right edge, as tall as the crowd was
+    /// happy (a sliver at least) and in its band's colour.
+    /// </summary>
+    internal static void PlaceBar(RectTransform rt, Image image, TimelineSample sample, double scale)
+    {
+        var t = (float)(sample.Time / scale);
+        rt.AnchorMin = new Vector2(t, 0f);
+        rt.AnchorMax = new Vector2((float)Math.Min(1.0, t + (SampleSeconds / scale)), (float)Math.Max(0.02, sample.Happiness));
+        rt.OffsetMin = new Vector2(1f, 0f);
+        rt.OffsetMax = new Vector2(-1f, 0f);
+        image.Color = VibeMeter.ScoreColor((float)sample.Happiness);
     }
 
     /// <summary>Spans each phase's segment from its start to the next phase's (the last to the chart's end).</summary>

@@ -5,7 +5,7 @@ namespace Velvetine.Simulation;
 /// from the start record and the career, the career's guest list, a night run to its end without a
 /// player, its outcome, and the career's finish.
 /// </summary>
-internal static class BalanceNight
+public static class BalanceNight
 {
     private const int SafetyTicks = 1000000;
 

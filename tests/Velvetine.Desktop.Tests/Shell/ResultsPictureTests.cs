@@ -58,11 +58,7 @@ public class ResultsPictureTests
             // The card stands opaque in the middle of the window, its continue button in the accent colour.
             var centre = GamePicture.Pixel(image, Width / 2, Height / 2);
             Assert.True(centre.X < 0.3f && centre.Z < 0.35f, $"the card's dark face in the middle, got {centre}");
-            var button = ((RectTransform)refs.continueButton!.Transform).GetWorldCorners();
-            var x = (int)((button[0].X + button[2].X) / 2f) - 80;
-            var y = Height - (int)((button[0].Y + button[2].Y) / 2f);
-            var accent = UITheme.Accent;
-            Assert.True(Vector3.Distance(new Vector3(accent.R, accent.G, accent.B), GamePicture.Pixel(image, x, y)) < 0.15f, "the continue button");
+            AssertAccent(image, refs.continueButton!, "the continue button");
         }
         finally
         {
@@ -97,10 +93,7 @@ public class ResultsPictureTests
             var panel = scene!.NightSummary;
             Assert.True(panel.root!.ActiveSelf);
             Assert.NotEmpty(panel.Bars);
-            var back = ((RectTransform)panel.backButton!.Transform).GetWorldCorners();
-            var accent = UITheme.Accent;
-            var pixel = GamePicture.Pixel(image, (int)back[0].X + 20, Height - (int)((back[0].Y + back[2].Y) / 2f));
-            Assert.True(Vector3.Distance(new Vector3(accent.R, accent.G, accent.B), pixel) < 0.15f, $"the way back, got {pixel}");
+            AssertAccent(image, panel.backButton!, "the way back");
         }
         finally
         {
@@ -135,16 +128,22 @@ public class ResultsPictureTests
             var flow = scene!.Flow!;
             Assert.True(flow.LeaveDialogOpen);
             Assert.True(scene.Party.Runner!.Paused);
-            var stay = ((RectTransform)flow.leaveDialog.stay!.Transform).GetWorldCorners();
-            var accent = UITheme.Accent;
-            var pixel = GamePicture.Pixel(image, (int)stay[0].X + 20, Height - (int)((stay[0].Y + stay[2].Y) / 2f));
-            Assert.True(Vector3.Distance(new Vector3(accent.R, accent.G, accent.B), pixel) < 0.15f, $"the button to stay, got {pixel}");
+            AssertAccent(image, flow.leaveDialog.stay!, "the button to stay");
         }
         finally
         {
             Raylib.UnloadImage(image);
             host.Shutdown();
         }
+    }
+
+    /// <summary>A point near the left end of the button, clear of its label, shows the accent colour.</summary>
+    private static void AssertAccent(Raylib_cs.Image image, Button button, string what)
+    {
+        var corners = ((RectTransform)button.Transform).GetWorldCorners();
+        var accent = UITheme.Accent;
+        var pixel = GamePicture.Pixel(image, (int)corners[0].X + 20, Height - (int)((corners[0].Y + corners[2].Y) / 2f));
+        Assert.True(Vector3.Distance(new Vector3(accent.R, accent.G, accent.B), pixel) < 0.15f, $"{what}, got {pixel}");
     }
 
     /// <summary>Plays the night at speed 3 for some frames, with the sound mixed as it goes.</summary>

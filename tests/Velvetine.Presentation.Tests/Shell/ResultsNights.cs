@@ -33,36 +33,17 @@ internal static class ResultsNights
         return career;
     }
 
-    /// <summary>Plays the coming night; the plan may be changed before the night begins.</summary>
-    public static (NightRecord Record, NightSummary Summary) Play(Career career, int seed, double vibe = 72, Action<NightPlan>? edit = null)
+    /// <summary>Plays the coming night with the expert's plan.</summary>
+    public static (NightRecord Record, NightSummary Summary) Play(Career career, int seed, double vibe = 72)
     {
         var strategy = new ExpertStrategy();
         var plan = strategy.Plan(career, new Random(seed));
         var venue = career.ActiveVenue;
         plan.staffableBars = venue.barsNeedStaff ? Math.Max(1, venue.maxBartenders) : 1;
-        edit?.Invoke(plan);
         var start = career.BeginNight(plan, null, seed) ?? throw new InvalidOperationException("the career could not begin the night");
-        var config = new PartyConfig
-        {
-            startingStock = start.stockForNight,
-            byob = start.byob,
-            overcrowdFrom = career.Capacity,
-            drinkPrice = venue.drinkPrice,
-            venueId = venue.id,
-            cashAtStart = career.Money,
-            reputation = career.Reputation,
-            outageAllowed = career.OutageAllowed,
-            weatherForecast = start.weather,
-        };
-        config.complaintsPerMinute *= venue.neighbourFactor;
-        career.ConfigureNight(config, start);
-        var picker = strategy.Dj();
-        var sim = new PartySimulation(config, LadderRunner.CapacityOf(venue, start.bartenders), Tracks.Value, vibe, seed, career.GuestSpecs(start), picker);
-        sim.Director = picker as IPartyDirector;
-        sim.Events.Responder = strategy.EventChoices;
-        sim.RunToEnd(1_000_000);
-        var summary = NightSummary.From(sim);
-        var outcome = NightOutcomeBuilder.From(sim, career.Capacity, false, -1, -1, seed);
-        return (career.FinishNight(outcome), summary);
+        PartySimulation? played = null;
+        var record = BalanceNight.Play(
+            career, start, LadderRunner.CapacityOf(venue, start.bartenders), Tracks.Value, vibe, seed, strategy.Dj(), strategy.EventChoices, beforeRun: sim => played = sim);
+        return (record, NightSummary.From(played!));
     }
 }

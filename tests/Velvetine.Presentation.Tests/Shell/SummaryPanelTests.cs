@@ -96,12 +96,8 @@ public sealed class SummaryPanelTests
     public void A_free_play_night_ends_on_its_summary_once_and_the_button_goes_back_to_building()
     {
         using var game = new TestGame();
-        game.Host.Navigation.RunBuildsInline = true;
-        var scene = game.ComposeScene(new GameSceneOptions { FreePlay = true });
-        game.Frames(1);
-        CareerSceneTests.Furnish(scene);
+        var scene = FreePlayNight(game);
         var panel = scene.NightSummary;
-        Assert.True(scene.BuildMode.StartNight());
         game.Frames(5);
         Assert.False(panel.root!.ActiveSelf);
 
@@ -127,12 +123,8 @@ public sealed class SummaryPanelTests
     public void A_switched_off_summary_hides_on_the_next_frame_and_never_shows()
     {
         using var game = new TestGame();
-        game.Host.Navigation.RunBuildsInline = true;
-        var scene = game.ComposeScene(new GameSceneOptions { FreePlay = true });
-        game.Frames(1);
-        CareerSceneTests.Furnish(scene);
+        var scene = FreePlayNight(game);
         var panel = scene.NightSummary;
-        Assert.True(scene.BuildMode.StartNight());
         scene.Party.Sim!.RunToEnd(1_000_000);
         scene.Party.Runner!.ForceEnd();
         game.Frames(1);
@@ -143,5 +135,16 @@ public sealed class SummaryPanelTests
         Assert.False(panel.root.ActiveSelf);
         game.Frames(3);
         Assert.False(panel.root.ActiveSelf);
+    }
+
+    /// <summary>A night of the furnished house in free play, just begun.</summary>
+    private static GameScene FreePlayNight(TestGame game)
+    {
+        game.Host.Navigation.RunBuildsInline = true;
+        var scene = game.ComposeScene(new GameSceneOptions { FreePlay = true });
+        game.Frames(1);
+        CareerSceneTests.Furnish(scene);
+        Assert.True(scene.BuildMode.StartNight());
+        return scene;
     }
 }
