@@ -9,9 +9,6 @@ namespace Velvetine.Presentation;
 
 public sealed partial class GameScene
 {
-    /// <summary>Sort order of the planning canvas "PlanningUI" (over the build screen's panels).</summary>
-    public const int PlanningCanvasOrder = 20;
-
     /// <summary>Sort order of the results card's and the night summary's canvases.</summary>
     public const int CardCanvasOrder = 60;
 
@@ -31,18 +28,10 @@ public sealed partial class GameScene
     public ResultsPanel? Results { get; private set; }
 
     /// <summary>
-    /// The planning canvas "PlanningUI": the planning screen's root goes on it (the flow's
-    /// <see cref="CareerFlow.planningRoot"/>), beside the flow's leave-night dialog "LeaveConfirm".
-    /// </summary>
-    public RectTransform? PlanningUI { get; private set; }
-
-    /// <summary>The card that stands in for the planning screen until the real one takes its place.</summary>
-    public PlanningStandIn? PlanningStandIn { get; private set; }
-
-    /// <summary>
     /// The shell's screens: the loading overlay first (it wakes before everything else, so the window opens
-    /// on it), the free-play summary, and with a career the planning canvas with the leave-night dialog,
-    /// the results card and the screen flow that switches between them, build mode and the night.
+    /// on it), the free-play summary, and with a career the leave-night dialog on the planning canvas
+    /// "PlanningUI", the results card and the screen flow that switches between the planning screen, build
+    /// mode, the night and the results, and that the planning screen starts, skips and edits through.
     /// </summary>
     partial void ComposeFlow()
     {
@@ -59,15 +48,24 @@ public sealed partial class GameScene
             return;
         }
 
-        PlanningUI = RuntimeUI.Canvas(null, "PlanningUI", PlanningCanvasOrder);
-        var dialog = LeaveDialog(kit, PlanningUI);
+        var planningCanvas = PlanningRoot?.Transform.Parent as RectTransform ?? RuntimeUI.Canvas(null, "PlanningUI", PlanningLayout.CanvasOrder);
+        var dialog = LeaveDialog(kit, planningCanvas);
         Results = ResultsPanel.Create(kit, CardCanvas("ResultsCanvas"), null);
         ResultsPanel.UnlockText = _ => career.UnlockText();
 
-        Flow = Host.Scene.Create("CareerFlow").AddComponent<CareerFlow>();
-        PlanningStandIn = PlanningStandIn.Create(kit, PlanningUI, Flow);
-        Flow.Configure(career, BuildMode, Party, Evaluator, BuildUI.GameObject.GetComponent<Canvas>(), PlanningStandIn.GameObject, Results, dialog);
-        Results.flow = Flow;
+        var flow = Host.Scene.Create("CareerFlow").AddComponent<CareerFlow>();
+        flow.Configure(career, BuildMode, Party, Evaluator, BuildUI.GameObject.GetComponent<Canvas>(), PlanningRoot, Results, dialog);
+        Results.flow = flow;
+        Flow = flow;
+        if (Planning is { } planning)
+        {
+            planning.flow.VenueReady = () => flow.VenueReady;
+            planning.flow.CanFastForward = () => flow.CanFastForward;
+            planning.flow.StartNight = flow.StartNight;
+            planning.flow.SkipNight = flow.SkipNight;
+            planning.flow.EditVenue = message => flow.EditVenue(message);
+            planning.runBehindOverlay = LoadingScreen.Run;
+        }
     }
 
     private static CareerFlow.LeaveDialog LeaveDialog(RuntimeUI kit, RectTransform canvas)

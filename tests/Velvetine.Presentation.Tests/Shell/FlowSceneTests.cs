@@ -24,8 +24,16 @@ public sealed class FlowSceneTests
 
         f.Furnished().Planning();
         Assert.Equal((Screen.Plan, true, false, false, true), f.Shown);
+        Assert.Same(f.Scene.PlanningRoot, f.Flow.planningRoot);
 
-        Assert.True(f.Flow.StartNight());
+        // The planning screen's own buttons go through the flow: back to building, then the night.
+        f.Game.Frames(1);
+        var planning = f.Scene.Planning!;
+        Assert.True(PlanningPanel.Press(planning.ui.editVenue));
+        Assert.Equal((Screen.Build, false, false, true, false), f.Shown);
+        f.Planning();
+        f.Game.Frames(1);
+        Assert.True(PlanningPanel.Press(planning.ui.startNight));
         Assert.Equal((Screen.Party, false, false, true, false), f.Shown);
         Assert.True(f.Party.IsRunning);
         f.Game.Frames(20);
@@ -102,6 +110,9 @@ public sealed class FlowSceneTests
         Assert.True(f.Flow.StartNight());
         f.Game.Frames(5);
         var runner = f.Party.Runner!;
+
+        var root = f.Flow.leaveDialog.root!.Transform;
+        Assert.Equal(("LeaveConfirm", "PlanningUI", true), (root.Name, root.Parent!.Name, root.Find("Box") != null));
 
         f.Build.ToggleMode();
         Assert.Equal(LeaveText, f.Dialog);
