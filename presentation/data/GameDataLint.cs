@@ -15,6 +15,7 @@ public static partial class GameDataLint
         LintCatalog(data, found);
         LintMusic(data, found);
         LintTuning(data, found);
+        LintCredits(data, found);
         return found;
     }
 
@@ -25,4 +26,6 @@ public static partial class GameDataLint
     static partial void LintMusic(GameData data, List<string> found);
 
     static partial void LintTuning(GameData data, List<string> found);
+
+    static partial void LintCredits(GameData data, List<string> found);
 }
