@@ -29,7 +29,7 @@ public static class Program
         const bool development = false;
 #endif
         var host = new EngineHost(EngineHostOptions.ForDesktop(args, new RaylibInput(), development));
-        GameScene.Compose(host, new GameSceneOptions { Launch = true });
+        GameScene.Compose(host, new GameSceneOptions { Launch = true, MainMenu = true });
         return new DesktopGame(options, host).Run();
     }
 }

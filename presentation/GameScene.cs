@@ -49,6 +49,7 @@ public sealed partial class GameScene
         scene.ComposeHuds();
         scene.ComposePlanning();
         scene.ComposeFlow();
+        scene.ComposeMenus();
         scene.ComposePanels();
         scene.ComposeMobile();
         return scene;
@@ -95,6 +96,9 @@ public sealed partial class GameScene
 
     /// <summary>The loading overlay, the screen flow with the planning canvas and its leave dialog, the results card and the free-play summary.</summary>
     partial void ComposeFlow();
+
+    /// <summary>The main menu with the slot picker, settings and credits (after the career driver and the screen flow it holds).</summary>
+    partial void ComposeMenus();
 
     /// <summary>The HUD and panels of the build, party and planning screens.</summary>
     partial void ComposePanels();

@@ -24,6 +24,12 @@ public sealed class GameSceneOptions
     /// </summary>
     public bool Launch { get; set; }
 
+    /// <summary>
+    /// Opens the game on the main menu, which holds the career's screens and keeps saving off until the player
+    /// picks a slot, as the desktop game does; tests and pictures of one screen leave it out.
+    /// </summary>
+    public bool MainMenu { get; set; }
+
     /// <summary>A screen (size, dots per inch, safe area) for the layouts to read instead of the real one.</summary>
     public SimulatedScreen? SimulatedScreen { get; set; }
 }

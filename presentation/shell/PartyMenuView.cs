@@ -466,7 +466,7 @@ public sealed class PartyMenuView
         var hover = rt.GameObject.AddComponent<MenuPillHover>();
         if (dimmed)
         {
-            hover.Configure(fill, border, label, PillFill.WithAlpha(PillFill.A * 0.7f), Mix(Magenta, Bg, 0.2f), Color.White.WithAlpha(0.16f), Magenta, UITheme.TextDim, Bg);
+            hover.Configure(fill, border, label, PillFill.WithAlpha(0.7f), Mix(Magenta, Bg, 0.2f), Color.White.WithAlpha(0.16f), Magenta, UITheme.TextDim, Bg);
         }
         else
         {
