@@ -51,6 +51,7 @@ public sealed partial class GameScene
         scene.ComposeFlow();
         scene.ComposeMenus();
         scene.ComposePanels();
+        scene.ComposeNightPanels();
         scene.ComposeMobile();
         return scene;
     }
@@ -102,6 +103,9 @@ public sealed partial class GameScene
 
     /// <summary>The HUD and panels of the build, party and planning screens.</summary>
     partial void ComposePanels();
+
+    /// <summary>The night's DJ console, event card, guest card and the hired DJ's directions.</summary>
+    partial void ComposeNightPanels();
 
     /// <summary>The phone and tablet layout layer.</summary>
     partial void ComposeMobile();

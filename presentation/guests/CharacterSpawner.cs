@@ -20,6 +20,11 @@ public sealed class CharacterSpawner
     /// <summary>Scale of a guest's glass in the hand.</summary>
     public const float GlassScale = 0.85f;
 
+    /// <summary>The layer of the guests' pick shapes, which the pointer's ray is cast against.</summary>
+    public const int PickLayer = 9;
+
+    public const string PickLayerName = "GuestPick";
+
     private readonly EngineHost host;
     private readonly Dictionary<string, CharacterBlueprint> recordLooks = new(StringComparer.Ordinal);
     private readonly List<GuestAgent> guests = [];
@@ -139,8 +144,24 @@ public sealed class CharacterSpawner
         var glass = AttachGlass(character);
         string idle = Rng.Next(2) != 0 ? HumanoidControllers.Idle2 : HumanoidControllers.Idle;
         guest.Configure(dance, bpm, offset, glass, idle);
+        AddPickShape(character);
         Place(character);
         return guest;
+    }
+
+    /// <summary>
+    /// Gives a guest's character the body-sized trigger the pointer picks it by ("Pick", on its own layer, so
+    /// no other query meets it).
+    /// </summary>
+    internal void AddPickShape(GameObject character)
+    {
+        host.Scene.Layers.SetName(PickLayer, PickLayerName);
+        var pick = new GameObject(host, "Pick", character.Transform) { Layer = PickLayer };
+        var shape = pick.AddComponent<CapsuleCollider>();
+        shape.IsTrigger = true;
+        shape.Radius = 0.3f;
+        shape.Height = 1.8f;
+        shape.Center = new Vector3(0f, 0.9f, 0f);
     }
 
     /// <summary>Gives a guest's character its navigation agent (walking pace, tight stops) and its obstacle, set up and off.</summary>

@@ -1,0 +1,160 @@
+using Raylib_cs;
+using Velvetine.Desktop.Rendering;
+using Velvetine.Desktop.Tests.Windowing;
+using Velvetine.Desktop.UI;
+using Velvetine.Engine;
+using Velvetine.Engine.Audio;
+using Velvetine.Presentation;
+using Velvetine.Simulation;
+
+namespace Velvetine.Desktop.Tests.UI;
+
+/// <summary>The night's panels as the window shows them, from one loft night a couple of minutes in.</summary>
+[Collection(DesktopWindowCollection.Name)]
+public class NightPanelsPictureTests
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    private const double Frame = 1.0 / 60.0;
+
+    [Fact]
+    public void A_running_loft_night_shows_the_dj_console_an_event_card_and_a_guests_card()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
+        var pictures = new List<Image>();
+        try
+        {
+            Shots(host, shoot =>
+            {
+                var scene = GameScene.Compose(host);
+                scene.BuildMode.useSaveFile = false;
+                var device = new NullAudioDevice(host.Audio, 1024);
+                void Run(int frames)
+                {
+                    for (var i = 0; i < frames; i++)
+                    {
+                        host.Frame(Frame);
+                        device.RunUntil(host.Time.RealtimeSinceStartupAsDouble);
+                    }
+                }
+
+                Run(1);
+                Assert.NotNull(scene.Venues.Activate("loft"));
+                Run(1);
+                Furnish(scene);
+                Run(30);
+                Assert.True(scene.BuildMode.StartNight(), "the furnished loft is ready for its night");
+                var party = scene.Party;
+                party.Runner!.SetSpeed(3);
+                while (party.Sim!.Clock.Time < 150)
+                {
+                    Run(1);
+                }
+
+                // The console with a short queue, the verdict of the first automatic mix and the crowd's forecasts.
+                var booth = party.Booth!;
+                foreach (var genre in new[] { "House", "Afro House", "Techno" })
+                {
+                    booth.Enqueue(booth.Library.First(t => t.Genre == genre && !t.IsPlaceholder && !booth.Queue.Contains(t)));
+                }
+
+                Run(40);
+                var console = scene.DjConsole;
+                Assert.True(console.root!.ActiveSelf);
+                Assert.Equal(3, console.queueContent!.Children.Count(c => c.IsAlive && c.GameObject.ActiveSelf && c.Name == "Row"));
+                pictures.Add(shoot("dj-console.png"));
+
+                // An event card with its two answers and the countdown running.
+                var card = party.Sim.Events.TriggerNow(EventKind.Gatecrashers) ?? party.Sim.Events.TriggerNow(EventKind.DrinkRun);
+                Assert.NotNull(card);
+                Run(30);
+                Assert.True(scene.EventCard.ui.card!.GameObject.ActiveSelf);
+                Assert.Same(card, scene.EventCard.Shown);
+                pictures.Add(shoot("event-card.png"));
+                scene.EventCard.Choose(0);
+                Run(1);
+
+                // A dancing guest's card, pinned as a click would.
+                var runner = party.Runner!;
+                var guest = runner.Views.Values.First(v => v.Agent != null && v.Sim.Activity == GuestActivity.Dancing && Seen(scene, v.Agent.Transform.Position));
+                scene.GuestCard.pinned = guest.Sim.Id;
+                Run(10);
+                Assert.True(scene.GuestCard.card!.GameObject.ActiveSelf);
+                pictures.Add(shoot("guest-card.png"));
+            });
+        }
+        finally
+        {
+            foreach (var image in pictures)
+            {
+                Raylib.UnloadImage(image);
+            }
+
+            host.Shutdown();
+        }
+    }
+
+    // Whether a point stands well inside the picture, away from the panels on the right.
+    private static bool Seen(GameScene scene, System.Numerics.Vector3 point)
+    {
+        var screen = scene.Host.Rendering.MainCamera!.WorldToScreenPoint(point + System.Numerics.Vector3.UnitY);
+        return screen.Z > 0 && screen.X is > 300 and < Width - 600 && screen.Y is > 150 and < Height - 150;
+    }
+
+    // Several pictures of one running game: the renderers stay up while the play goes on between the shots.
+    private static void Shots(EngineHost host, Action<Func<string, Image>> play)
+    {
+        using var display = VirtualDisplay.Ensure(Width, Height);
+        OffscreenWindow.WithHiddenWindow(Width, Height, "night-panels", () =>
+        {
+            host.Screen.Width = Width;
+            host.Screen.Height = Height;
+            using var scene = new SceneRenderer();
+            using var ui = new UiRenderer(host);
+            play(file =>
+            {
+                var image = OffscreenWindow.Capture(Width, Height, () =>
+                {
+                    Raylib.ClearBackground(DesktopGame.ToRaylib(host.Scene.BackgroundColor));
+                    scene.Draw(host);
+                    ui.Draw(Height);
+                });
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+                var path = OffscreenWindow.ArtefactPath("ui", file);
+                Assert.True(Raylib.ExportImage(image, path), $"could not write {path}");
+                return image;
+            });
+            return 0;
+        });
+    }
+
+    /// <summary>The loft furnished with its designed neon preset, bought with the sandbox's money topped up.</summary>
+    private static void Furnish(GameScene scene)
+    {
+        var build = scene.BuildMode;
+        var site = build.Site!;
+        var vibe = scene.Data.VibeSettings.ToConfig();
+        vibe.MainRoomId = site.mainRoomId;
+        vibe.Guests = site.capacity;
+        build.UseWallet(new Wallet(1_000_000));
+        var design = PresetDesigner.Design(new PresetDesigner.Request
+        {
+            Shell = build.Shell!,
+            Catalog = build.Catalog,
+            Vibe = vibe,
+            Style = StyleTag.NeonClub,
+            MainRoomId = site.mainRoomId,
+            Bars = 1,
+            PartyLights = 4,
+            SoftLights = 3,
+            Decor = 4,
+        });
+        Assert.True(design.Works, string.Join("; ", design.Problems));
+        Assert.Null(build.ApplyPreset(design, 0));
+    }
+}
