@@ -7,21 +7,21 @@ namespace Velvetine.UI;
 
 public sealed partial class DjDirectionPanel
 {
-    public const float Width = 540f;
+    public const float Width = 440f;
     public const float Height = 320f;
 
     /// <summary>
-    /// Builds "DjDirectionPanel" at the top right of the night canvas, where the DJ console stands when no DJ is
-    /// hired: "Title", "Status", the buttons "Raise", "BringDown", "MoreGenre", "PlayRequests", "KeepSteady" and
+    /// Builds "DjDirectionPanel" at the right of the night canvas, <paramref name="top"/> units down, where the DJ
+    /// console stands when no DJ is hired: "Title", "Status", the buttons "Raise", "BringDown", "MoreGenre", "PlayRequests", "KeepSteady" and
     /// "SkipToResults", the row "GenrePicker" of "Genre_…" buttons, and "Reaction". The component goes on
     /// <paramref name="holder"/>.
     /// </summary>
-    public static DjDirectionPanel Create(RuntimeUI ui, RectTransform parent, GameObject holder, PartyModeController? party)
+    public static DjDirectionPanel Create(RuntimeUI ui, RectTransform parent, GameObject holder, PartyModeController? party, float top, float margin)
     {
         ArgumentNullException.ThrowIfNull(ui);
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(holder);
-        var panel = Widgets.At(parent, "DjDirectionPanel", Widgets.TopRight, new Vector2(-16f, -84f), new Vector2(Width, Height));
+        var panel = Widgets.At(parent, "DjDirectionPanel", Widgets.TopRight, new Vector2(-margin, -top), new Vector2(Width, Height));
         Widgets.Back(ui, panel, UITheme.Panel);
         var refs = new Refs { root = panel.GameObject };
         var inner = Width - 32f;

@@ -9,6 +9,12 @@ namespace Velvetine.UI;
 /// <summary>The console's code-built lists: the queue's rows and the library grouped by genre, with their forecasts.</summary>
 public sealed partial class DjPanel
 {
+    /// <summary>The height of a queue row.</summary>
+    public const float QueueRowHeight = 30f;
+
+    // The library's heading, filters and list where the scene put them (room for a full queue), with the list's top edge.
+    private readonly List<(RectTransform Rect, float Y)> libraryBlock = [];
+    private float libraryTop;
     /// <summary>The place of a genre in the theme's order; genres the theme does not know come after.</summary>
     public static int GenreRank(string? genre)
     {
@@ -58,6 +64,36 @@ public sealed partial class DjPanel
 
             SmallButton(row, "×", new Vector2(-8f, 0f), () => booth?.RemoveAt(index));
         }
+
+        FitLibraryToQueue(queue.Count);
+    }
+
+    /// <summary>
+    /// Lifts the library's heading, filters and list up to the queue's last row, so that a short queue leaves the
+    /// library the room; only while both lists stand in the console as the scene built it (a phone layout that
+    /// moved them arranges them itself).
+    /// </summary>
+    public void FitLibraryToQueue(int queued)
+    {
+        if (phone || root == null || libraryScroll == null || queueContent?.Parent != root.Transform || libraryScroll.Transform.Parent != root.Transform)
+        {
+            return;
+        }
+
+        if (libraryBlock.Count == 0)
+        {
+            NoteLibraryBlock();
+        }
+
+        var spacing = queueContent.GameObject.GetComponent<VerticalLayoutGroup>()?.Spacing ?? 0f;
+        var lift = (QueueRows - Math.Clamp(queued, 1, QueueRows)) * (QueueRowHeight + spacing);
+        foreach (var (rect, y) in libraryBlock)
+        {
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y + lift);
+        }
+
+        var list = (RectTransform)libraryScroll.Transform;
+        list.OffsetMax = new Vector2(list.OffsetMax.X, libraryTop + lift);
     }
 
     /// <summary>The library: the filter buttons painted, then per genre a header that folds the group and a row per track that queues it.</summary>
@@ -246,6 +282,25 @@ public sealed partial class DjPanel
         var tag = Text(row, "", 12f, UITheme.TextDim, pos, new Vector2(width, height), TextAlignment.Left, bold: true);
         forecastTags.Add((tag, track));
         return tag;
+    }
+
+    // Remembers where the scene put the library's heading, filters and list.
+    private void NoteLibraryBlock()
+    {
+        if (root!.Transform.Find("LibraryLabel") is RectTransform label)
+        {
+            libraryBlock.Add((label, label.AnchoredPosition.Y));
+        }
+
+        foreach (var filterButton in filterButtons)
+        {
+            if (filterButton?.Transform is RectTransform rect && rect.Parent == root.Transform)
+            {
+                libraryBlock.Add((rect, rect.AnchoredPosition.Y));
+            }
+        }
+
+        libraryTop = ((RectTransform)libraryScroll!.Transform).OffsetMax.Y;
     }
 
     // Makes a row a button over its own backing, brightened under the pointer (a faint row by its alpha).

@@ -11,7 +11,7 @@ public sealed partial class EventCardPanel
     public const float Height = 232f;
 
     /// <summary>
-    /// Builds "EventCard" at the top of the night canvas, centred between the side panels, with the card "Card" inside it (the entrance
+    /// Builds "EventCard" at the top of the night canvas under the night strip, over the toasts, with the card "Card" inside it (the entrance
     /// scales the inner card, so a scale the phone layout gives the named object stays): the accent strip, "Title",
     /// "GoThere", "Description", "Outcome", the countdown "Bar" with its "Fill" and "Seconds", and the row
     /// "Choices" of three buttons sharing its width. The component goes on <paramref name="holder"/>.
@@ -21,7 +21,7 @@ public sealed partial class EventCardPanel
         ArgumentNullException.ThrowIfNull(ui);
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(holder);
-        var named = Widgets.At(parent, "EventCard", Widgets.TopCentre, new Vector2(-80f, -104f), new Vector2(Width, Height));
+        var named = Widgets.At(parent, "EventCard", Widgets.TopCentre, new Vector2(PartyHud.StripX, -120f), new Vector2(Width, Height));
         var card = RuntimeUI.Fill(named, "Card");
         Widgets.Back(ui, card, UITheme.PanelLight);
         var strip = Widgets.At(card, "Strip", Widgets.TopLeft, new Vector2(18f, 0f), new Vector2(Width - 36f, 4f)).GameObject.AddComponent<Image>();

@@ -9,6 +9,11 @@ public sealed partial class GameScene
     /// <summary>The sort order of the night canvas when this step has to make it.</summary>
     public const int NightCanvasOrder = 12;
 
+    // Where the booth's panels stand without a crowd-taste panel above them, the gap under it and the canvas margin.
+    private const float RightColumnTop = 108f;
+    private const float ColumnGap = 16f;
+    private const float Margin = 24f;
+
     /// <summary>The player's DJ console of the night.</summary>
     public DjPanel DjConsole { get; private set; } = null!;
 
@@ -23,8 +28,9 @@ public sealed partial class GameScene
 
     /// <summary>
     /// The night's own panels on the night canvas "PartyHUD" (made here when the HUD did not make it): the DJ
-    /// console and the hired DJ's directions in the same place on the right, the guest card over them, and the
-    /// event card at the top centre over everything, which pushes the HUD's toast column down while it shows. Their components
+    /// console and the hired DJ's directions in the same place in the right column under the crowd's taste, the
+    /// guest card over them, and the event card over everything at the top, over the toast column, which it
+    /// pushes down while it shows. Their components
     /// sit on the canvas, which stays on while the panels come and go.
     /// </summary>
     partial void ComposeNightPanels()
@@ -33,8 +39,16 @@ public sealed partial class GameScene
         var root = canvas.Find("Root") as RectTransform ?? canvas;
         var ui = new RuntimeUI(RoundedSprite, null);
         var white = PlainSprite();
-        DjConsole = DjPanel.Create(ui, root, canvas.GameObject, Party, white);
-        DjDirections = DjDirectionPanel.Create(ui, root, canvas.GameObject, Party);
+
+        // The right column: the speed buttons, the crowd's taste, then the booth's panel down to the bottom.
+        var top = RightColumnTop;
+        if (root.Find("CrowdTastePanel") is RectTransform taste)
+        {
+            top = -(taste.AnchoredPosition.Y - taste.Size.Y) + ColumnGap;
+        }
+
+        DjConsole = DjPanel.Create(ui, root, canvas.GameObject, Party, white, top, Margin);
+        DjDirections = DjDirectionPanel.Create(ui, root, canvas.GameObject, Party, top, Margin);
         GuestCard = GuestCardPanel.Create(ui, root, canvas.GameObject, Party);
         EventCard = EventCardPanel.Create(ui, root, canvas.GameObject, Party, root.Find("Toasts") as RectTransform, white);
         EventCard.rig = CameraRig;

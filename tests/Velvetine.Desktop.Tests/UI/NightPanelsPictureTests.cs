@@ -5,6 +5,7 @@ using Velvetine.Desktop.UI;
 using Velvetine.Engine;
 using Velvetine.Engine.Audio;
 using Velvetine.Presentation;
+using Velvetine.Presentation.Party;
 using Velvetine.Simulation;
 
 namespace Velvetine.Desktop.Tests.UI;
@@ -31,30 +32,8 @@ public class NightPanelsPictureTests
         {
             Shots(host, shoot =>
             {
-                var scene = GameScene.Compose(host);
-                scene.BuildMode.useSaveFile = false;
-                var device = new NullAudioDevice(host.Audio, 1024);
-                void Run(int frames)
-                {
-                    for (var i = 0; i < frames; i++)
-                    {
-                        host.Frame(Frame);
-                        device.RunUntil(host.Time.RealtimeSinceStartupAsDouble);
-                    }
-                }
-
-                Run(1);
-                Assert.NotNull(scene.Venues.Activate("loft"));
-                Run(1);
-                Furnish(scene);
-                Run(30);
-                Assert.True(scene.BuildMode.StartNight(), "the furnished loft is ready for its night");
+                var (scene, Run) = LoftNight(host, null, 150);
                 var party = scene.Party;
-                party.Runner!.SetSpeed(3);
-                while (party.Sim!.Clock.Time < 150)
-                {
-                    Run(1);
-                }
 
                 // The console with a short queue, the verdict of the first automatic mix and the crowd's forecasts.
                 var booth = party.Booth!;
@@ -70,14 +49,16 @@ public class NightPanelsPictureTests
                 pictures.Add(shoot("dj-console.png"));
 
                 // An event card with its two answers and the countdown running.
-                var card = party.Sim.Events.TriggerNow(EventKind.Gatecrashers) ?? party.Sim.Events.TriggerNow(EventKind.DrinkRun);
+                var events = party.Sim!.Events;
+                var card = events.TriggerNow(EventKind.Gatecrashers) ?? events.TriggerNow(EventKind.DrinkRun);
                 Assert.NotNull(card);
                 Run(30);
                 Assert.True(scene.EventCard.ui.card!.GameObject.ActiveSelf);
                 Assert.Same(card, scene.EventCard.Shown);
                 pictures.Add(shoot("event-card.png"));
                 scene.EventCard.Choose(0);
-                Run(1);
+                Run(240);
+                Assert.False(scene.EventCard.ui.card.GameObject.ActiveSelf);
 
                 // A dancing guest's card, pinned as a click would.
                 var runner = party.Runner!;
@@ -97,6 +78,77 @@ public class NightPanelsPictureTests
 
             host.Shutdown();
         }
+    }
+
+    [Fact]
+    public void With_a_hired_dj_the_booths_place_shows_the_directions_and_the_djs_answer()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
+        var pictures = new List<Image>();
+        try
+        {
+            Shots(host, shoot =>
+            {
+                var dj = new DjProfile { id = "dj_nova", name = "Nova Reyes", signatureGenre = "Afro House", style = DjProfile.BangerStyle, tier = 1, crowdReading = 1, reliability = 1 };
+                var (scene, Run) = LoftNight(host, party => party.HiredDjTonight = () => dj, 90);
+                var directions = scene.DjDirections;
+                Assert.True(directions.ui.root!.ActiveSelf);
+                Assert.False(scene.DjConsole.root!.ActiveSelf);
+                directions.ui.moreGenre!.Press();
+                Run(2);
+                directions.ui.genreButtons[3]!.Press();
+                directions.ui.moreGenre.Press();
+                Run(6);
+                Assert.Equal(DjDirection.MoreGenre, scene.Party.PendingDj!.Direction);
+                Assert.True(directions.ui.genrePicker!.ActiveSelf);
+                pictures.Add(shoot("dj-directions.png"));
+            });
+        }
+        finally
+        {
+            foreach (var image in pictures)
+            {
+                Raylib.UnloadImage(image);
+            }
+
+            host.Shutdown();
+        }
+    }
+
+    // The composed game with its loft furnished and a night played at speed 3 to a night time, with the step that plays on.
+    private static (GameScene Scene, Action<int> Run) LoftNight(EngineHost host, Action<PartyModeController>? beforeStart, double nightSeconds)
+    {
+        var scene = GameScene.Compose(host);
+        scene.BuildMode.useSaveFile = false;
+        var device = new NullAudioDevice(host.Audio, 1024);
+        void Run(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                host.Frame(Frame);
+                device.RunUntil(host.Time.RealtimeSinceStartupAsDouble);
+            }
+        }
+
+        Run(1);
+        Assert.NotNull(scene.Venues.Activate("loft"));
+        Run(1);
+        Furnish(scene);
+        Run(30);
+        beforeStart?.Invoke(scene.Party);
+        Assert.True(scene.BuildMode.StartNight(), "the furnished loft is ready for its night");
+        scene.Party.Runner!.SetSpeed(3);
+        while (scene.Party.Sim!.Clock.Time < nightSeconds)
+        {
+            Run(1);
+        }
+
+        return (scene, Run);
     }
 
     // Whether a point stands well inside the picture, away from the panels on the right.
