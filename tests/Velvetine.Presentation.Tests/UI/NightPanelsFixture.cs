@@ -15,9 +15,9 @@ internal sealed class NightPanelsFixture : IDisposable
 {
     private readonly NullAudioDevice device;
 
-    public NightPanelsFixture(Action<PartyModeController>? beforeStart = null)
+    public NightPanelsFixture(Action<PartyModeController>? beforeStart = null, string venueId = "house")
     {
-        Party = new PartyModeFixture();
+        Party = new PartyModeFixture(venueId);
         device = new NullAudioDevice(Party.Game.Host.Audio, 1024);
         DjDeck.ForceVirtual = true;
         beforeStart?.Invoke(Controller);
