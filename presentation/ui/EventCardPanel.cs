@@ -84,7 +84,7 @@ public sealed partial class EventCardPanel : Behaviour
     /// <summary>Pans the camera to where the event on the card happens, showing its storey first.</summary>
     public void GoThere()
     {
-        if (TEMPMARKERS(party) is not { } markers || shown == null)
+        if (party?.EventMarkers is not { } markers || shown == null)
         {
             return;
         }
@@ -101,17 +101,6 @@ public sealed partial class EventCardPanel : Behaviour
         }
 
         rig.PanTo(point, false);
-    }
-
-    private static TempMarkers? TEMPMARKERS(PartyModeController? p) => null;
-
-    private sealed class TempMarkers
-    {
-        public bool TryGetPosition(NightEvent e, out Vector3 p)
-        {
-            p = default;
-            return false;
-        }
     }
 
     /// <summary>Puts a new event on the card: texts, buttons, the full countdown and the entrance.</summary>

@@ -180,6 +180,25 @@ public class EventCardTests
     }
 
     [Fact]
+    public void Go_there_pans_the_camera_to_where_the_event_happens()
+    {
+        using var f = new NightPanelsFixture();
+        var events = f.Sim.Events;
+        events.SkipTo(double.MaxValue);
+        var rig = f.Scene.CameraRig;
+        var before = rig.TargetPivot;
+        var e = events.TriggerNow(EventKind.ToiletClog)!;
+        f.Frames(1);
+        Assert.True(f.Controller.EventMarkers!.TryGetPosition(e, out var toilet));
+        Assert.True(Vector2.Distance(new Vector2(before.X, before.Z), new Vector2(toilet.X, toilet.Z)) > 1f, "the toilet is away from the view's centre");
+
+        f.Card.ui.goThere!.Press();
+        Assert.Equal(new Vector2(toilet.X, toilet.Z), new Vector2(rig.TargetPivot.X, rig.TargetPivot.Z));
+        f.Frames(60);
+        Assert.True(Vector3.Distance(rig.Transform.Position, rig.TargetPivot) < 0.1f, "the camera glides there");
+    }
+
+    [Fact]
     public void A_card_left_open_when_the_night_stops_is_dropped_and_the_next_night_starts_clean()
     {
         using var f = new NightPanelsFixture();
