@@ -150,22 +150,22 @@ public sealed partial class DjDirectionPanel : Behaviour
         var prefix = FloorPrefix(party!.FloorCount, party.ViewedFloor);
         if (dj == null)
         {
-            SetText(ui.title, prefix + ClosedTitle);
-            SetText(ui.status, ClosedStatus);
+            Widgets.SetText(ui.title, prefix + ClosedTitle);
+            Widgets.SetText(ui.status, ClosedStatus);
             SetButton(ui.raise, ui.raiseLabel, RaiseText, false, false);
             SetButton(ui.bringDown, ui.bringDownLabel, BringDownText, false, false);
             SetButton(ui.moreGenre, ui.moreGenreLabel, ClosedMoreText, false, false);
             SetButton(ui.playRequests, ui.playRequestsLabel, PlayRequestsText, false, false);
             SetButton(ui.keepSteady, ui.keepSteadyLabel, KeepSteadyText, false, false);
-            Shown(ui.genrePicker, false);
-            Shown(ui.skipToResults?.GameObject, false);
-            SetText(ui.reaction, "");
+            Widgets.Show(ui.genrePicker, false);
+            Widgets.Show(ui.skipToResults?.GameObject, false);
+            Widgets.SetText(ui.reaction, "");
             return;
         }
 
         var enabled = party.ViewedDjArrived;
-        SetText(ui.title, TitleText(prefix, dj.Profile));
-        SetText(ui.status, enabled ? ArrivedStatus : LateStatus);
+        Widgets.SetText(ui.title, TitleText(prefix, dj.Profile));
+        Widgets.SetText(ui.status, enabled ? ArrivedStatus : LateStatus);
         var more = MoreText(dj);
         var direction = dj.Direction;
         SetButton(ui.raise, ui.raiseLabel, RaiseText, enabled, direction == DjDirection.RaiseEnergy);
@@ -173,14 +173,14 @@ public sealed partial class DjDirectionPanel : Behaviour
         SetButton(ui.moreGenre, ui.moreGenreLabel, more, enabled, direction == DjDirection.MoreGenre);
         SetButton(ui.playRequests, ui.playRequestsLabel, PlayRequestsText, enabled, direction == DjDirection.PlayRequests);
         SetButton(ui.keepSteady, ui.keepSteadyLabel, KeepSteadyText, enabled, direction == DjDirection.KeepSteady);
-        Shown(ui.genrePicker, enabled && pickerOpen);
-        Shown(ui.skipToResults?.GameObject, party.FastForwardAllowed && party.Runner is not { IsAlive: true, NightOver: true });
+        Widgets.Show(ui.genrePicker, enabled && pickerOpen);
+        Widgets.Show(ui.skipToResults?.GameObject, party.FastForwardAllowed && party.Runner is not { IsAlive: true, NightOver: true });
 
         if (ui.reaction != null)
         {
             var now = party.Sim?.Clock.Time ?? 0;
             var text = ReactionText(dj, now);
-            SetText(ui.reaction, text);
+            Widgets.SetText(ui.reaction, text);
             if (text.Length > 0)
             {
                 ui.reaction.Color = Color.White.WithAlpha(ReactionAlpha(now - dj.LastReactionAtTime));
@@ -188,21 +188,7 @@ public sealed partial class DjDirectionPanel : Behaviour
         }
     }
 
-    private static void Shown(GameObject? obj, bool on)
-    {
-        if (obj != null && obj.ActiveSelf != on)
-        {
-            obj.SetActive(on);
-        }
-    }
 
-    private static void SetText(Label? label, string text)
-    {
-        if (label != null && label.Text != text)
-        {
-            label.Text = text;
-        }
-    }
 
     /// <summary>The panel's authored widgets.</summary>
     [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Authored fields keep the names the scene sets.")]

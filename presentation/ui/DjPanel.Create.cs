@@ -84,18 +84,10 @@ public sealed partial class DjPanel
         var scrollRect = RuntimeUI.Rect(panel, "LibraryScroll", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         scrollRect.OffsetMin = new Vector2(Inset, Inset);
         scrollRect.OffsetMax = new Vector2(-Inset, y);
-        var catcher = scrollRect.GameObject.AddComponent<Image>();
-        catcher.Color = new Color(0f, 0f, 0f, 0.001f);
-        scrollRect.GameObject.AddComponent<RectMask>();
         var content = RuntimeUI.Rect(scrollRect, "Content", Widgets.TopLeft, Vector2.One, Vector2.Zero, Vector2.Zero, Widgets.TopCentre);
         Stack(content, 2f);
         content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var scroll = scrollRect.GameObject.AddComponent<ScrollView>();
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.MovementType = MovementType.Clamped;
-        scroll.DecelerationRate = 0.12f;
-        scroll.ScrollSensitivity = 30f;
+        var scroll = Widgets.ListScroll(scrollRect, content);
 
         var dj = holder.AddComponent<DjPanel>();
         dj.Configure(

@@ -15,6 +15,7 @@ public sealed partial class DjPanel
     // The library's heading, filters and list where the scene put them (room for a full queue), with the list's top edge.
     private readonly List<(RectTransform Rect, float Y)> libraryBlock = [];
     private float libraryTop;
+    private RuntimeUI? kit;
     /// <summary>The place of a genre in the theme's order; genres the theme does not know come after.</summary>
     public static int GenreRank(string? genre)
     {
@@ -223,23 +224,11 @@ public sealed partial class DjPanel
     /// <summary>A one-line text at the row's left middle (right middle when asked), cut with an ellipsis; never a pointer target.</summary>
     public Label Text(RectTransform parent, string text, float size, Color color, Vector2 pos, Vector2 sizeDelta, TextAlignment align, bool bold = false, bool right = false)
     {
-        var side = right ? Widgets.Right : Widgets.Left;
-        var rt = Widgets.At(parent, "Text", side, pos, sizeDelta);
-        var label = rt.GameObject.AddComponent<Label>();
-        if (font != null)
-        {
-            label.Font = font;
-        }
-
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Alignment = align;
-        label.Bold = bold;
-        label.RichText = true;
+        kit ??= new RuntimeUI(rounded, font);
+        var label = kit.Text(parent, text, size, color, Vector2.Zero, sizeDelta, align, bold);
+        Widgets.Place(label.RectTransform, right ? Widgets.Right : Widgets.Left, pos, sizeDelta);
         label.WordWrap = false;
         label.Overflow = TextOverflow.Ellipsis;
-        label.RaycastTarget = false;
         return label;
     }
 

@@ -344,12 +344,12 @@ public sealed partial class DjPanel : Behaviour
             view.frame.Color = live ? UITheme.Accent.WithAlpha(0.35f) : incoming ? UITheme.Good.WithAlpha(0.3f) : UITheme.Card;
         }
 
-        SetText(view.label, DeckLabel(name, live, incoming));
+        Widgets.SetText(view.label, DeckLabel(name, live, incoming));
         if (deck?.Track is not { } track)
         {
-            SetText(view.title, "—");
-            SetText(view.info, "");
-            SetText(view.time, "");
+            Widgets.SetText(view.title, "—");
+            Widgets.SetText(view.info, "");
+            Widgets.SetText(view.time, "");
             SetFill(view.progress, 0f);
             view.mixOutMarker?.GameObject.SetActive(false);
             foreach (var light in view.phraseLights)
@@ -363,9 +363,9 @@ public sealed partial class DjPanel : Behaviour
             return;
         }
 
-        SetText(view.title, Name(track));
-        SetText(view.info, DeckInfo(track, deck.Bpm, deck.Rate));
-        SetText(view.time, DeckTime(deck.Length, deck.Position, deck.Rate));
+        Widgets.SetText(view.title, Name(track));
+        Widgets.SetText(view.info, DeckInfo(track, deck.Bpm, deck.Rate));
+        Widgets.SetText(view.time, DeckTime(deck.Length, deck.Position, deck.Rate));
         var length = Math.Max(1, deck.Length);
         SetFill(view.progress, (float)(deck.Position / length));
         if (view.mixOutMarker is { } marker)
@@ -421,7 +421,7 @@ public sealed partial class DjPanel : Behaviour
             mixButton.Interactable = clickable;
         }
 
-        SetText(mixLabel, text);
+        Widgets.SetText(mixLabel, text);
 
         var on = booth.AutoMix;
         if (autoMixButton?.TargetGraphic is { } autoBack)
@@ -485,13 +485,6 @@ public sealed partial class DjPanel : Behaviour
         booth.Override = booth.Override == type ? null : type;
     }
 
-    private static void SetText(Label? label, string text)
-    {
-        if (label != null && label.Text != text)
-        {
-            label.Text = text;
-        }
-    }
 
     private static void SetFill(Image? image, float amount)
     {

@@ -110,9 +110,9 @@ public sealed partial class EventCardPanel : Behaviour
         shown = e;
         outcomeText = null;
         remaining = e.Countdown;
-        SetText(ui.title, e.Title.ToUpperInvariant());
-        SetText(ui.description, e.Description);
-        SetText(ui.outcome, "");
+        Widgets.SetText(ui.title, e.Title.ToUpperInvariant());
+        Widgets.SetText(ui.description, e.Description);
+        Widgets.SetText(ui.outcome, "");
         for (var i = 0; i < ui.choices.Length; i++)
         {
             ui.choices[i]?.GameObject.SetActive(!e.InfoOnly && i < e.Choices.Count);
@@ -138,9 +138,9 @@ public sealed partial class EventCardPanel : Behaviour
     public void ShowOutcomeOnly()
     {
         shown = null;
-        SetText(ui.description, "");
-        SetText(ui.outcome, outcomeText ?? "");
-        SetText(ui.countdown, "");
+        Widgets.SetText(ui.description, "");
+        Widgets.SetText(ui.outcome, outcomeText ?? "");
+        Widgets.SetText(ui.countdown, "");
         BarVisible(false);
         ui.goThere?.GameObject.SetActive(false);
         foreach (var choice in ui.choices)
@@ -254,7 +254,7 @@ public sealed partial class EventCardPanel : Behaviour
             ui.countdownFill.FillAmount = (float)Math.Clamp(remaining / Math.Max(0.01, e.Countdown), 0, 1);
         }
 
-        SetText(ui.countdown, CountdownText(e.InfoOnly, remaining, paused));
+        Widgets.SetText(ui.countdown, CountdownText(e.InfoOnly, remaining, paused));
         for (var i = 0; i < ui.choices.Length; i++)
         {
             if (ui.choices[i] is not { } button || !button.GameObject.ActiveSelf || i >= e.Choices.Count)
@@ -267,7 +267,7 @@ public sealed partial class EventCardPanel : Behaviour
             {
                 button.Interactable = can;
                 labelSet[i] = true;
-                SetText(i < ui.choiceLabels.Length ? ui.choiceLabels[i] : null, ChoiceText(e.Choices[i], can));
+                Widgets.SetText(i < ui.choiceLabels.Length ? ui.choiceLabels[i] : null, ChoiceText(e.Choices[i], can));
             }
         }
 
@@ -303,17 +303,10 @@ public sealed partial class EventCardPanel : Behaviour
         }
 
         outcomeText = rec.Outcome;
-        SetText(ui.title, rec.Title.ToUpperInvariant());
+        Widgets.SetText(ui.title, rec.Title.ToUpperInvariant());
         outcomeUntil = Host.Time.UnscaledTime + outcomeSeconds;
     }
 
-    private static void SetText(Label? label, string text)
-    {
-        if (label != null && label.Text != text)
-        {
-            label.Text = text;
-        }
-    }
 
     /// <summary>The card's authored widgets.</summary>
     [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Authored fields keep the names the scene sets.")]

@@ -196,8 +196,8 @@ public sealed partial class GuestCardPanel : Behaviour
     {
         ArgumentNullException.ThrowIfNull(sim);
         ArgumentNullException.ThrowIfNull(g);
-        SetText(title, TitleText(g.Id, isPinned, TouchInput.Active));
-        SetText(status, Doing(g) + "  ·  " + MoodText(g));
+        Widgets.SetText(title, TitleText(g.Id, isPinned, TouchInput.Active));
+        Widgets.SetText(status, Doing(g) + "  ·  " + MoodText(g));
         var genres = UITheme.Genres;
         for (var i = 0; i < chips.Length && i < genres.Count; i++)
         {
@@ -209,7 +209,7 @@ public sealed partial class GuestCardPanel : Behaviour
 
             if (i < chipTexts.Length && chipTexts[i] is { } label)
             {
-                SetText(label, text);
+                Widgets.SetText(label, text);
                 label.Color = textColor;
             }
         }
@@ -330,11 +330,4 @@ public sealed partial class GuestCardPanel : Behaviour
 
     private static float Between(float v, float min, float max) => Math.Max(min, Math.Min(max, v));
 
-    private static void SetText(Label? label, string text)
-    {
-        if (label != null && label.Text != text)
-        {
-            label.Text = text;
-        }
-    }
 }

@@ -57,6 +57,43 @@ internal static class Widgets
         return button;
     }
 
+    /// <summary>Writes a label's text only when it changed (nothing without a label).</summary>
+    public static void SetText(Label? label, string text)
+    {
+        if (label != null && label.Text != text)
+        {
+            label.Text = text;
+        }
+    }
+
+    /// <summary>Shows or hides an object only when that changes its state (nothing without one).</summary>
+    public static void Show(GameObject? obj, bool on)
+    {
+        if (obj != null && obj.ActiveSelf != on)
+        {
+            obj.SetActive(on);
+        }
+    }
+
+    /// <summary>
+    /// Makes a rectangle the masked viewport of a vertical list that scrolls its content as the game's lists do:
+    /// clamped, gliding and slowing by 0.12 a second, 30 units a wheel step; the almost clear backing catches drags.
+    /// </summary>
+    public static ScrollView ListScroll(RectTransform viewport, RectTransform content)
+    {
+        ArgumentNullException.ThrowIfNull(viewport);
+        var catcher = viewport.GameObject.AddComponent<Image>();
+        catcher.Color = new Color(0f, 0f, 0f, 0.001f);
+        viewport.GameObject.AddComponent<RectMask>();
+        var scroll = viewport.GameObject.AddComponent<ScrollView>();
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        scroll.MovementType = MovementType.Clamped;
+        scroll.DecelerationRate = 0.12f;
+        scroll.ScrollSensitivity = 30f;
+        return scroll;
+    }
+
     /// <summary>The first label on a button (its own text).</summary>
     public static Label? LabelOf(Button? button) => button?.GameObject.GetComponentInChildren<Label>(includeInactive: true);
 

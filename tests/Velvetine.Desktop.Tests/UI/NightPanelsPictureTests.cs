@@ -21,103 +21,65 @@ public class NightPanelsPictureTests
     [Fact]
     public void A_running_loft_night_shows_the_dj_console_an_event_card_and_a_guests_card()
     {
-        if (!OperatingSystem.IsLinux())
+        Shots((host, shoot) =>
         {
-            return;
-        }
+            var (scene, Run) = LoftNight(host, null, 150);
+            var party = scene.Party;
 
-        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
-        var pictures = new List<Image>();
-        try
-        {
-            Shots(host, shoot =>
+            // The console with a short queue, the verdict of the first automatic mix and the crowd's forecasts.
+            var booth = party.Booth!;
+            foreach (var genre in new[] { "House", "Afro House", "Techno" })
             {
-                var (scene, Run) = LoftNight(host, null, 150);
-                var party = scene.Party;
-
-                // The console with a short queue, the verdict of the first automatic mix and the crowd's forecasts.
-                var booth = party.Booth!;
-                foreach (var genre in new[] { "House", "Afro House", "Techno" })
-                {
-                    booth.Enqueue(booth.Library.First(t => t.Genre == genre && !t.IsPlaceholder && !booth.Queue.Contains(t)));
-                }
-
-                Run(40);
-                var console = scene.DjConsole;
-                Assert.True(console.root!.ActiveSelf);
-                Assert.Equal(3, console.queueContent!.Children.Count(c => c.IsAlive && c.GameObject.ActiveSelf && c.Name == "Row"));
-                pictures.Add(shoot("dj-console.png"));
-
-                // An event card with its two answers and the countdown running.
-                var events = party.Sim!.Events;
-                var card = events.TriggerNow(EventKind.Gatecrashers) ?? events.TriggerNow(EventKind.DrinkRun);
-                Assert.NotNull(card);
-                Run(30);
-                Assert.True(scene.EventCard.ui.card!.GameObject.ActiveSelf);
-                Assert.Same(card, scene.EventCard.Shown);
-                pictures.Add(shoot("event-card.png"));
-                scene.EventCard.Choose(0);
-                Run(240);
-                Assert.False(scene.EventCard.ui.card.GameObject.ActiveSelf);
-
-                // A dancing guest's card, pinned as a click would.
-                var runner = party.Runner!;
-                var guest = runner.Views.Values.First(v => v.Agent != null && v.Sim.Activity == GuestActivity.Dancing && Seen(scene, v.Agent.Transform.Position));
-                scene.GuestCard.pinned = guest.Sim.Id;
-                Run(10);
-                Assert.True(scene.GuestCard.card!.GameObject.ActiveSelf);
-                pictures.Add(shoot("guest-card.png"));
-            });
-        }
-        finally
-        {
-            foreach (var image in pictures)
-            {
-                Raylib.UnloadImage(image);
+                booth.Enqueue(booth.Library.First(t => t.Genre == genre && !t.IsPlaceholder && !booth.Queue.Contains(t)));
             }
 
-            host.Shutdown();
-        }
+            Run(40);
+            var console = scene.DjConsole;
+            Assert.True(console.root!.ActiveSelf);
+            Assert.Equal(3, console.queueContent!.Children.Count(c => c.IsAlive && c.GameObject.ActiveSelf && c.Name == "Row"));
+            shoot("dj-console.png");
+
+            // An event card with its two answers and the countdown running.
+            var events = party.Sim!.Events;
+            var card = events.TriggerNow(EventKind.Gatecrashers) ?? events.TriggerNow(EventKind.DrinkRun);
+            Assert.NotNull(card);
+            Run(30);
+            Assert.True(scene.EventCard.ui.card!.GameObject.ActiveSelf);
+            Assert.Same(card, scene.EventCard.Shown);
+            shoot("event-card.png");
+            scene.EventCard.Choose(0);
+            Run(240);
+            Assert.False(scene.EventCard.ui.card.GameObject.ActiveSelf);
+
+            // A dancing guest's card, pinned as a click would.
+            var runner = party.Runner!;
+            var guest = runner.Views.Values.First(v => v.Agent != null && v.Sim.Activity == GuestActivity.Dancing && Seen(scene, v.Agent.Transform.Position));
+            scene.GuestCard.pinned = guest.Sim.Id;
+            Run(10);
+            Assert.True(scene.GuestCard.card!.GameObject.ActiveSelf);
+            shoot("guest-card.png");
+        });
     }
 
     [Fact]
     public void With_a_hired_dj_the_booths_place_shows_the_directions_and_the_djs_answer()
     {
-        if (!OperatingSystem.IsLinux())
+        Shots((host, shoot) =>
         {
-            return;
-        }
-
-        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
-        var pictures = new List<Image>();
-        try
-        {
-            Shots(host, shoot =>
-            {
-                var dj = new DjProfile { id = "dj_nova", name = "Nova Reyes", signatureGenre = "Afro House", style = DjProfile.BangerStyle, tier = 1, crowdReading = 1, reliability = 1 };
-                var (scene, Run) = LoftNight(host, party => party.HiredDjTonight = () => dj, 90);
-                var directions = scene.DjDirections;
-                Assert.True(directions.ui.root!.ActiveSelf);
-                Assert.False(scene.DjConsole.root!.ActiveSelf);
-                directions.ui.moreGenre!.Press();
-                Run(2);
-                directions.ui.genreButtons[3]!.Press();
-                directions.ui.moreGenre.Press();
-                Run(6);
-                Assert.Equal(DjDirection.MoreGenre, scene.Party.PendingDj!.Direction);
-                Assert.True(directions.ui.genrePicker!.ActiveSelf);
-                pictures.Add(shoot("dj-directions.png"));
-            });
-        }
-        finally
-        {
-            foreach (var image in pictures)
-            {
-                Raylib.UnloadImage(image);
-            }
-
-            host.Shutdown();
-        }
+            var dj = new DjProfile { id = "dj_nova", name = "Nova Reyes", signatureGenre = "Afro House", style = DjProfile.BangerStyle, tier = 1, crowdReading = 1, reliability = 1 };
+            var (scene, Run) = LoftNight(host, party => party.HiredDjTonight = () => dj, 90);
+            var directions = scene.DjDirections;
+            Assert.True(directions.ui.root!.ActiveSelf);
+            Assert.False(scene.DjConsole.root!.ActiveSelf);
+            directions.ui.moreGenre!.Press();
+            Run(2);
+            directions.ui.genreButtons[3]!.Press();
+            directions.ui.moreGenre.Press();
+            Run(6);
+            Assert.Equal(DjDirection.MoreGenre, scene.Party.PendingDj!.Direction);
+            Assert.True(directions.ui.genrePicker!.ActiveSelf);
+            shoot("dj-directions.png");
+        });
     }
 
     // The composed game with its loft furnished and a night played at speed 3 to a night time, with the step that plays on.
@@ -158,31 +120,51 @@ public class NightPanelsPictureTests
         return screen.Z > 0 && screen.X is > 300 and < Width - 600 && screen.Y is > 150 and < Height - 150;
     }
 
-    // Several pictures of one running game: the renderers stay up while the play goes on between the shots.
-    private static void Shots(EngineHost host, Action<Func<string, Image>> play)
+    // Several pictures of one running game on a new host: the renderers stay up while the play goes on between the shots,
+    // and every picture is kept under artifacts/ui.
+    private static void Shots(Action<EngineHost, Action<string>> play)
     {
-        using var display = VirtualDisplay.Ensure(Width, Height);
-        OffscreenWindow.WithHiddenWindow(Width, Height, "night-panels", () =>
+        if (!OperatingSystem.IsLinux())
         {
-            host.Screen.Width = Width;
-            host.Screen.Height = Height;
-            using var scene = new SceneRenderer();
-            using var ui = new UiRenderer(host);
-            play(file =>
+            return;
+        }
+
+        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
+        try
+        {
+            using var display = VirtualDisplay.Ensure(Width, Height);
+            OffscreenWindow.WithHiddenWindow(Width, Height, "night-panels", () =>
             {
-                var image = OffscreenWindow.Capture(Width, Height, () =>
+                host.Screen.Width = Width;
+                host.Screen.Height = Height;
+                using var scene = new SceneRenderer();
+                using var ui = new UiRenderer(host);
+                play(host, file =>
                 {
-                    Raylib.ClearBackground(DesktopGame.ToRaylib(host.Scene.BackgroundColor));
-                    scene.Draw(host);
-                    ui.Draw(Height);
+                    var image = OffscreenWindow.Capture(Width, Height, () =>
+                    {
+                        Raylib.ClearBackground(DesktopGame.ToRaylib(host.Scene.BackgroundColor));
+                        scene.Draw(host);
+                        ui.Draw(Height);
+                    });
+                    try
+                    {
+                        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+                        var path = OffscreenWindow.ArtefactPath("ui", file);
+                        Assert.True(Raylib.ExportImage(image, path), $"could not write {path}");
+                    }
+                    finally
+                    {
+                        Raylib.UnloadImage(image);
+                    }
                 });
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-                var path = OffscreenWindow.ArtefactPath("ui", file);
-                Assert.True(Raylib.ExportImage(image, path), $"could not write {path}");
-                return image;
+                return 0;
             });
-            return 0;
-        });
+        }
+        finally
+        {
+            host.Shutdown();
+        }
     }
 
     /// <summary>The loft furnished with its designed neon preset, bought with the sandbox's money topped up.</summary>

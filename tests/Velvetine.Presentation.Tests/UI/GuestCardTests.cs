@@ -141,10 +141,7 @@ public class GuestCardTests
     {
         using var f = GuestsInView();
         var (guest, point) = LoneGuest(f, 0.5f);
-        f.Input.MousePosition = point;
-        f.Input.Click(MouseButton.Left);
-        f.Frames(1);
-        Assert.Equal(guest.Sim.Id, f.Guest.pinned);
+        Pin(f, guest, point);
 
         guest.Sim.Activity = GuestActivity.Gone;
         f.Input.MousePosition = EmptyFloor(f);
@@ -178,10 +175,7 @@ public class GuestCardTests
     {
         using var f = GuestsInView();
         var (guest, point) = LoneGuest(f, 0.5f);
-        f.Input.MousePosition = point;
-        f.Input.Click(MouseButton.Left);
-        f.Frames(1);
-        Assert.Equal(guest.Sim.Id, f.Guest.pinned);
+        Pin(f, guest, point);
         f.Party.StopNight();
         f.Frames(1);
         Assert.Equal(-1, f.Guest.pinned);
@@ -236,6 +230,15 @@ public class GuestCardTests
 
         Assert.Fail("no empty floor in view");
         return default;
+    }
+
+    // A click on a guest pins it.
+    private static void Pin(NightPanelsFixture f, PartyRunner.View guest, Vector2 point)
+    {
+        f.Input.MousePosition = point;
+        f.Input.Click(MouseButton.Left);
+        f.Frames(1);
+        Assert.Equal(guest.Sim.Id, f.Guest.pinned);
     }
 
     private static void Tap(NightPanelsFixture f, Vector2 at)
