@@ -447,7 +447,7 @@ public sealed partial class DjPanel : Behaviour
         }
     }
 
-    // The booth to follow: a new night's booth replaces the old one and the lists are rebuilt.
+    // The booth to follow: a new night's booth replaces the old one and the lists are rebuilt; without one they are emptied.
     private void Follow(DjBooth? next)
     {
         if (next is { IsAlive: false })
@@ -469,6 +469,20 @@ public sealed partial class DjPanel : Behaviour
         if (booth != null)
         {
             booth.Changed += MarkDirty;
+        }
+        else
+        {
+            // Between nights the lists hold nothing: the next night's booth builds its own.
+            forecastTags.Clear();
+            if (queueContent != null)
+            {
+                Clear(queueContent, queueEmpty?.Transform);
+            }
+
+            if (libraryContent != null)
+            {
+                Clear(libraryContent);
+            }
         }
 
         MarkDirty();

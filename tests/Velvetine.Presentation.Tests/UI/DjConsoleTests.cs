@@ -281,6 +281,27 @@ public class DjConsoleTests
     }
 
     [Fact]
+    public void Between_nights_the_console_hides_and_holds_no_rows_and_the_next_night_fills_it_again()
+    {
+        using var f = new NightPanelsFixture();
+        var console = f.Console;
+        f.Booth.Enqueue(f.Booth.Library[0]);
+        f.Frames(1);
+        Assert.NotEmpty(Rows(console.libraryContent!));
+        f.Party.StopNight();
+        f.Frames(1);
+        Assert.False(console.root!.ActiveSelf);
+        Assert.Empty(Live(console.libraryContent!));
+        Assert.Empty(QueueRows(console));
+
+        f.Party.StartNight();
+        f.Frames(2);
+        Assert.True(console.root.ActiveSelf);
+        Assert.Equal(f.Booth.Library.Count, Rows(console.libraryContent!).Count(r => !r.Header));
+        Assert.True(console.queueEmpty!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_hired_dj_keeps_the_console_hidden_for_the_whole_night()
     {
         using var f = new NightPanelsFixture(p => p.HiredDjTonight = () => new DjProfile { id = "dj_test", name = "Test", reliability = 1 });
