@@ -39,7 +39,8 @@ public sealed partial class PartyModeController
         FastForwardAllowed = false;
         FastForwarded = false;
 
-        rng = new Random(Environment.TickCount);
+        // The night's visual generator: from the engine's unseeded random source, never from the night seed.
+        rng = new Random(Host.Random.Range(0, int.MaxValue));
         spawner = new CharacterSpawner(Host) { Rng = rng };
         spawner.GuestPool = [.. guestPool.Where(c => c?.model != null).Select(c => c.model!)];
         spawner.ShufflePool();

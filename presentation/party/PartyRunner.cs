@@ -48,7 +48,8 @@ public sealed partial class PartyRunner : Behaviour
     private Playlist? playlist;
     private BeatSync? beatSync;
     private DanceLibrary? dances;
-    private Random danceRng = new(Environment.TickCount);
+    private Random danceRng = new();
+    private bool danceRngSet;
     private List<DanceFloorArea?>? areas;
     private Func<Vector3, int> floorOfPoint = _ => 0;
     private List<(Vector3 Toilet, List<Vector3> Queue)>? floorToilets;
@@ -130,11 +131,15 @@ public sealed partial class PartyRunner : Behaviour
     /// <summary>Free chill spots that must remain before a casual dancer may dance in the chill room.</summary>
     public int ChillRoomReserve { get; set; } = 4;
 
-    /// <summary>Picks the dance moves; seeded from the clock, never from the night seed.</summary>
+    /// <summary>Picks the dance moves; seeded from the engine's random source, never from the night seed.</summary>
     public Random DanceRng
     {
         get => danceRng;
-        set => danceRng = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            danceRng = value ?? throw new ArgumentNullException(nameof(value));
+            danceRngSet = true;
+        }
     }
 
     private float Now => Host.Time.Time;
@@ -158,6 +163,12 @@ public sealed partial class PartyRunner : Behaviour
         IEnumerable<Spot>? guestSpots)
     {
         ArgumentNullException.ThrowIfNull(danceFloor);
+        if (!danceRngSet)
+        {
+            // Seeded from the engine's unseeded random source, never from the night seed.
+            danceRng = new Random(Host.Random.Range(0, int.MaxValue));
+        }
+
         sim = simulation;
         floor = danceFloor;
         bars.Clear();

@@ -17,6 +17,8 @@ internal static class BuildScreenPictures
     /// </summary>
     public static GameScene FurnishedHouse(EngineHost host, bool freePlay = true)
     {
+        // Visual choices (looks, spots, dance rolls) drawn from a fixed seed, so each picture is the same every run.
+        host.Random = new EngineRandom(20261227);
         var scene = GameScene.Compose(host, new GameSceneOptions { FreePlay = freePlay });
         scene.BuildMode.useSaveFile = false;
         host.RunFrames(1, 1.0 / 60.0);
@@ -56,6 +58,12 @@ internal static class BuildScreenPictures
     {
         var device = new NullAudioDevice(host.Audio, 1024);
         host.RunFrames(30, 1.0 / 60.0);
+
+        // The same night every run: a fixed night seed, and the furniture's navigation rebake (made on a
+        // worker thread) finished before the first guest asks for a path, however busy the machine is.
+        scene.Party.seed = 424242;
+        var navMesh = scene.VenueSites[0].navMesh;
+        Assert.True(host.RunUntil(() => navMesh is not { IsBaking: true }, 1.0 / 60.0, 6000), "the house's navigation rebake never finished");
         Assert.True(scene.BuildMode.StartNight(), "the furnished house is ready for its night");
         scene.Party.Runner!.SetSpeed(3);
         var sim = scene.Party.Sim!;
