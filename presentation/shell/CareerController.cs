@@ -302,6 +302,11 @@ public sealed partial class CareerController : Behaviour
             evaluator.VenueNumbers = id => Career?.Config.Venue(id);
             Changed += RefreshCrowd;
         }
+
+        if (Host.Application.IsDevelopmentBuild)
+        {
+            GameObject.AddComponent<CareerDebugKeys>().Configure(this, build, party);
+        }
     }
 
     protected override void Update()
