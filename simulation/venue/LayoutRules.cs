@@ -133,6 +133,23 @@ public static class LayoutRules
             Test("stairs:" + Number(i), string.Format(CultureInfo.InvariantCulture, "Stairs to floor {0}", floor), [a, b]);
         }
 
+        // A floor cut out of a bigger venue has its stairs but not the portals between storeys: each flight
+        // is then a target of its own, so a floor furnished on its own still leaves the way up and down
+        // open. Guests must step onto the flight (as onto a landing), not merely stand beside it.
+        if (shell.Portals.Count == 0)
+        {
+            var flights = Flights(shell);
+            for (var i = 0; i < flights.Count; i++)
+            {
+                var key = "flight:" + Number(i);
+                report.Labels[key] = "Stairs";
+                if (!flights[i].Exists(cell => shell.InBounds(cell) && reached[shell.Index(cell)]))
+                {
+                    report.Unreachable.Add(key);
+                }
+            }
+        }
+
         foreach (var item in layout.Items)
         {
             var spec = catalog.Item(item.ItemId);
@@ -400,6 +417,40 @@ public static class LayoutRules
         }
 
         return wide;
+    }
+
+    /// <summary>The flights of stairs: each connected run of stair cells, in the order of their lowest cell (Y, then X).</summary>
+    private static List<List<Cell>> Flights(VenueShellSpec shell)
+    {
+        var flights = new List<List<Cell>>();
+        var seen = new HashSet<Cell>();
+        foreach (var first in shell.StairCells.OrderBy(s => s.Y).ThenBy(s => s.X))
+        {
+            if (!seen.Add(first))
+            {
+                continue;
+            }
+
+            var flight = new List<Cell>();
+            var queue = new Queue<Cell>([first]);
+            while (queue.Count > 0)
+            {
+                var cell = queue.Dequeue();
+                flight.Add(cell);
+                foreach (var d in Cell.Neighbours4)
+                {
+                    var n = cell + d;
+                    if (shell.IsStairs(n) && seen.Add(n))
+                    {
+                        queue.Enqueue(n);
+                    }
+                }
+            }
+
+            flights.Add(flight);
+        }
+
+        return flights;
     }
 
     // A target counts when one of its passable cells is reached or touches the walked area.
