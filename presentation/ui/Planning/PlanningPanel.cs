@@ -5,6 +5,7 @@ using Velvetine.Engine;
 using Velvetine.Engine.Tweens;
 using Velvetine.Engine.UI;
 using Velvetine.Presentation.CareerMode;
+using Velvetine.Presentation.Mobile;
 using Velvetine.Simulation;
 
 namespace Velvetine.UI;
@@ -26,6 +27,9 @@ public sealed partial class PlanningPanel : Behaviour
     public const float ToastSeconds = 3.2f;
 
     public const float ToastFadeSeconds = 0.35f;
+
+    /// <summary>The least height of a guest row in the phone layout, so each row takes a finger.</summary>
+    public const float PhoneGuestRowHeight = 64f;
 
     /// <summary>The career driver (the screen flow's).</summary>
     public CareerController? career;
@@ -118,10 +122,15 @@ public sealed partial class PlanningPanel : Behaviour
     /// <summary>Marks the guest list for a rebuild at the next frame (the driver's <c>Changed</c>).</summary>
     public void Changed() => dirty = true;
 
-    /// <summary>One list row: a rounded background of the colour whose layout height is the height.</summary>
+    /// <summary>One list row: a rounded background of the colour whose layout height is the height (guest rows a finger high on phones).</summary>
     public RectTransform Row(RectTransform parent, float height, Color color)
     {
         ArgumentNullException.ThrowIfNull(parent);
+        if (parent == ui.guestContent && MobileUi.PhoneLayout)
+        {
+            height = Math.Max(height, PhoneGuestRowHeight);
+        }
+
         var rt = RectTransform.Create(Host, "Row");
         var image = rt.GameObject.AddComponent<Image>();
         Round(image);

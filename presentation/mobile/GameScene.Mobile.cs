@@ -1,0 +1,16 @@
+using Velvetine.Engine;
+using Velvetine.Presentation.Mobile;
+
+namespace Velvetine.Presentation;
+
+public sealed partial class GameScene
+{
+    /// <summary>
+    /// The phone and tablet layer, on mobile builds only: once the scene has loaded, the app's background and
+    /// foreground handling joins it.
+    /// </summary>
+    partial void ComposeMobile()
+    {
+        Host.AddLoadHook(LoadTime.AfterScene, MobileLifecycle.Boot);
+    }
+}
