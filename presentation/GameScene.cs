@@ -46,6 +46,7 @@ public sealed partial class GameScene
         scene.ComposeNightViews();
         scene.ComposeCareer();
         scene.ComposeShell();
+        scene.ComposeSettings();
         scene.ComposeHuds();
         scene.ComposePlanning();
         scene.ComposeFlow();
@@ -88,6 +89,9 @@ public sealed partial class GameScene
 
     /// <summary>The menus and overlays.</summary>
     partial void ComposeShell();
+
+    /// <summary>The stored-settings migration and the consent of the optional resource-sharing service.</summary>
+    partial void ComposeSettings();
 
     /// <summary>The HUDs of the build screen and the night, with the catalog, checklist, atmosphere and crowd-taste panels.</summary>
     partial void ComposeHuds();
