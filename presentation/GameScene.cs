@@ -46,11 +46,11 @@ public sealed partial class GameScene
         scene.ComposeNightViews();
         scene.ComposeCareer();
         scene.ComposeShell();
-        scene.ComposeSettings();
         scene.ComposeHuds();
         scene.ComposePlanning();
         scene.ComposeFlow();
         scene.ComposeMenus();
+        scene.ComposeSettings();
         scene.ComposePanels();
         scene.ComposeNightPanels();
         scene.ComposeMobile();
@@ -90,9 +90,6 @@ public sealed partial class GameScene
     /// <summary>The menus and overlays.</summary>
     partial void ComposeShell();
 
-    /// <summary>The stored-settings migration and the consent of the optional resource-sharing service.</summary>
-    partial void ComposeSettings();
-
     /// <summary>The HUDs of the build screen and the night, with the catalog, checklist, atmosphere and crowd-taste panels.</summary>
     partial void ComposeHuds();
 
@@ -104,6 +101,9 @@ public sealed partial class GameScene
 
     /// <summary>The main menu with the slot picker, settings and credits (after the career driver and the screen flow it holds).</summary>
     partial void ComposeMenus();
+
+    /// <summary>The stored-settings migration and the consent of the optional resource-sharing service.</summary>
+    partial void ComposeSettings();
 
     /// <summary>The HUD and panels of the build, party and planning screens.</summary>
     partial void ComposePanels();

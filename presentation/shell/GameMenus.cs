@@ -4,6 +4,7 @@ using System.Numerics;
 using Velvetine.Build;
 using Velvetine.Engine;
 using Velvetine.Engine.UI;
+using Velvetine.Platform;
 using Velvetine.Presentation.CareerMode;
 using Velvetine.Presentation.Party;
 using Velvetine.Simulation;
@@ -447,8 +448,9 @@ public sealed partial class GameMenus : Behaviour
         {
             CloseConfirm(false);
         }
-        else if (SettingsOpen)
+        else if (SettingsOpen && MassiveConsent.Instance is not { IsShowing: true })
         {
+            // The consent dialog over the settings is answered only by its own buttons.
             CloseSettings();
         }
         else if (CreditsOpen)

@@ -5,6 +5,7 @@ using Velvetine.Engine;
 using Velvetine.Engine.UI;
 using Velvetine.Platform;
 using Velvetine.Presentation;
+using Velvetine.UI;
 
 namespace Velvetine.Desktop.Tests.Shell;
 
@@ -13,6 +14,48 @@ public class SettingsPictureTests
 {
     private const int Width = 1280;
     private const int Height = 720;
+
+    [Fact]
+    public void The_desktop_settings_show_the_players_choices_over_the_main_menu_without_any_consent_row()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
+        GameScene? scene = null;
+        var image = GamePicture.Take(host, Width, Height, "shell", "settings.png", () =>
+        {
+            host.MakeCurrent();
+            GameSettings.MusicVolume = 0.6f;
+            GameSettings.ReduceFlashing = true;
+            GameSettings.DefaultSpeed = 2;
+            scene = GameScene.Compose(host, new GameSceneOptions { FreePlay = true, MainMenu = true });
+            host.RunFrames(2, 1.0 / 60.0);
+            scene.Menus!.Transform.Find("MenusCanvas/MainMenu/Button_SETTINGS")!.GameObject.GetComponent<Button>()!.Press();
+            host.RunFrames(120, 1.0 / 60.0);
+        });
+        try
+        {
+            var menus = scene!.Menus!;
+            Assert.True(menus.SettingsOpen && menus.MainMenuOpen);
+            Assert.Null(MassiveConsent.Instance);
+            var texts = menus.Transform.Find("MenusCanvas/Settings")!.GameObject.GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
+            Assert.DoesNotContain(texts, t => t.Contains("Massive", StringComparison.OrdinalIgnoreCase) || t.Contains("Support", StringComparison.Ordinal));
+            Assert.Contains("60%", texts);
+            Assert.Contains("2x", texts);
+
+            // The panel's colour beside the rows' labels, over the dark party backdrop.
+            var panel = GamePicture.Pixel(image, 345, 620);
+            Assert.True(Vector3.Distance(new Vector3(UITheme.Panel.R, UITheme.Panel.G, UITheme.Panel.B), panel) < 0.08f, $"the settings panel, got {panel}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            host.Shutdown();
+        }
+    }
 
     [Fact]
     public void The_consent_dialog_of_a_phone_build_asks_over_the_dimmed_game_with_its_notice_at_the_top()
