@@ -1,7 +1,8 @@
-"""Checks a screenshot written by the game: a PNG of the expected size, not all black, and, when an
-expected colour is given, with that colour at the centre of the frame.
+"""Checks a screenshot written by the game: a PNG of the expected size, not all black, and either with
+at least a number of distinct colours (a drawn screen, not a flat fill) or, when an expected colour is
+given, with that colour at the centre of the frame.
 
-usage: check-screenshot.py FILE WIDTH HEIGHT [RRGGBB]"""
+usage: check-screenshot.py FILE WIDTH HEIGHT [RRGGBB | --min-colours N]"""
 import struct
 import sys
 import zlib
@@ -62,7 +63,10 @@ def main():
             colours.add(row[x * channels:x * channels + 3])
     if len(colours) == 1 and next(iter(colours)) == b"\x00\x00\x00":
         raise SystemExit(f"{path}: the frame is all black")
-    if len(sys.argv) > 4:
+    if len(sys.argv) > 5 and sys.argv[4] == "--min-colours":
+        if len(colours) < int(sys.argv[5]):
+            raise SystemExit(f"{path}: only {len(colours)} sampled colours, expected at least {sys.argv[5]}: a flat frame")
+    elif len(sys.argv) > 4:
         want = bytes.fromhex(sys.argv[4])
         centre = rows[height // 2][(width // 2) * channels:(width // 2) * channels + 3]
         if centre != want:
