@@ -130,6 +130,9 @@ public sealed class ApplicationInfo
         return allowed;
     }
 
+    /// <summary>The bridge into Java, installed only by an Android player; none on every other platform.</summary>
+    public IJavaBridge? Java { get; set; }
+
     /// <summary>Opens a web page in the system browser through the desktop's opener.</summary>
     public Action<Uri>? UrlOpener { get; set; }
 

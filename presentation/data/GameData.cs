@@ -2,7 +2,7 @@ namespace Velvetine.Data;
 
 /// <summary>
 /// Everything the game reads from its authored data files, loaded by this one loader: each area of the
-/// data (venues, catalog, music and dances, tuning, credits) loads its own files in its own <c>Load…</c> step, in
+/// data (venues, catalog, music and dances, tuning, credits, phone icons) loads its own files in its own <c>Load…</c> step, in
 /// the partial files beside that area's records. A file that cannot be used is reported in
 /// <see cref="Problems"/> and left out; loading never throws for a bad file.
 /// </summary>
@@ -34,6 +34,7 @@ public sealed partial class GameData
         data.LoadMusic();
         data.LoadTuning();
         data.LoadCredits();
+        data.LoadPhoneIcons();
         return data;
     }
 
@@ -52,4 +53,6 @@ public sealed partial class GameData
     partial void LoadTuning();
 
     partial void LoadCredits();
+
+    partial void LoadPhoneIcons();
 }

@@ -16,6 +16,7 @@ public static partial class GameDataLint
         LintMusic(data, found);
         LintTuning(data, found);
         LintCredits(data, found);
+        LintPhoneIcons(data, found);
         return found;
     }
 
@@ -28,4 +29,6 @@ public static partial class GameDataLint
     static partial void LintTuning(GameData data, List<string> found);
 
     static partial void LintCredits(GameData data, List<string> found);
+
+    static partial void LintPhoneIcons(GameData data, List<string> found);
 }

@@ -11,6 +11,7 @@ public sealed partial class GameScene
     /// </summary>
     partial void ComposeMobile()
     {
+        ComposePhoneKit();
         Host.AddLoadHook(LoadTime.AfterScene, MobileLifecycle.Boot);
     }
 }
