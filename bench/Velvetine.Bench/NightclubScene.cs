@@ -13,7 +13,7 @@ internal sealed class NightclubScene
     public const int Characters = 400;
     public const int LightCount = 40;
 
-    public NightclubScene(EngineHost host, int lightCount = LightCount, bool smokeOn = true)
+    public NightclubScene(EngineHost host, int lightCount = LightCount, bool smokeOn = true, int characters = Characters)
     {
         Host = host;
         host.Rendering.AmbientLight = new Color(0.12f, 0.1f, 0.16f);
@@ -34,16 +34,20 @@ internal sealed class NightclubScene
 
         // The game's own characters: a few dozen looks shared as blueprints, dancing, walking and sitting.
         CharacterBlueprint[] blueprints = [.. Enumerable.Range(0, 24).Select(i => new CharacterBlueprint(CharacterLook.Varied(i, i % 2 == 0)))];
-        for (int i = 0; i < Characters; i++)
+        // Rows of 28 over the same 19.5 m: 400 stand 1.3 m apart, a bigger crowd packs closer, a smaller one spreads.
+        int rows = Math.Max(1, (characters + 27) / 28);
+        float rowStep = 19.5f / rows;
+        for (int i = 0; i < characters; i++)
         {
             GameObject root = CharacterBuilder.Build(host, blueprints[i % blueprints.Length], $"Guest_{i}");
-            root.Transform.Position = new Vector3(1f + (i % 28), 0f, 1f + (i / 28 * 1.3f));
+            root.Transform.Position = new Vector3(1f + (i % 28), 0f, 1f + (i / 28 * rowStep));
             Animator animator = root.GetComponent<Animator>()!;
             animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
             animator.SetFloat("DanceSpeed", 128f / 120f);
             animator.Play(i % 5 == 0 ? "Walk" : i % 11 == 0 ? "Sit" : DanceMoves.All[i % DanceMoves.All.Count].State, 0, i % 7 / 7f);
         }
 
+        CharacterCount = characters;
         PartsPerCharacter = blueprints.Average(b => b.Parts.Count);
 
         for (int i = 0; i < lightCount; i++)
@@ -85,6 +89,8 @@ internal sealed class NightclubScene
     }
 
     public EngineHost Host { get; }
+
+    public int CharacterCount { get; }
 
     /// <summary>Body parts per character, on average over the looks.</summary>
     public double PartsPerCharacter { get; }

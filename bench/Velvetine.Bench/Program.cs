@@ -5,7 +5,7 @@ namespace Velvetine.Bench;
 /// <summary>
 /// Speed checks of the 3D scene: "render" draws the nightclub scene (needs a display, e.g. xvfb-run),
 /// "nav" times 400 agents re-pathing, "anim" times 400 animated characters.
-/// Usage: Velvetine.Bench render [frames] [width] [height] [lights] [smoke 0|1] [picture.png] | nav [frames] | anim [frames].
+/// Usage: Velvetine.Bench render [frames] [width] [height] [lights] [smoke 0|1] [characters] [picture.png] | nav [frames] | anim [frames].
 /// </summary>
 public static class Program
 {
@@ -16,7 +16,7 @@ public static class Program
         int frames = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? Math.Max(1, n) : 300;
         return mode switch
         {
-            "render" => RenderBench.Run(frames, Arg(args, 2, 1280), Arg(args, 3, 720), Arg(args, 4, NightclubScene.LightCount), Arg(args, 5, 1) != 0, args.Length > 6 ? args[6] : null),
+            "render" => RenderBench.Run(frames, Arg(args, 2, 1280), Arg(args, 3, 720), Arg(args, 4, NightclubScene.LightCount), Arg(args, 5, 1) != 0, Arg(args, 6, NightclubScene.Characters), Picture(args)),
             "nav" => NavigationBench.Run(frames),
             "anim" => AnimationBench.Run(frames),
             _ => Usage(),
@@ -28,9 +28,15 @@ public static class Program
         return args.Length > index && int.TryParse(args[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : fallback;
     }
 
+    /// <summary>The picture to keep: the one argument ending in ".png".</summary>
+    private static string? Picture(string[] args)
+    {
+        return args.Skip(1).FirstOrDefault(a => a.EndsWith(".png", StringComparison.OrdinalIgnoreCase));
+    }
+
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Velvetine.Bench render [frames] [width] [height] [lights] [smoke 0|1] [picture.png] | nav [frames] | anim [frames]");
+        Console.Error.WriteLine("usage: Velvetine.Bench render [frames] [width] [height] [lights] [smoke 0|1] [characters] [picture.png] | nav [frames] | anim [frames]");
         return 2;
     }
 }

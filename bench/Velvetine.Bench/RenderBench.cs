@@ -9,13 +9,13 @@ namespace Velvetine.Bench;
 /// <summary>Renders the nightclub scene for a number of frames in a window and reports the frame times.</summary>
 internal static class RenderBench
 {
-    public static int Run(int frames, int width, int height, int lights, bool smoke, string? picture = null)
+    public static int Run(int frames, int width, int height, int lights, bool smoke, int characters, string? picture = null)
     {
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
         host.Start();
         host.Screen.Width = width;
         host.Screen.Height = height;
-        var scene = new NightclubScene(host, lights, smoke);
+        var scene = new NightclubScene(host, lights, smoke, characters);
         host.RunFrames(120, 1.0 / 60.0);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -31,6 +31,7 @@ internal static class RenderBench
         var engineTimes = new List<double>();
         var drawTimes = new List<double>();
         var finishTimes = new List<double>();
+        var phases = new List<SceneRendererTimings>();
         long drawAllocations = 0;
         var clock = new Stopwatch();
         for (int i = 0; i < frames + 10; i++)
@@ -63,14 +64,20 @@ internal static class RenderBench
                 drawTimes.Add(drawn - engine);
                 finishTimes.Add(finished - drawn);
                 drawAllocations += allocated;
+                phases.Add(renderer.Timings);
             }
         }
 
-        Console.WriteLine($"render: {NightclubScene.Characters} characters x {scene.PartsPerCharacter:0.0} parts, {lights} lights, {(smoke ? "smoke" : "no smoke")}; {width}x{height}");
+        Console.WriteLine($"render: {scene.CharacterCount} characters x {scene.PartsPerCharacter:0.0} parts, {lights} lights, {(smoke ? "smoke" : "no smoke")}; {width}x{height}");
         Console.WriteLine($"renderers drawn {renderer.RenderersDrawn}, draw calls {renderer.DrawCalls}, triangles {renderer.Triangles}");
         Report("frame", times);
         Report("engine part", engineTimes);
         Report("scene renderer (issuing the draws)", drawTimes);
+        Report("  gathering the renderers", [.. phases.Select(p => p.Gather)]);
+        Report("  sorting the lights", [.. phases.Select(p => p.Lights)]);
+        Report("  opaque draws", [.. phases.Select(p => p.Opaque)]);
+        Report("    of which writing merged meshes", [.. phases.Select(p => p.MergedWrite)]);
+        Report("  transparent draws and labels", [.. phases.Select(p => p.Transparent)]);
         Report("waiting for the pixels", finishTimes);
         Console.WriteLine($"allocated by the scene renderer per frame (drawing thread): {drawAllocations / frames / 1024.0:0.0} KB");
         Console.WriteLine($"frames per second (mean frame): {1000.0 / times.Average():0.0} (goal 60)");

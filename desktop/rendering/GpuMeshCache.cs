@@ -29,6 +29,21 @@ internal sealed class GpuMeshCache : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// The upload of a mesh if it is current, else none; uploads nothing, so several threads may ask at once while
+    /// nothing else touches the cache.
+    /// </summary>
+    public GpuMesh? Peek(EngineMesh mesh, int frame)
+    {
+        if (mesh.IsDestroyed || !uploads.TryGetValue(mesh, out GpuMesh? gpu) || gpu.Version != mesh.Version)
+        {
+            return null;
+        }
+
+        gpu.LastUsedFrame = frame;
+        return gpu;
+    }
+
     /// <summary>Frees uploads of destroyed meshes and of meshes not drawn lately.</summary>
     public void Trim(int frame)
     {

@@ -18,6 +18,7 @@ internal sealed unsafe class GpuPrograms : IDisposable
         Add(EngineShader.WallName, ShaderSources.MeshVertex, ShaderSources.WallFragment);
         Add(EngineShader.SoftParticleName, ShaderSources.WorldVertex, ShaderSources.SoftParticleFragment);
         Add(WorldSpriteName, ShaderSources.WorldVertex, ShaderSources.SpriteFragment);
+        Add(LitColorName, ShaderSources.LitColorVertex, ShaderSources.LitColorFragment);
         Add(EngineShader.LitName + InstancedSuffix, ShaderSources.InstancedVertex, ShaderSources.LitFragment, instanced: true);
         Add(EngineShader.UnlitName + InstancedSuffix, ShaderSources.InstancedVertex, ShaderSources.UnlitFragment, instanced: true);
 
@@ -39,6 +40,9 @@ internal sealed unsafe class GpuPrograms : IDisposable
     {
         return shader.Name is EngineShader.LitName or EngineShader.UnlitName;
     }
+
+    /// <summary>The program of far bodies: world positions with colours lit on the CPU.</summary>
+    public const string LitColorName = "Velvetine/LitColor";
 
     /// <summary>The sprite program for geometry already in world space (lines and particles of other shaders).</summary>
     public const string WorldSpriteName = "Velvetine/WorldSprite";

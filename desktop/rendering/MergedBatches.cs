@@ -134,16 +134,9 @@ internal sealed unsafe class MergedBatches : IDisposable
     /// <summary>The pieces of one look gathered in a frame, and the big meshes they are written into.</summary>
     public sealed class Group(Key key) : IDisposable
     {
-        /// <summary>Vertices per big mesh: all a 16-bit index reaches.</summary>
-        private const int ChunkVertices = 65535;
-
-        private const int ChunkTriangles = 98304;
-
         private readonly List<Item> items = [];
-        private readonly List<RayMesh> chunks = [];
-        private readonly List<(int Vertices, int Triangles)> used = [];
-        private readonly List<(RayMesh Mesh, int Triangles)> built = [];
-        private readonly List<(int Chunk, int FirstVertex, int FirstTriangle)> places = [];
+        private readonly WorldChunks chunks = new(withNormals: true);
+        private WorldChunks.Place[] places = new WorldChunks.Place[256];
         private int[] kept = new int[256];
         private Vector3 eye;
 
@@ -198,49 +191,20 @@ internal sealed unsafe class MergedBatches : IDisposable
         public IReadOnlyList<(RayMesh Mesh, int Triangles)> Build(Vector3 viewer)
         {
             eye = viewer;
-            built.Clear();
-            used.Clear();
-            places.Clear();
-            int chunk = -1;
-            int vertices = ChunkVertices;
-            int triangles = 0;
-            foreach (Item item in items)
+            if (places.Length < items.Count)
             {
-                RayMesh piece = item.Piece;
-                if (vertices + piece.VertexCount > ChunkVertices || triangles + piece.TriangleCount > ChunkTriangles)
-                {
-                    if (chunk >= 0)
-                    {
-                        used[chunk] = (vertices, triangles);
-                    }
-
-                    chunk++;
-                    if (chunk == chunks.Count)
-                    {
-                        chunks.Add(NewChunk());
-                    }
-
-                    used.Add((0, 0));
-                    vertices = 0;
-                    triangles = 0;
-                }
-
-                places.Add((chunk, vertices, triangles));
-                vertices += piece.VertexCount;
-                triangles += piece.TriangleCount;
-            }
-
-            if (chunk >= 0)
-            {
-                used[chunk] = (vertices, triangles);
-            }
-
-            // Each piece has its own place in the big meshes, so the pieces are written side by side.
-            if (kept.Length < items.Count)
-            {
+                places = new WorldChunks.Place[items.Count * 2];
                 kept = new int[items.Count * 2];
             }
 
+            chunks.Begin();
+            for (int i = 0; i < items.Count; i++)
+            {
+                RayMesh piece = items[i].Piece;
+                places[i] = chunks.Reserve(piece.VertexCount, piece.TriangleCount);
+            }
+
+            // Each piece has its own place in the big meshes, so the pieces are written side by side.
             if (items.Count >= ParallelFrom)
             {
                 Parallel.For(0, (items.Count + PiecesPerTask - 1) / PiecesPerTask, WriteRange);
@@ -250,21 +214,12 @@ internal sealed unsafe class MergedBatches : IDisposable
                 WriteRange(0, items.Count);
             }
 
-            CloseGaps();
-            for (int c = 0; c < used.Count; c++)
-            {
-                RayMesh mesh = chunks[c];
-                (int v, int t) = used[c];
-                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexVertices, mesh.Vertices, v * 3 * sizeof(float), 0);
-                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexNormals, mesh.Normals, v * 3 * sizeof(float), 0);
-                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexTexCoords, mesh.TexCoords, v * 2 * sizeof(float), 0);
-                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexColors, mesh.Colors, v * 4, 0);
-                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexIndices, mesh.Indices, t * 3 * sizeof(ushort), 0);
-                built.Add((mesh, t));
-            }
-
-            return built;
+            Built = chunks.Finish(places.AsSpan(0, items.Count), kept.AsSpan(0, items.Count));
+            return Built;
         }
+
+        /// <summary>The big meshes of the last <see cref="Build"/>, to draw.</summary>
+        public IReadOnlyList<(RayMesh Mesh, int Triangles)> Built { get; private set; } = [];
 
         public void Clear()
         {
@@ -275,12 +230,7 @@ internal sealed unsafe class MergedBatches : IDisposable
 
         public void Dispose()
         {
-            foreach (RayMesh chunk in chunks)
-            {
-                Raylib.UnloadMesh(chunk);
-            }
-
-            chunks.Clear();
+            chunks.Dispose();
         }
 
         private void WriteRange(int task)
@@ -292,55 +242,9 @@ internal sealed unsafe class MergedBatches : IDisposable
         {
             for (int i = from; i < to; i++)
             {
-                (int chunk, int firstVertex, int firstTriangle) = places[i];
-                kept[i] = Write(chunks[chunk], firstVertex, firstTriangle, items[i], eye);
+                WorldChunks.Place place = places[i];
+                kept[i] = Write(chunks[place.Chunk], place.FirstVertex, place.FirstTriangle, items[i], eye);
             }
-        }
-
-        /// <summary>Moves each piece's kept triangles up against the previous piece's, chunk by chunk.</summary>
-        private void CloseGaps()
-        {
-            int chunk = -1;
-            int end = 0;
-            for (int i = 0; i < items.Count; i++)
-            {
-                (int c, _, int firstTriangle) = places[i];
-                if (c != chunk)
-                {
-                    if (chunk >= 0)
-                    {
-                        used[chunk] = (used[chunk].Vertices, end);
-                    }
-
-                    chunk = c;
-                    end = 0;
-                }
-
-                if (firstTriangle != end && kept[i] > 0)
-                {
-                    var indices = new Span<ushort>(chunks[c].Indices, ChunkTriangles * 3);
-                    indices.Slice(firstTriangle * 3, kept[i] * 3).CopyTo(indices[(end * 3)..]);
-                }
-
-                end += kept[i];
-            }
-
-            if (chunk >= 0)
-            {
-                used[chunk] = (used[chunk].Vertices, end);
-            }
-        }
-
-        private static RayMesh NewChunk()
-        {
-            var mesh = new RayMesh(ChunkVertices, ChunkTriangles);
-            mesh.AllocVertices();
-            mesh.AllocNormals();
-            mesh.AllocTexCoords();
-            mesh.AllocColors();
-            mesh.AllocIndices();
-            Raylib.UploadMesh(ref mesh, true);
-            return mesh;
         }
 
         /// <summary>Writes one piece; returns how many of its triangles face the viewer (only those are kept).</summary>
@@ -372,27 +276,7 @@ internal sealed unsafe class MergedBatches : IDisposable
                 outColor[(i * 4) + 3] = (byte)((color[(i * 4) + 3] * tint.W / 255f) + 0.5f);
             }
 
-            // The triangles facing away would be culled by the GPU side after all their work; leave them out here.
-            // Front faces wind counter-clockwise there, so their normal by the right-hand rule faces the eye.
-            ushort* indices = piece.Indices;
-            ushort* outIndices = chunk.Indices + (firstTriangle * 3);
-            int count = piece.TriangleCount * 3;
-            int written = 0;
-            for (int i = 0; i < count; i += 3)
-            {
-                Vector3 a = outPosition[indices[i]];
-                Vector3 facing = Vector3.Cross(outPosition[indices[i + 1]] - a, outPosition[indices[i + 2]] - a);
-                if (Vector3.Dot(facing, eye - a) <= 0f)
-                {
-                    continue;
-                }
-
-                outIndices[written++] = (ushort)(indices[i] + firstVertex);
-                outIndices[written++] = (ushort)(indices[i + 1] + firstVertex);
-                outIndices[written++] = (ushort)(indices[i + 2] + firstVertex);
-            }
-
-            return written / 3;
+            return WorldChunks.KeepFacing(piece.Indices, piece.TriangleCount * 3, outPosition, chunk.Indices + (firstTriangle * 3), firstVertex, eye, []);
         }
     }
 }

@@ -24,14 +24,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly EngineTextureCache textures = new(topRowFirst: false);
     private static readonly int ColorId = EngineShader.PropertyToId("_Color");
+    private static readonly int SmoothnessId = EngineShader.PropertyToId("_Smoothness");
+    private static readonly int EmissionId = EngineShader.PropertyToId("_EmissionColor");
+    private static readonly int EmissivePowerId = EngineShader.PropertyToId("_Emissive_Power");
 
     private readonly LightGrid grid = new();
     private readonly MergedBatches merged = new();
+    private readonly FarBodies far = new();
     private readonly Dictionary<(GpuMesh Mesh, int SubMesh, EngineMaterial Material), Batch> batches = [];
     private readonly List<OpaqueItem> opaque = [];
     private readonly List<TransparentItem> transparent = [];
     private uint gridTexture;
     private Vector3 gpuEye;
+    private Vector3 ambientLight;
     private Bounds litArea;
     private bool anyLit;
     private readonly ParticleDrawer particles = new();
@@ -46,6 +51,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Renderers drawn by the last frame.</summary>
     public int RenderersDrawn { get; private set; }
+
+    /// <summary>Where the last frame's drawing time went on the calling thread, in milliseconds.</summary>
+    public SceneRendererTimings Timings { get; private set; }
 
     /// <summary>Draws the scene; nothing when the host has no enabled camera.</summary>
     public void Draw(EngineHost host)
@@ -83,13 +91,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, view.Aspect, view.NearClip, view.FarClip));
         Rlgl.MatrixMode(MatrixMode.ModelView);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         transparent.Clear();
         opaque.Clear();
         merged.BeginFrame();
+        far.BeginFrame(frame);
         anyLit = false;
         foreach (Renderer renderer in host.Rendering.Renderers)
         {
-            if (!renderer.IsVisible)
+            // A group's members are drawn with their group, below.
+            if ((renderer.Group is { } owner && owner.IsActiveAndEnabled) || !renderer.IsVisible)
             {
                 continue;
             }
@@ -114,7 +125,27 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        foreach (RendererGroup group in host.Rendering.Groups)
+        {
+            GatherGroup(group, view, eye);
+        }
+
+        far.Gather(meshes);
+        RenderersDrawn += far.Count;
+        foreach (MeshRenderer member in far.HandedBack)
+        {
+            Bounds memberBounds = member.Bounds;
+            if (view.CanSee(memberBounds))
+            {
+                Gather(member, memberBounds, eye);
+            }
+        }
+
+
+        long gathered = System.Diagnostics.Stopwatch.GetTimestamp();
+        ambientLight = ambient;
         ApplyLights(host, ambient, eye);
+        long lit = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (MergedBatches.Item item in merged.Unmerged)
         {
             AddToBatch(item.Renderer, item.Mesh, item.SubMesh, item.Material, item.Bounds);
@@ -124,19 +155,48 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (batch.Count > 0)
             {
-                opaque.Add(new OpaqueItem(OrderKey(batch.First!.Bounds, batch.Bounds, eye), null, 0, 0, null, batch, null));
+                AddOpaque(new OpaqueItem(OrderKey(batch.First!.Bounds, batch.Bounds, eye), null, 0, 0, null, batch, null));
             }
         }
 
         foreach (MergedBatches.Group group in merged.Filled)
         {
-            opaque.Add(new OpaqueItem(OrderKey(group.OneBounds, group.Bounds, eye), null, 0, 0, null, null, group));
+            AddOpaque(new OpaqueItem(OrderKey(group.OneBounds, group.Bounds, eye), null, 0, 0, null, null, group));
         }
 
-        // Near to far so hidden pixels fail the depth test before they are shaded, and room-sized shells (floors,
-        // walls) after the things standing on them, which cover them; equal keys keep their scene order.
-        foreach (OpaqueItem item in opaque.OrderBy(o => o.Key))
+        if (far.Count > 0)
         {
+            AddOpaque(new OpaqueItem(Vector3.Distance(far.Bounds.ClosestPoint(eye), eye), null, 0, 0, null, null, null, Far: true));
+        }
+
+        // Every merged mesh is written (on several threads) before anything is flushed to the rasteriser's threads,
+        // which would otherwise compete with the writing for the cores.
+        long writing = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (MergedBatches.Group group in merged.Filled)
+        {
+            group.Build(gpuEye);
+        }
+
+        if (far.Count > 0)
+        {
+            far.Build(new VertexLighting(grid, ambientLight, gpuEye));
+        }
+
+        long written = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        // Room-sized shells (floors, walls) first, handed over at once so the rasteriser's threads shade their
+        // many lit pixels while this thread issues the rest; then the rest near to far, so hidden pixels fail
+        // the depth test before they are shaded. Equal keys keep their scene order.
+        opaque.Sort(ShellsFirst.Instance);
+        bool flushed = false;
+        foreach (OpaqueItem item in opaque)
+        {
+            if (!flushed && !item.Shell)
+            {
+                GpuFlush.Now();
+                flushed = true;
+            }
+
             if (item.Batch is { } batch)
             {
                 DrawBatch(batch);
@@ -144,6 +204,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             else if (item.Merged is { } group)
             {
                 DrawMerged(group);
+            }
+            else if (item.Far)
+            {
+                DrawFar();
             }
             else
             {
@@ -153,6 +217,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         RemoveIdleBatches();
         merged.EndFrame();
+        long opaqueDone = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // Back to front; equal depths keep their scene order.
         foreach (TransparentItem item in transparent.OrderByDescending(t => t.Depth))
@@ -164,7 +229,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         LabelDrawer.Draw(host, view);
         meshes.Trim(frame);
         textures.Trim();
+        long done = System.Diagnostics.Stopwatch.GetTimestamp();
+        double ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        Timings = new SceneRendererTimings((gathered - started) * ms, (lit - gathered) * ms, (opaqueDone - lit) * ms, (written - writing) * ms, (done - opaqueDone) * ms);
     }
+
+
 
     public void Dispose()
     {
@@ -175,6 +245,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         merged.Dispose();
+        far.Dispose();
         meshes.Dispose();
         textures.Dispose();
         programs?.Dispose();
@@ -185,6 +256,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const float LowDetailPixels = 14f;
 
     private float pixelsPerMetreAtOne;
+
+    /// <summary>
+    /// Below this many pixels of projected radius a renderer group (a character: its box reaches about 1.2 of its
+    /// heights from the middle, so 100 pixels is a body some 85 pixels tall) is drawn as a far body: coarse parts lit
+    /// per vertex. Nearer groups draw each part with its own mesh and per-pixel light.
+    /// </summary>
+    internal float FarBodyPixels { get; set; } = 100f;
+
+    /// <summary>Below this many pixels of projected radius (a body some 55 pixels tall) far bodies take the coarsest meshes.</summary>
+    internal float CoarsestBodyPixels { get; set; } = 64f;
 
     /// <summary>Renderers at least this big (bounding radius, metres) are room shells, drawn after what stands on them.</summary>
     private const float ShellRadius = 3f;
@@ -208,7 +289,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static float OrderKey(Bounds one, Bounds drawn, Vector3 eye)
     {
         float near = Vector3.Distance(drawn.ClosestPoint(eye), eye);
-        return one.Extents.Length() >= ShellRadius ? 1e6f + near : near;
+        return one.Extents.Length() >= ShellRadius ? ShellKey + near : near;
     }
 
     private void Include(Bounds bounds)
@@ -301,7 +382,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            opaque.Add(new OpaqueItem(OrderKey(bounds, bounds, eye), renderer, sub, slot, gpu, null, null));
+            AddOpaque(new OpaqueItem(OrderKey(bounds, bounds, eye), renderer, sub, slot, gpu, null, null));
         }
     }
 
@@ -346,7 +427,57 @@ public sealed unsafe class SceneRenderer : IDisposable
         var white = ShaderValue.FromColor(Color.White);
         program.ApplyNumbers(id => id == EngineMaterial.BaseColorId || id == ColorId ? (true, white) : first.TryResolve(slot, id, out ShaderValue v) ? (true, v) : (false, default));
         BindTexture(rayMaterial, MaterialMapIndex.Albedo, group.Key.Texture is { } texture ? textures.Get(texture) : null);
-        foreach ((Raylib_cs.Mesh mesh, int triangles) in group.Build(gpuEye))
+        foreach ((Raylib_cs.Mesh mesh, int triangles) in group.Built)
+        {
+            Raylib_cs.Mesh part = mesh;
+            part.TriangleCount = triangles;
+            Raylib.DrawMesh(part, rayMaterial, Matrix4x4.Identity);
+            DrawCalls++;
+            Triangles += triangles;
+        }
+    }
+
+    /// <summary>
+    /// Gathers a renderer group seen by the camera: culled as a whole; small on screen it goes to the far bodies
+    /// (which hand back the members they cannot draw), else each visible member is gathered like any renderer.
+    /// </summary>
+    private void GatherGroup(RendererGroup group, CameraProjection view, Vector3 eye)
+    {
+        Bounds bounds = group.Bounds;
+        if (!view.CanSee(bounds))
+        {
+            return;
+        }
+
+        float pixels = PixelRadius(bounds, eye);
+        if (pixels < FarBodyPixels)
+        {
+            far.AddGroup(group, bounds, pixels < CoarsestBodyPixels);
+            Include(bounds);
+            return;
+        }
+
+        IReadOnlyList<MeshRenderer> members = group.Members;
+        for (int i = 0; i < members.Count; i++)
+        {
+            MeshRenderer member = members[i];
+            if (!member.IsVisible || member.Group != group)
+            {
+                continue;
+            }
+
+            Bounds memberBounds = member.Bounds;
+            if (view.CanSee(memberBounds))
+            {
+                Gather(member, memberBounds, eye);
+            }
+        }
+    }
+
+    private void DrawFar()
+    {
+        (GpuProgram _, RayMaterial rayMaterial) = programs!.Get(GpuPrograms.LitColorName);
+        foreach ((Raylib_cs.Mesh mesh, int triangles) in far.Built)
         {
             Raylib_cs.Mesh part = mesh;
             part.TriangleCount = triangles;
@@ -486,7 +617,42 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>An opaque draw: an instanced batch, a merged batch, or one renderer's sub-mesh drawn on its own.</summary>
-    private readonly record struct OpaqueItem(float Key, MeshRenderer? Renderer, int SubMesh, int Slot, GpuMesh? Mesh, Batch? Batch, MergedBatches.Group? Merged);
+    /// <summary>Order keys of room shells start here.</summary>
+    private const float ShellKey = 1e6f;
+
+    private void AddOpaque(OpaqueItem item)
+    {
+        opaque.Add(item with { Order = opaque.Count });
+    }
+
+    private readonly record struct OpaqueItem(float Key, MeshRenderer? Renderer, int SubMesh, int Slot, GpuMesh? Mesh, Batch? Batch, MergedBatches.Group? Merged, bool Far = false, int Order = 0)
+    {
+        public bool Shell => Key >= ShellKey;
+    }
+
+    /// <summary>Shells first, then by key; a stable order, so equal keys keep the order they were gathered in.</summary>
+    private sealed class ShellsFirst : IComparer<OpaqueItem>
+    {
+        public static readonly ShellsFirst Instance = new();
+
+        public int Compare(OpaqueItem a, OpaqueItem b)
+        {
+            if (a.Shell != b.Shell)
+            {
+                return a.Shell ? -1 : 1;
+            }
+
+            int byKey = a.Key.CompareTo(b.Key);
+            return byKey != 0 ? byKey : a.Order.CompareTo(b.Order);
+        }
+    }
 
     private readonly record struct TransparentItem(float Depth, Renderer Renderer, int SubMesh, GpuMesh? Mesh);
 }
+
+/// <summary>
+/// Where a frame's drawing time went on the calling thread, in milliseconds: walking the renderers, sorting the
+/// lights, the opaque draws (with the software rasteriser's vertex work) and of them writing the merged meshes,
+/// and the transparent draws with the labels.
+/// </summary>
+public readonly record struct SceneRendererTimings(double Gather, double Lights, double Opaque, double MergedWrite, double Transparent);

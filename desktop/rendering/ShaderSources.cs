@@ -69,6 +69,31 @@ internal static class ShaderSources
         return fragment.Replace(read, "", StringComparison.Ordinal);
     }
 
+    /// <summary>Vertex stage of far bodies: world positions with the colour the CPU has lit them with.</summary>
+    public const string LitColorVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Far bodies' pixels: the colour lit at the corners, filled in.</summary>
+    public const string LitColorFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     /// <summary>Vertex stage of geometry given in world space (particles, lines, labels).</summary>
     public const string WorldVertex = """
         #version 330

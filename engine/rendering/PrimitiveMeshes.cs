@@ -9,7 +9,11 @@ namespace Velvetine.Engine;
 /// </summary>
 public static class PrimitiveMeshes
 {
-    /// <summary>The shape with a coarse version of it attached as <see cref="Mesh.LowDetail"/> for small, far objects.</summary>
+    /// <summary>
+    /// The shape with coarser versions of it attached for small, far objects: <see cref="Mesh.LowDetail"/> for
+    /// objects a dozen pixels across, and its own low detail, coarser still, for parts of a body only a few pixels
+    /// across. A cube has none: it is as coarse as it gets.
+    /// </summary>
     public static Mesh CreateWithLowDetail(PrimitiveType type)
     {
         Mesh mesh = Create(type);
@@ -21,6 +25,17 @@ public static class PrimitiveMeshes
             PrimitiveType.Cone => Cone(6),
             _ => null,
         };
+        if (mesh.LowDetail is { } coarse)
+        {
+            coarse.LowDetail = type switch
+            {
+                PrimitiveType.Sphere => Sphere(6, 2),
+                PrimitiveType.Capsule => Capsule(4, 1),
+                PrimitiveType.Cylinder => Cylinder(4),
+                _ => Cone(4),
+            };
+        }
+
         return mesh;
     }
 

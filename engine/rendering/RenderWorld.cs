@@ -10,6 +10,7 @@ public sealed class RenderWorld
     private readonly List<Renderer> renderers = [];
     private readonly List<Light> lights = [];
     private readonly List<Camera> cameras = [];
+    private readonly List<RendererGroup> groups = [];
     private readonly Dictionary<PrimitiveType, Mesh> primitives = [];
 
     internal RenderWorld(EngineHost host)
@@ -33,6 +34,9 @@ public sealed class RenderWorld
     public IReadOnlyList<Light> Lights => lights;
 
     public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>Enabled renderer groups on active objects; their members are also listed in <see cref="Renderers"/>.</summary>
+    public IReadOnlyList<RendererGroup> Groups => groups;
 
     /// <summary>The enabled camera marked as main, else the first enabled camera, else none.</summary>
     public Camera? MainCamera
@@ -108,6 +112,16 @@ public sealed class RenderWorld
     internal void Remove(Renderer renderer)
     {
         renderers.Remove(renderer);
+    }
+
+    internal void Add(RendererGroup group)
+    {
+        groups.Add(group);
+    }
+
+    internal void Remove(RendererGroup group)
+    {
+        groups.Remove(group);
     }
 
     internal void Add(Light light)

@@ -58,6 +58,9 @@ public abstract class Renderer : Behaviour
 
     public bool HasPropertyBlock => !block.IsEmpty;
 
+    /// <summary>The group that may draw this renderer together with others (a character's body), if any.</summary>
+    public RendererGroup? Group { get; internal set; }
+
     /// <summary>Whether the renderer is drawn: enabled and on an active object.</summary>
     public bool IsVisible => IsActiveAndEnabled;
 

@@ -80,14 +80,22 @@ public class MeshTests
     [InlineData(PrimitiveType.Capsule)]
     [InlineData(PrimitiveType.Cylinder)]
     [InlineData(PrimitiveType.Cone)]
-    public void Round_primitives_carry_a_coarser_mesh_of_the_same_size(PrimitiveType type)
+    public void Round_primitives_carry_coarser_meshes_of_the_same_size(PrimitiveType type)
     {
         Mesh mesh = PrimitiveMeshes.CreateWithLowDetail(type);
         Mesh coarse = mesh.LowDetail!;
+        Mesh coarsest = coarse.LowDetail!;
 
         Assert.True(coarse.Triangles.Length * 2 < mesh.Triangles.Length, "the coarse mesh has under half the triangles");
-        Assert.Equal(mesh.Bounds.Max.Y, coarse.Bounds.Max.Y, 0.001f);
-        Assert.Equal(mesh.Bounds.Min.Y, coarse.Bounds.Min.Y, 0.001f);
+        Assert.True(coarsest.Triangles.Length < coarse.Triangles.Length, "the coarsest mesh has fewer triangles still");
+        Assert.Null(coarsest.LowDetail);
+        foreach (Mesh smaller in new[] { coarse, coarsest })
+        {
+            Assert.Equal(mesh.Bounds.Max.Y, smaller.Bounds.Max.Y, 0.001f);
+            Assert.Equal(mesh.Bounds.Min.Y, smaller.Bounds.Min.Y, 0.001f);
+            Assert.Equal(mesh.Bounds.Max.Z, smaller.Bounds.Max.Z, 0.001f);
+        }
+
         Assert.Null(PrimitiveMeshes.CreateWithLowDetail(PrimitiveType.Cube).LowDetail);
     }
 
