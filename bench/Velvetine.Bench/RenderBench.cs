@@ -34,8 +34,14 @@ internal static class RenderBench
         var phases = new List<SceneRendererTimings>();
         long drawAllocations = 0;
         var clock = new Stopwatch();
+        ThreadTimes cpuStart = default;
         for (int i = 0; i < frames + 10; i++)
         {
+            if (i == 10)
+            {
+                cpuStart = ThreadTimes.Now();
+            }
+
             clock.Restart();
             host.Frame(1.0 / 60.0);
             double engine = clock.Elapsed.TotalMilliseconds;
@@ -68,6 +74,7 @@ internal static class RenderBench
             }
         }
 
+        ThreadTimes cpu = ThreadTimes.Now() - cpuStart;
         Console.WriteLine($"render: {scene.CharacterCount} characters x {scene.PartsPerCharacter:0.0} parts, {lights} lights, {(smoke ? "smoke" : "no smoke")}; {width}x{height}");
         Console.WriteLine($"renderers drawn {renderer.RenderersDrawn}, draw calls {renderer.DrawCalls}, triangles {renderer.Triangles}");
         Report("frame", times);
@@ -79,6 +86,7 @@ internal static class RenderBench
         Report("    of which writing merged meshes", [.. phases.Select(p => p.MergedWrite)]);
         Report("  transparent draws and labels", [.. phases.Select(p => p.Transparent)]);
         Report("waiting for the pixels", finishTimes);
+        Console.WriteLine($"CPU per frame: this thread {cpu.Main / frames:0.0} ms, rasteriser's threads {cpu.Rasteriser / frames:0.0} ms, other threads {cpu.Others / frames:0.0} ms");
         Console.WriteLine($"allocated by the scene renderer per frame (drawing thread): {drawAllocations / frames / 1024.0:0.0} KB");
         Console.WriteLine($"frames per second (mean frame): {1000.0 / times.Average():0.0} (goal 60)");
         renderer.Dispose();
@@ -92,6 +100,6 @@ internal static class RenderBench
     internal static void Report(string what, List<double> samples)
     {
         double[] sorted = [.. samples.Order()];
-        Console.WriteLine($"{what}: mean {samples.Average():0.00} ms, median {sorted[sorted.Length / 2]:0.00} ms, p95 {sorted[(int)(sorted.Length * 0.95)]:0.00} ms");
+        Console.WriteLine($"{what}: mean {samples.Average():0.00} ms, median {sorted[sorted.Length / 2]:0.00} ms, p10 {sorted[sorted.Length / 10]:0.00} ms, p95 {sorted[(int)(sorted.Length * 0.95)]:0.00} ms");
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Raylib_cs;
 using Velvetine.Engine;
+using Transform = Velvetine.Engine.Transform;
 using EngineMaterial = Velvetine.Engine.Material;
 using EngineMesh = Velvetine.Engine.Mesh;
 using EngineShader = Velvetine.Engine.Shader;
@@ -15,21 +17,20 @@ namespace Velvetine.Desktop.Rendering;
 /// per triangle corner instead of a dozen numbers, and its pixels only fill in that colour, where each pixel of
 /// a lit part would otherwise run the whole light loop.
 /// <para>
-/// The groups' members are read on several threads: what is read is only read (local poses, materials, property
-/// blocks, meshes already uploaded), and the world matrices are worked out here from the local poses instead of
-/// through the engine's transforms, which cache them. The group objects' own matrices are read beforehand on the
-/// calling thread. A member that cannot be drawn this way (another shader, a texture, a property block, more
-/// than one sub-mesh, a parent outside its group) is handed back to be drawn on its own.
+/// The groups are shared out in short runs between several threads, each thread writing its own big meshes. What is read is
+/// only read (local poses, materials, property blocks, meshes already uploaded), and the world matrices are
+/// worked out here from the local poses instead of through the engine's transforms, which cache them; the group
+/// objects' own matrices are read beforehand on the calling thread. A member that cannot be drawn this way
+/// (another shader, a texture, a property block, more than one sub-mesh, a parent outside its group, a coarse mesh
+/// not uploaded yet) is handed back to be drawn on its own.
 /// </para>
 /// </summary>
 internal sealed unsafe class FarBodies : IDisposable
 {
-    /// <summary>Below this many parts the work stays on the calling thread.</summary>
-    private const int ParallelFrom = 256;
+    /// <summary>Parts per run of groups handed to a thread at a time: small, so busy cores hold up no one for long.</summary>
+    private const int PartsPerRun = 64;
 
-    private const int PartsPerTask = 128;
-
-    /// <summary>Transforms a group's members hang from (bones), remembered while one group is read.</summary>
+    /// <summary>Transforms a group's members hang from (bones), remembered while one group is written.</summary>
     private const int ParentMemo = 48;
 
     private static readonly int ColorId = EngineShader.PropertyToId("_Color");
@@ -38,56 +39,42 @@ internal sealed unsafe class FarBodies : IDisposable
     private static readonly int EmissionId = EngineShader.PropertyToId("_EmissionColor");
     private static readonly int EmissivePowerId = EngineShader.PropertyToId("_Emissive_Power");
 
-    private readonly WorldChunks chunks = new(withNormals: false);
     private readonly List<GroupEntry> groups = [];
+    private readonly List<(int First, int End)> runs = [];
+    private readonly ThreadLocal<Run> writers = new(static () => new Run(), trackAllValues: true);
     private readonly List<MeshRenderer> handedBack = [];
-    private MeshRenderer?[] members = new MeshRenderer?[1024];
-    private Part[] parts = new Part[1024];
-    private Status[] status = new Status[1024];
-    private WorldChunks.Place[] places = new WorldChunks.Place[1024];
-    private int[] kept = new int[1024];
-    private int slots;
+    private readonly List<(RayMesh Mesh, int Triangles)> built = [];
+    private readonly List<EngineMesh> toUpload = [];
     private bool any;
+    private int members;
     private VertexLighting lighting;
     private GpuMeshCache? meshCache;
     private int frame;
 
-    private enum Status : byte
-    {
-        /// <summary>Not drawn: hidden, or drawn by another group.</summary>
-        Skip,
-
-        /// <summary>A part, ready to write.</summary>
-        Part,
-
-        /// <summary>To be drawn like any other renderer.</summary>
-        OnItsOwn,
-
-        /// <summary>Its coarse mesh is not uploaded yet; this is done on the calling thread.</summary>
-        NeedsUpload,
-    }
-
-    /// <summary>Parts gathered this frame.</summary>
+    /// <summary>Parts written this frame.</summary>
     public int Count { get; private set; }
 
-    /// <summary>The world box around every group gathered this frame.</summary>
+    /// <summary>Groups taken this frame.</summary>
+    public int GroupCount => groups.Count;
+
+    /// <summary>The world box around every group taken this frame.</summary>
     public Bounds Bounds { get; private set; }
 
     /// <summary>Members of this frame's groups that must be drawn on their own.</summary>
     public IReadOnlyList<MeshRenderer> HandedBack => handedBack;
 
     /// <summary>The big meshes of the last <see cref="Build"/>, to draw.</summary>
-    public IReadOnlyList<(RayMesh Mesh, int Triangles)> Built { get; private set; } = [];
+    public IReadOnlyList<(RayMesh Mesh, int Triangles)> Built => built;
 
     public void BeginFrame(int frameNumber)
     {
         frame = frameNumber;
         groups.Clear();
         handedBack.Clear();
-        slots = 0;
+        built.Clear();
+        members = 0;
         Count = 0;
         any = false;
-        chunks.Begin();
     }
 
     /// <summary>
@@ -108,93 +95,70 @@ internal sealed unsafe class FarBodies : IDisposable
             any = true;
         }
 
-        int count = group.Members.Count;
-        groups.Add(new GroupEntry(group, group.Transform, group.Transform.LocalToWorldMatrix, slots, count, coarsest));
-        slots += count;
+        groups.Add(new GroupEntry(group, group.Transform, group.Transform.LocalToWorldMatrix, coarsest));
+        members += group.Members.Count;
     }
 
     /// <summary>
-    /// Reads every member of the frame's groups into parts (on several threads), uploads the coarse meshes met
-    /// for the first time, and places the parts in the big meshes. Members to draw on their own are then in
-    /// <see cref="HandedBack"/>.
+    /// Writes and lights every member of the frame's groups (on several threads) and uploads the big meshes.
+    /// Afterwards the members to draw on their own are in <see cref="HandedBack"/> and the meshes in <see cref="Built"/>.
     /// </summary>
-    public void Gather(GpuMeshCache cache)
+    public void Build(GpuMeshCache cache, VertexLighting frameLighting)
     {
         meshCache = cache;
-        if (members.Length < slots)
-        {
-            int size = Math.Max(slots, members.Length * 2);
-            members = new MeshRenderer?[size];
-            parts = new Part[size];
-            status = new Status[size];
-            places = new WorldChunks.Place[size];
-            kept = new int[size];
-        }
-
-        if (slots >= ParallelFrom)
-        {
-            Parallel.For(0, groups.Count, ReadGroup);
-        }
-        else
-        {
-            for (int g = 0; g < groups.Count; g++)
-            {
-                ReadGroup(g);
-            }
-        }
-
-        Count = 0;
-        for (int i = 0; i < slots; i++)
-        {
-            if (status[i] == Status.NeedsUpload)
-            {
-                // The first frame a mesh is met it is uploaded here, then the member is read again.
-                GroupEntry entry = FindGroup(i);
-                var memo = new ParentWorlds();
-                status[i] = Read(entry, i, ref memo, uploadHere: true);
-                memo.Release();
-            }
-
-            switch (status[i])
-            {
-                case Status.Part:
-                    RayMesh piece = parts[i].Piece;
-                    places[i] = chunks.Reserve(piece.VertexCount, piece.TriangleCount);
-                    Count++;
-                    break;
-                case Status.OnItsOwn:
-                    handedBack.Add(members[i]!);
-                    places[i] = WorldChunks.Place.None;
-                    break;
-                default:
-                    places[i] = WorldChunks.Place.None;
-                    break;
-            }
-
-            kept[i] = 0;
-        }
-    }
-
-    /// <summary>Writes and lights every part and uploads the big meshes; returns them to draw.</summary>
-    public IReadOnlyList<(RayMesh Mesh, int Triangles)> Build(VertexLighting frameLighting)
-    {
         lighting = frameLighting;
-        if (Count >= ParallelFrom)
+        runs.Clear();
+        int first = 0;
+        int count = 0;
+        for (int g = 0; g < groups.Count; g++)
         {
-            Parallel.For(0, (slots + PartsPerTask - 1) / PartsPerTask, WriteRange);
-        }
-        else
-        {
-            WriteRange(0, slots);
+            count += groups[g].Group.Members.Count;
+            if (count >= PartsPerRun || g == groups.Count - 1)
+            {
+                runs.Add((first, g + 1));
+                first = g + 1;
+                count = 0;
+            }
         }
 
-        Built = chunks.Finish(places.AsSpan(0, slots), kept.AsSpan(0, slots));
-        return Built;
+        foreach (Run run in writers.Values)
+        {
+            run.Begin();
+        }
+
+        if (runs.Count > 1)
+        {
+            Parallel.For(0, runs.Count, WriteRun);
+        }
+        else if (runs.Count == 1)
+        {
+            WriteRun(0);
+        }
+
+        toUpload.Clear();
+        foreach (Run run in writers.Values)
+        {
+            Count += run.Parts;
+            handedBack.AddRange(run.HandedBack);
+            toUpload.AddRange(run.NotUploaded);
+            run.Upload(built);
+        }
+
+        // A coarse mesh met for the first time is uploaded now; its members are drawn on their own this once.
+        foreach (EngineMesh mesh in toUpload)
+        {
+            meshCache.Get(mesh, frame);
+        }
     }
 
     public void Dispose()
     {
-        chunks.Dispose();
+        foreach (Run run in writers.Values)
+        {
+            run.Dispose();
+        }
+
+        writers.Dispose();
     }
 
     /// <summary>
@@ -228,163 +192,6 @@ internal sealed unsafe class FarBodies : IDisposable
         return mesh.LowDetail is { IsDestroyed: false } coarse ? coarse : mesh;
     }
 
-    private GroupEntry FindGroup(int slot)
-    {
-        int low = 0;
-        int high = groups.Count - 1;
-        while (low < high)
-        {
-            int middle = (low + high + 1) / 2;
-            if (groups[middle].FirstSlot <= slot)
-            {
-                low = middle;
-            }
-            else
-            {
-                high = middle - 1;
-            }
-        }
-
-        return groups[low];
-    }
-
-    private void ReadGroup(int index)
-    {
-        GroupEntry entry = groups[index];
-        var memo = new ParentWorlds();
-        for (int k = 0; k < entry.Count; k++)
-        {
-            status[entry.FirstSlot + k] = Read(entry, entry.FirstSlot + k, ref memo, uploadHere: false);
-        }
-
-        memo.Release();
-    }
-
-    private Status Read(GroupEntry entry, int slot, ref ParentWorlds memo, bool uploadHere)
-    {
-        MeshRenderer member = entry.Group.Members[slot - entry.FirstSlot];
-        members[slot] = member;
-        if (!member.IsVisible || member.Group != entry.Group)
-        {
-            return Status.Skip;
-        }
-
-        EngineMesh? mesh = member.Mesh;
-        if (mesh is null || mesh.IsDestroyed || member.HasPropertyBlock || member.MaterialCount != 1 || mesh.SubMeshCount != 1)
-        {
-            return Status.OnItsOwn;
-        }
-
-        EngineMaterial? material = member.GetMaterial(0);
-        if (material is null || material.IsDestroyed)
-        {
-            return Status.OnItsOwn;
-        }
-
-        if (memo.Look(member, material) is not { } partLook)
-        {
-            return Status.OnItsOwn;
-        }
-
-        EngineMesh drawn = Coarser(mesh);
-        if (entry.Coarsest)
-        {
-            drawn = Coarser(drawn);
-        }
-
-        GpuMesh? gpu = uploadHere ? meshCache!.Get(drawn, frame) : meshCache!.Peek(drawn, frame);
-        if (gpu is null)
-        {
-            return uploadHere || drawn.IsDestroyed || drawn.VertexCount == 0 ? Status.OnItsOwn : Status.NeedsUpload;
-        }
-
-        if (gpu.Triangles.Length != 1 || gpu.Triangles[0].Count != 1 || gpu.Lines[0].Count != 0
-            || gpu.Triangles[0][0].VertexCount > WorldChunks.ChunkVertices || gpu.Triangles[0][0].TriangleCount > WorldChunks.ChunkTriangles)
-        {
-            return Status.OnItsOwn;
-        }
-
-        Transform transform = member.Transform;
-        if (!memo.TryWorld(transform.Parent, entry, out Matrix4x4 parentWorld))
-        {
-            return Status.OnItsOwn;
-        }
-
-        parts[slot] = new Part(gpu.Triangles[0][0], Handedness.Model(LocalMatrix(transform) * parentWorld), partLook);
-        return Status.Part;
-    }
-
-    private void WriteRange(int task)
-    {
-        WriteRange(task * PartsPerTask, Math.Min(slots, (task + 1) * PartsPerTask));
-    }
-
-    private void WriteRange(int from, int to)
-    {
-        // Neighbouring parts (one body's) mostly lie in one cell of the light grid, whose lights stay loaded.
-        var cellLights = default(CellLights);
-        for (int i = from; i < to; i++)
-        {
-            if (status[i] == Status.Part)
-            {
-                kept[i] = Write(chunks[places[i].Chunk], places[i], in parts[i], in lighting, ref cellLights);
-            }
-        }
-    }
-
-    /// <summary>Writes one part; returns how many of its triangles face the eye (only those are kept, and lit).</summary>
-    private static int Write(RayMesh chunk, WorldChunks.Place place, in Part part, in VertexLighting lighting, ref CellLights cellLights)
-    {
-        RayMesh piece = part.Piece;
-        Matrix4x4 model = part.Model;
-
-        // Normals go through the inverse transpose so squashed and stretched parts keep them square to the surface.
-        Matrix4x4 normalMatrix = Matrix4x4.Invert(model, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : model;
-        var position = (Vector3*)piece.Vertices;
-        var normal = (Vector3*)piece.Normals;
-        byte* color = piece.Colors;
-        var outPosition = (Vector3*)chunk.Vertices + place.FirstVertex;
-        byte* outColor = chunk.Colors + (place.FirstVertex * 4);
-        int n = piece.VertexCount;
-        for (int i = 0; i < n; i++)
-        {
-            outPosition[i] = Vector3.Transform(position[i], model);
-        }
-
-        Span<bool> used = n <= 1024 ? stackalloc bool[n] : new bool[n];
-        int kept = WorldChunks.KeepFacing(piece.Indices, piece.TriangleCount * 3, outPosition, chunk.Indices + (place.FirstTriangle * 3), place.FirstVertex, lighting.Eye, used);
-        if (kept == 0)
-        {
-            return 0;
-        }
-
-        // The part is lit with the lights of the cell its pivot lies in; a light that reaches a vertex over a cell
-        // border but not that cell has next to nothing left there, as ranges and cones fade out at their edges.
-        FarLook look = part.Look;
-        lighting.Load(ref cellLights, lighting.CellOf(model.Translation));
-        for (int i = 0; i < n; i++)
-        {
-            if (!used[i])
-            {
-                continue;
-            }
-
-            Vector3 surface = Vector3.TransformNormal(normal[i], normalMatrix);
-            float length = surface.Length();
-            surface = length > 1e-12f ? surface / length : Vector3.UnitY;
-            byte* source = color + (i * 4);
-            var baseColor = new Vector3(source[0] * look.Color.X, source[1] * look.Color.Y, source[2] * look.Color.Z) * (1f / 255f);
-            Vector3 lit = lighting.Shade(in cellLights, outPosition[i], surface, baseColor, look.Smoothness, look.Shininess, look.HighlightFloor) + look.Emission;
-            byte* target = outColor + (i * 4);
-            target[0] = ToByte(lit.X);
-            target[1] = ToByte(lit.Y);
-            target[2] = ToByte(lit.Z);
-            target[3] = ToByte(source[3] * look.Color.W / 255f);
-        }
-
-        return kept;
-    }
-
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static byte ToByte(float value)
     {
@@ -392,34 +199,183 @@ internal sealed unsafe class FarBodies : IDisposable
         return (byte)(int)((MathF.Min(MathF.Max(value, 0f), 1f) * 255f) + 0.5f);
     }
 
-    /// <summary>One part: its mesh piece (GPU side), its model matrix for the GPU side and the look it is lit with.</summary>
-    private readonly record struct Part(RayMesh Piece, Matrix4x4 Model, FarLook Look);
+    private void WriteRun(int index)
+    {
+        (int first, int end) = runs[index];
+        Run run = writers.Value!;
+        for (int g = first; g < end; g++)
+        {
+            run.Write(groups[g], meshCache!, frame, in lighting);
+        }
 
-    private readonly record struct GroupEntry(RendererGroup Group, Transform Root, Matrix4x4 RootToWorld, int FirstSlot, int Count, bool Coarsest);
+        run.Release();
+    }
+
+    private readonly record struct GroupEntry(RendererGroup Group, Transform Root, Matrix4x4 RootToWorld, bool Coarsest);
 
     /// <summary>
-    /// What one thread remembers while it reads one group: the world matrices of the transforms its members hang
-    /// from (bones), and the looks of the last few materials (a body's parts share a few colours).
+    /// The big meshes one thread writes its runs of groups into, with what it remembers while it writes one group:
+    /// the world matrices of the transforms the members hang from (bones) and the looks of the last few materials
+    /// (a body's parts share a few colours).
     /// </summary>
-    private struct ParentWorlds
+    private sealed class Run : IDisposable
     {
-        [ThreadStatic]
-        private static Transform?[]? sharedTransforms;
+        private const int ChunkVertices = 16384;
+        private const int ChunkTriangles = 24576;
 
-        [ThreadStatic]
-        private static Matrix4x4[]? sharedWorlds;
-
-        [ThreadStatic]
-        private static (EngineMaterial? Material, FarLook? Look)[]? sharedLooks;
-
-        private Transform?[]? transforms;
-        private Matrix4x4[]? worlds;
-        private (EngineMaterial? Material, FarLook? Look)[]? looks;
+        private readonly List<(RayMesh Mesh, int Vertices, int Triangles)> chunks = [];
+        private readonly Transform?[] parents = new Transform?[ParentMemo];
+        private readonly Matrix4x4[] parentWorlds = new Matrix4x4[ParentMemo];
+        private readonly (EngineMaterial? Material, FarLook? Look)[] looks = new (EngineMaterial?, FarLook?)[4];
         private int remembered;
+        private int current;
+        private CellLights cellLights;
 
-        public FarLook? Look(MeshRenderer member, EngineMaterial material)
+        public List<MeshRenderer> HandedBack { get; } = [];
+
+        public List<EngineMesh> NotUploaded { get; } = [];
+
+        public int Parts { get; private set; }
+
+        public void Begin()
         {
-            looks ??= sharedLooks ??= new (EngineMaterial?, FarLook?)[4];
+            HandedBack.Clear();
+            NotUploaded.Clear();
+            Parts = 0;
+            current = 0;
+            for (int c = 0; c < chunks.Count; c++)
+            {
+                chunks[c] = (chunks[c].Mesh, 0, 0);
+            }
+
+            cellLights = default;
+        }
+
+        /// <summary>Lets go of the materials remembered, so nothing is held past the frame.</summary>
+        public void Release()
+        {
+            Array.Clear(looks);
+            Array.Clear(parents);
+        }
+
+        /// <summary>Sends what was written to the GPU side and lists the meshes to draw.</summary>
+        public void Upload(List<(RayMesh Mesh, int Triangles)> into)
+        {
+            for (int c = 0; c < chunks.Count; c++)
+            {
+                (RayMesh mesh, int vertices, int triangles) = chunks[c];
+                if (mesh.VaoId == 0)
+                {
+                    Raylib.UploadMesh(ref mesh, true);
+                    chunks[c] = (mesh, vertices, triangles);
+                }
+
+                if (triangles == 0)
+                {
+                    continue;
+                }
+
+                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexVertices, mesh.Vertices, vertices * 3 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexColors, mesh.Colors, vertices * 4, 0);
+                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexIndices, mesh.Indices, triangles * 3 * sizeof(ushort), 0);
+                into.Add((mesh, triangles));
+            }
+        }
+
+        public void Dispose()
+        {
+            foreach ((RayMesh mesh, _, _) in chunks)
+            {
+                if (mesh.VaoId != 0)
+                {
+                    Raylib.UnloadMesh(mesh);
+                }
+                else
+                {
+                    Raylib.MemFree(mesh.Vertices);
+                    Raylib.MemFree(mesh.Colors);
+                    Raylib.MemFree(mesh.Indices);
+                }
+            }
+
+            chunks.Clear();
+        }
+
+        public void Write(GroupEntry entry, GpuMeshCache cache, int frame, in VertexLighting lighting)
+        {
+            remembered = 0;
+            IReadOnlyList<MeshRenderer> members = entry.Group.Members;
+            for (int k = 0; k < members.Count; k++)
+            {
+                MeshRenderer member = members[k];
+                if (!member.IsVisible || member.Group != entry.Group)
+                {
+                    continue;
+                }
+
+                if (!TryWrite(member, entry, cache, frame, in lighting))
+                {
+                    HandedBack.Add(member);
+                }
+            }
+        }
+
+        private bool TryWrite(MeshRenderer member, GroupEntry entry, GpuMeshCache cache, int frame, in VertexLighting lighting)
+        {
+            EngineMesh? mesh = member.Mesh;
+            if (mesh is null || mesh.IsDestroyed || member.HasPropertyBlock || member.MaterialCount != 1 || mesh.SubMeshCount != 1)
+            {
+                return false;
+            }
+
+            EngineMaterial? material = member.GetMaterial(0);
+            if (material is null || material.IsDestroyed || Look(member, material) is not { } look)
+            {
+                return false;
+            }
+
+            EngineMesh drawn = Coarser(mesh);
+            if (entry.Coarsest)
+            {
+                drawn = Coarser(drawn);
+            }
+
+            GpuMesh? gpu = cache.Peek(drawn, frame);
+            if (gpu is null)
+            {
+                if (!drawn.IsDestroyed && drawn.VertexCount > 0)
+                {
+                    NotUploaded.Add(drawn);
+                }
+
+                return false;
+            }
+
+            if (gpu.Triangles.Length != 1 || gpu.Triangles[0].Count != 1 || gpu.Lines[0].Count != 0)
+            {
+                return false;
+            }
+
+            RayMesh piece = gpu.Triangles[0][0];
+            if (piece.VertexCount > ChunkVertices || piece.TriangleCount > ChunkTriangles)
+            {
+                return false;
+            }
+
+            Transform transform = member.Transform;
+            if (!TryWorld(transform.Parent, entry, out Matrix4x4 parentWorld))
+            {
+                return false;
+            }
+
+            Matrix4x4 model = Handedness.Model(LocalMatrix(transform) * parentWorld);
+            WritePart(piece, gpu.FacePlanes, model, look, in lighting);
+            Parts++;
+            return true;
+        }
+
+        private FarLook? Look(MeshRenderer member, EngineMaterial material)
+        {
             for (int k = 0; k < looks.Length; k++)
             {
                 if (ReferenceEquals(looks[k].Material, material))
@@ -435,7 +391,7 @@ internal sealed unsafe class FarBodies : IDisposable
         }
 
         /// <summary>The world matrix of a transform under the group's object, from the local poses up to it; false outside the group.</summary>
-        public bool TryWorld(Transform? transform, GroupEntry entry, out Matrix4x4 world)
+        private bool TryWorld(Transform? transform, GroupEntry entry, out Matrix4x4 world)
         {
             if (transform is null)
             {
@@ -449,13 +405,11 @@ internal sealed unsafe class FarBodies : IDisposable
                 return true;
             }
 
-            transforms ??= sharedTransforms ??= new Transform?[ParentMemo];
-            worlds ??= sharedWorlds ??= new Matrix4x4[ParentMemo];
-            for (int k = 0; k < remembered; k++)
+            for (int k = remembered - 1; k >= 0; k--)
             {
-                if (ReferenceEquals(transforms[k], transform))
+                if (ReferenceEquals(parents[k], transform))
                 {
-                    world = worlds[k];
+                    world = parentWorlds[k];
                     return true;
                 }
             }
@@ -469,26 +423,122 @@ internal sealed unsafe class FarBodies : IDisposable
             world = LocalMatrix(transform) * parentWorld;
             if (remembered < ParentMemo)
             {
-                transforms[remembered] = transform;
-                worlds[remembered] = world;
+                parents[remembered] = transform;
+                parentWorlds[remembered] = world;
                 remembered++;
             }
 
             return true;
         }
 
-        /// <summary>Lets go of the group's transforms and materials, so nothing is held past the frame.</summary>
-        public readonly void Release()
+        /// <summary>The chunk with room for a piece of this size, starting a new one when the current is full.</summary>
+        private int ChunkFor(int vertices, int triangles)
         {
-            if (transforms is not null)
+            while (true)
             {
-                Array.Clear(transforms, 0, remembered);
+                if (current == chunks.Count)
+                {
+                    // Only the memory here: the GPU side's buffers are made on the drawing thread, in Upload.
+                    var mesh = new RayMesh(ChunkVertices, ChunkTriangles);
+                    mesh.AllocVertices();
+                    mesh.AllocColors();
+                    mesh.AllocIndices();
+                    chunks.Add((mesh, 0, 0));
+                }
+
+                (_, int v, int t) = chunks[current];
+                if (v + vertices <= ChunkVertices && t + triangles <= ChunkTriangles)
+                {
+                    return current;
+                }
+
+                current++;
+            }
+        }
+
+        /// <summary>
+        /// Writes the triangles of one part that face the eye, with only the corners they use, each lit. Which
+        /// triangles face the eye is told in the part's own space from each triangle's plane: the eye is taken
+        /// there once instead of every corner into the world. A mirroring matrix turns front and back.
+        /// </summary>
+        private void WritePart(RayMesh piece, Vector4[] planes, Matrix4x4 model, FarLook look, in VertexLighting lighting)
+        {
+            if (!Matrix4x4.Invert(model, out Matrix4x4 inverse))
+            {
+                // Squashed flat: nothing of it shows.
+                return;
             }
 
-            if (looks is not null)
+            int n = piece.VertexCount;
+            int c = ChunkFor(n, planes.Length);
+            (RayMesh chunk, int firstVertex, int firstTriangle) = chunks[c];
+            Vector3 eye = Vector3.Transform(lighting.Eye, inverse);
+            float side = model.GetDeterminant() < 0f ? -1f : 1f;
+            ushort* indices = piece.Indices;
+            ushort* outIndices = chunk.Indices + (firstTriangle * 3);
+            Span<int> written = n <= 1024 ? stackalloc int[n] : new int[n];
+            written.Fill(-1);
+            Span<int> order = n <= 1024 ? stackalloc int[n] : new int[n];
+            int vertices = 0;
+            int triangles = 0;
+            for (int t = 0; t < planes.Length; t++)
             {
-                Array.Clear(looks);
+                Vector4 plane = planes[t];
+                if (side * ((plane.X * eye.X) + (plane.Y * eye.Y) + (plane.Z * eye.Z) + plane.W) <= 0f)
+                {
+                    continue;
+                }
+
+                for (int k = 0; k < 3; k++)
+                {
+                    int source = indices[(t * 3) + k];
+                    if (written[source] < 0)
+                    {
+                        written[source] = vertices;
+                        order[vertices++] = source;
+                    }
+
+                    outIndices[(triangles * 3) + k] = (ushort)(firstVertex + written[source]);
+                }
+
+                triangles++;
             }
+
+            if (triangles == 0)
+            {
+                return;
+            }
+
+            // Normals go through the inverse transpose so squashed and stretched parts keep them square to the surface.
+            Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
+            var position = (Vector3*)piece.Vertices;
+            var normal = (Vector3*)piece.Normals;
+            byte* color = piece.Colors;
+            var outPosition = (Vector3*)chunk.Vertices + firstVertex;
+            byte* outColor = chunk.Colors + (firstVertex * 4);
+
+            // The part is lit with the lights of the cell its pivot lies in; a light that reaches a corner over a cell
+            // border but not that cell has next to nothing left there, as ranges and cones fade out at their edges.
+            lighting.Load(ref cellLights, lighting.CellOf(model.Translation));
+            for (int k = 0; k < vertices; k++)
+            {
+                int i = order[k];
+                Vector3 world = Vector3.Transform(position[i], model);
+                outPosition[k] = world;
+                Vector3 surface = Vector3.TransformNormal(normal[i], normalMatrix);
+                float length = surface.Length();
+                surface = length > 1e-12f ? surface / length : Vector3.UnitY;
+                byte* source = color + (i * 4);
+                var baseColor = new Vector3(source[0] * look.Color.X, source[1] * look.Color.Y, source[2] * look.Color.Z) * (1f / 255f);
+                Vector3 lit = lighting.Shade(in cellLights, world, surface, baseColor, look.Smoothness, look.Shininess, look.HighlightFloor) + look.Emission;
+                byte* target = outColor + (k * 4);
+                target[0] = ToByte(lit.X);
+                target[1] = ToByte(lit.Y);
+                target[2] = ToByte(lit.Z);
+                target[3] = ToByte(source[3] * look.Color.W / 255f);
+            }
+
+            chunks[c] = (chunk, firstVertex + vertices, firstTriangle + triangles);
         }
     }
 }

@@ -29,6 +29,15 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public int LastUsedFrame { get; set; }
 
+    /// <summary>
+    /// The plane of each triangle of the first piece of the first sub-mesh, in the mesh's own (converted) space: the
+    /// triangle's normal by the GPU side's winding (not of unit length) and the offset that puts its corners at zero,
+    /// so a point in front of the triangle gives a positive sum. Worked out once, when first asked for.
+    /// </summary>
+    public Vector4[] FacePlanes => facePlanes ??= PlanesOf(Triangles.Length > 0 && Triangles[0].Count > 0 ? Triangles[0][0] : default);
+
+    private Vector4[]? facePlanes;
+
     public static GpuMesh Upload(EngineMesh mesh)
     {
         int subMeshes = mesh.SubMeshCount;
@@ -78,6 +87,25 @@ internal sealed unsafe class GpuMesh : IDisposable
 
             pieces.Clear();
         }
+    }
+
+    private static Vector4[] PlanesOf(RayMesh piece)
+    {
+        if (piece.TriangleCount == 0 || piece.Indices == null)
+        {
+            return [];
+        }
+
+        var planes = new Vector4[piece.TriangleCount];
+        var position = (Vector3*)piece.Vertices;
+        for (int t = 0; t < planes.Length; t++)
+        {
+            Vector3 a = position[piece.Indices[t * 3]];
+            Vector3 normal = Vector3.Cross(position[piece.Indices[(t * 3) + 1]] - a, position[piece.Indices[(t * 3) + 2]] - a);
+            planes[t] = new Vector4(normal, -Vector3.Dot(normal, a));
+        }
+
+        return planes;
     }
 
     private static RayMesh UploadPiece(MeshChunk chunk, List<ushort> indices)

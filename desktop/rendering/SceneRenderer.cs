@@ -36,7 +36,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<TransparentItem> transparent = [];
     private uint gridTexture;
     private Vector3 gpuEye;
-    private Vector3 ambientLight;
     private Bounds litArea;
     private bool anyLit;
     private readonly ParticleDrawer particles = new();
@@ -130,21 +129,28 @@ public sealed unsafe class SceneRenderer : IDisposable
             GatherGroup(group, view, eye);
         }
 
-        far.Gather(meshes);
-        RenderersDrawn += far.Count;
-        foreach (MeshRenderer member in far.HandedBack)
-        {
-            Bounds memberBounds = member.Bounds;
-            if (view.CanSee(memberBounds))
-            {
-                Gather(member, memberBounds, eye);
-            }
-        }
 
 
         long gathered = System.Diagnostics.Stopwatch.GetTimestamp();
-        ambientLight = ambient;
         ApplyLights(host, ambient, eye);
+        long farWriting = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (far.GroupCount > 0)
+        {
+            // Far bodies are written and lit (on several threads) before anything is handed to the rasteriser's
+            // threads, which would otherwise compete for the cores; what they hand back is drawn like the rest.
+            far.Build(meshes, new VertexLighting(grid, ambient, Handedness.Point(eye)));
+            RenderersDrawn += far.Count;
+            foreach (MeshRenderer member in far.HandedBack)
+            {
+                Bounds memberBounds = member.Bounds;
+                if (view.CanSee(memberBounds))
+                {
+                    Gather(member, memberBounds, eye);
+                }
+            }
+        }
+
+        long farWritten = System.Diagnostics.Stopwatch.GetTimestamp();
         long lit = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (MergedBatches.Item item in merged.Unmerged)
         {
@@ -164,7 +170,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             AddOpaque(new OpaqueItem(OrderKey(group.OneBounds, group.Bounds, eye), null, 0, 0, null, null, group));
         }
 
-        if (far.Count > 0)
+        if (far.Built.Count > 0)
         {
             AddOpaque(new OpaqueItem(Vector3.Distance(far.Bounds.ClosestPoint(eye), eye), null, 0, 0, null, null, null, Far: true));
         }
@@ -177,10 +183,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             group.Build(gpuEye);
         }
 
-        if (far.Count > 0)
-        {
-            far.Build(new VertexLighting(grid, ambientLight, gpuEye));
-        }
 
         long written = System.Diagnostics.Stopwatch.GetTimestamp();
 
@@ -231,7 +233,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         textures.Trim();
         long done = System.Diagnostics.Stopwatch.GetTimestamp();
         double ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        Timings = new SceneRendererTimings((gathered - started) * ms, (lit - gathered) * ms, (opaqueDone - lit) * ms, (written - writing) * ms, (done - opaqueDone) * ms);
+        Timings = new SceneRendererTimings((gathered - started) * ms, (lit - gathered) * ms, (opaqueDone - lit) * ms, (written - writing + farWritten - farWriting) * ms, (done - opaqueDone) * ms);
     }
 
 
