@@ -37,8 +37,15 @@ internal sealed class LightGrid
     /// <summary>Row by row (GPU Z), per cell: the light count, then that many indices into <see cref="Lights"/>.</summary>
     public float[] Cells { get; } = new float[MaxSide * Stride * MaxSide];
 
-    /// <summary>Texels per row of <see cref="Cells"/>.</summary>
-    public const int TextureWidth = MaxSide * Stride;
+    /// <summary>
+    /// The cells packed for the shaders, one four-channel texel per cell, row by row (GPU Z): six bits per number,
+    /// four numbers per channel held as a whole number below 2^24 (exact in a float): the count, then the light
+    /// indices. A pixel reads its whole list with one fetch.
+    /// </summary>
+    public float[] Packed { get; } = new float[MaxSide * MaxSide * 4];
+
+    /// <summary>Bits per number in <see cref="Packed"/> (the shaders' PACK_BITS).</summary>
+    public const int PackBits = 6;
 
     /// <summary>Sorts the lights reaching an area (engine world) into cells over it.</summary>
     public void Build(IReadOnlyList<Light> lights, Bounds area)
@@ -56,6 +63,7 @@ internal sealed class LightGrid
         // GPU z = -engine z, so the grid's GPU corner sits at the area's far engine edge.
         Rect = new Vector4(min.X, -max.Z, width, depth);
         Array.Clear(Cells);
+        Array.Clear(Packed);
         if (infos.Length < picked.Count)
         {
             infos = new Reach[picked.Count];
@@ -83,7 +91,7 @@ internal sealed class LightGrid
             {
                 float x0 = min.X + (gx * width);
                 var cell = Bounds.FromMinMax(new Vector3(x0, min.Y, zHigh - depth), new Vector3(x0 + width, max.Y, zHigh));
-                Fill(picked, picked.Count, gx, gz, cell, ((gz * MaxSide) + gx) * Stride);
+                Fill(picked, picked.Count, gx, gz, cell, (gz * MaxSide) + gx);
             }
         }
     }
@@ -99,8 +107,9 @@ internal sealed class LightGrid
         }
     }
 
-    private void Fill(IReadOnlyList<Light> picked, int count, int gx, int gz, Bounds cell, int at)
+    private void Fill(IReadOnlyList<Light> picked, int count, int gx, int gz, Bounds cell, int index)
     {
+        int at = index * Stride;
         int found = 0;
         for (int i = 0; i < count; i++)
         {
@@ -131,9 +140,18 @@ internal sealed class LightGrid
         }
 
         Cells[at] = found;
+        Span<int> words = stackalloc int[4];
+        words[0] = found;
         for (int k = 0; k < found; k++)
         {
             Cells[at + 1 + k] = cellLights[k].Light;
+            int slot = k + 1;
+            words[slot / 4] |= cellLights[k].Light << (slot % 4 * PackBits);
+        }
+
+        for (int w = 0; w < 4; w++)
+        {
+            Packed[(index * 4) + w] = words[w];
         }
     }
 

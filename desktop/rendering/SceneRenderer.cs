@@ -313,15 +313,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         grid.Build(host.Rendering.Lights, anyLit ? litArea : new Bounds(eye, Vector3.One));
         if (gridTexture == 0)
         {
-            gridTexture = Rlgl.LoadTexture(null, LightGrid.TextureWidth, LightGrid.MaxSide, PixelFormat.UncompressedR32, 1);
+            gridTexture = Rlgl.LoadTexture(null, LightGrid.MaxSide, LightGrid.MaxSide, PixelFormat.UncompressedR32G32B32A32, 1);
         }
 
-        fixed (float* cells = grid.Cells)
+        fixed (float* cells = grid.Packed)
         {
-            Rlgl.UpdateTexture(gridTexture, 0, 0, LightGrid.TextureWidth, LightGrid.MaxSide, PixelFormat.UncompressedR32, cells);
+            Rlgl.UpdateTexture(gridTexture, 0, 0, LightGrid.MaxSide, LightGrid.MaxSide, PixelFormat.UncompressedR32G32B32A32, cells);
         }
 
-        var texture = new Raylib_cs.Texture2D { Id = gridTexture, Width = LightGrid.TextureWidth, Height = LightGrid.MaxSide, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        var texture = new Raylib_cs.Texture2D { Id = gridTexture, Width = LightGrid.MaxSide, Height = LightGrid.MaxSide, Mipmaps = 1, Format = PixelFormat.UncompressedR32G32B32A32 };
         foreach ((GpuProgram program, RayMaterial material) in programs!.All)
         {
             program.ApplyScene(ambient, Handedness.Point(eye));

@@ -130,11 +130,12 @@ internal static class ShaderSources
 
     /// <summary>
     /// Forward lighting: ambient plus the point, spot and directional lights listed by the light-grid cell the
-    /// pixel lies in (see LightGrid: a count, then indices into the light arrays, one number per texel).
+    /// pixel lies in (see LightGrid.Packed: the count, then indices into the light arrays, six bits each, four to a
+    /// channel of the cell's one texel).
     /// </summary>
     private const string Lighting = """
         #define MAX_LIGHTS 48
-        #define CELL_STRIDE 16
+        #define PACK_BITS 6u
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec4 lightPos[MAX_LIGHTS];
@@ -154,11 +155,11 @@ internal static class ShaderSources
             vec3 lit = ambient * base;
             float shininess = exp2(10.0 * smoothness + 1.0);
             ivec2 cell = clamp(ivec2(floor((fragWorld.xz - gridRect.xy) / gridRect.zw)), ivec2(0), gridSize - ivec2(1));
-            int first = cell.x * CELL_STRIDE;
-            int count = int(texelFetch(lightGrid, ivec2(first, cell.y), 0).r);
+            uvec4 list = uvec4(texelFetch(lightGrid, cell, 0));
+            int count = int(list.x & 63u);
             for (int k = 1; k <= count; k++)
             {
-                int i = int(texelFetch(lightGrid, ivec2(first + k, cell.y), 0).r);
+                int i = int((list[k >> 2] >> (uint(k & 3) * PACK_BITS)) & 63u);
                 // Every light in one form (see LightSet): no branches, so all pixels of a block run the same code.
                 vec3 toLight = lightPos[i].xyz - fragWorld;
                 vec4 axis = lightDir[i];
