@@ -76,14 +76,16 @@ internal static class RenderBench
 
         ThreadTimes cpu = ThreadTimes.Now() - cpuStart;
         Console.WriteLine($"render: {scene.CharacterCount} characters x {scene.PartsPerCharacter:0.0} parts, {lights} lights, {(smoke ? "smoke" : "no smoke")}; {width}x{height}");
-        Console.WriteLine($"renderers drawn {renderer.RenderersDrawn}, draw calls {renderer.DrawCalls}, triangles {renderer.Triangles}");
+        Console.WriteLine($"renderers drawn {renderer.RenderersDrawn}, draw calls {renderer.DrawCalls}, triangles {renderer.Triangles} (far bodies {renderer.FarTriangles})");
         Report("frame", times);
         Report("engine part", engineTimes);
         Report("scene renderer (issuing the draws)", drawTimes);
-        Report("  gathering the renderers", [.. phases.Select(p => p.Gather)]);
+        Report("  gathering the renderers and groups", [.. phases.Select(p => p.Gather)]);
         Report("  sorting the lights", [.. phases.Select(p => p.Lights)]);
+        Report("  writing and lighting the far bodies", [.. phases.Select(p => p.FarBodies)]);
+        Report("  writing the merged meshes", [.. phases.Select(p => p.MergedWrite)]);
         Report("  opaque draws", [.. phases.Select(p => p.Opaque)]);
-        Report("    of which writing merged meshes", [.. phases.Select(p => p.MergedWrite)]);
+        Report("    of which the far bodies'", [.. phases.Select(p => p.FarDraws)]);
         Report("  transparent draws and labels", [.. phases.Select(p => p.Transparent)]);
         Report("waiting for the pixels", finishTimes);
         Console.WriteLine($"CPU per frame: this thread {cpu.Main / frames:0.0} ms, rasteriser's threads {cpu.Rasteriser / frames:0.0} ms, other threads {cpu.Others / frames:0.0} ms");

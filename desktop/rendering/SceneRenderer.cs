@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Velvetine.Engine;
@@ -48,6 +49,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Triangles sent by the last frame's mesh draws.</summary>
     public long Triangles { get; private set; }
 
+    /// <summary>Of <see cref="Triangles"/>, those of far bodies.</summary>
+    public long FarTriangles { get; private set; }
+
     /// <summary>Renderers drawn by the last frame.</summary>
     public int RenderersDrawn { get; private set; }
 
@@ -67,6 +71,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         frame++;
         DrawCalls = 0;
         Triangles = 0;
+        FarTriangles = 0;
         RenderersDrawn = 0;
         Camera? camera = host.Rendering.MainCamera;
         if (camera is null)
@@ -90,15 +95,50 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, view.Aspect, view.NearClip, view.FarClip));
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        long started = Stopwatch.GetTimestamp();
+        GatherAll(host, view, eye);
+        long gathered = Stopwatch.GetTimestamp();
+        ApplyLights(host, ambient, eye);
+        long lit = Stopwatch.GetTimestamp();
+        BuildFarBodies(view, eye, ambient);
+        long farWritten = Stopwatch.GetTimestamp();
+        QueueOpaque(eye);
+        long written = Stopwatch.GetTimestamp();
+        DrawOpaque();
+        long opaqueDone = Stopwatch.GetTimestamp();
+
+        // Back to front; equal depths keep their scene order.
+        foreach (TransparentItem item in transparent.OrderByDescending(t => t.Depth))
+        {
+            DrawTransparent(item, view);
+        }
+
+        Raylib.EndMode3D();
+        LabelDrawer.Draw(host, view);
+
+        // The scene goes to the rasteriser's threads now, while the interface is drawn over it.
+        GpuFlush.Now();
+        meshes.Trim(frame);
+        textures.Trim();
+        long done = Stopwatch.GetTimestamp();
+        double ms = 1000.0 / Stopwatch.Frequency;
+        Timings = new SceneRendererTimings((gathered - started) * ms, (lit - gathered) * ms, (farWritten - lit) * ms, (written - farWritten) * ms, (opaqueDone - written) * ms, farDrawTicks * ms, (done - opaqueDone) * ms);
+        farDrawTicks = 0;
+    }
+
+    /// <summary>Sorts every visible renderer and group into this frame's opaque, merged, far and transparent draws.</summary>
+    private void GatherAll(EngineHost host, CameraProjection view, Vector3 eye)
+    {
         transparent.Clear();
         opaque.Clear();
         merged.BeginFrame();
         far.BeginFrame(frame);
         anyLit = false;
-        foreach (Renderer renderer in host.Rendering.Renderers)
+        IReadOnlyList<Renderer> renderers = host.Rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
             // A group's members are drawn with their group, below.
+            Renderer renderer = renderers[i];
             if ((renderer.Group is { } owner && owner.IsActiveAndEnabled) || !renderer.IsVisible)
             {
                 continue;
@@ -124,34 +164,42 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        foreach (RendererGroup group in host.Rendering.Groups)
+        IReadOnlyList<RendererGroup> groups = host.Rendering.Groups;
+        for (int i = 0; i < groups.Count; i++)
         {
-            GatherGroup(group, view, eye);
+            GatherGroup(groups[i], view, eye);
+        }
+    }
+
+    /// <summary>
+    /// Writes and lights the far bodies (on several threads) before anything is handed to the rasteriser's
+    /// threads, which would otherwise compete for the cores; what they hand back is gathered like the rest.
+    /// </summary>
+    private void BuildFarBodies(CameraProjection view, Vector3 eye, Vector3 ambient)
+    {
+        if (far.GroupCount == 0)
+        {
+            return;
         }
 
-
-
-        long gathered = System.Diagnostics.Stopwatch.GetTimestamp();
-        ApplyLights(host, ambient, eye);
-        long farWriting = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (far.GroupCount > 0)
+        far.Build(meshes, new VertexLighting(grid, ambient, gpuEye));
+        RenderersDrawn += far.Count;
+        foreach (MeshRenderer member in far.HandedBack)
         {
-            // Far bodies are written and lit (on several threads) before anything is handed to the rasteriser's
-            // threads, which would otherwise compete for the cores; what they hand back is drawn like the rest.
-            far.Build(meshes, new VertexLighting(grid, ambient, Handedness.Point(eye)));
-            RenderersDrawn += far.Count;
-            foreach (MeshRenderer member in far.HandedBack)
+            Bounds memberBounds = member.Bounds;
+            if (view.CanSee(memberBounds))
             {
-                Bounds memberBounds = member.Bounds;
-                if (view.CanSee(memberBounds))
-                {
-                    Gather(member, memberBounds, eye);
-                }
+                Gather(member, memberBounds, eye);
             }
         }
+    }
 
-        long farWritten = System.Diagnostics.Stopwatch.GetTimestamp();
-        long lit = System.Diagnostics.Stopwatch.GetTimestamp();
+    /// <summary>
+    /// Lists the frame's opaque draws and writes the merged meshes (on several threads, again before anything is
+    /// handed to the rasteriser's threads).
+    /// </summary>
+    private void QueueOpaque(Vector3 eye)
+    {
         foreach (MergedBatches.Item item in merged.Unmerged)
         {
             AddToBatch(item.Renderer, item.Mesh, item.SubMesh, item.Material, item.Bounds);
@@ -168,27 +216,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (MergedBatches.Group group in merged.Filled)
         {
             AddOpaque(new OpaqueItem(OrderKey(group.OneBounds, group.Bounds, eye), null, 0, 0, null, null, group));
+            group.Build(gpuEye);
         }
 
         if (far.Built.Count > 0)
         {
             AddOpaque(new OpaqueItem(Vector3.Distance(far.Bounds.ClosestPoint(eye), eye), null, 0, 0, null, null, null, Far: true));
         }
+    }
 
-        // Every merged mesh is written (on several threads) before anything is flushed to the rasteriser's threads,
-        // which would otherwise compete with the writing for the cores.
-        long writing = System.Diagnostics.Stopwatch.GetTimestamp();
-        foreach (MergedBatches.Group group in merged.Filled)
-        {
-            group.Build(gpuEye);
-        }
-
-
-        long written = System.Diagnostics.Stopwatch.GetTimestamp();
-
-        // Room-sized shells (floors, walls) first, handed over at once so the rasteriser's threads shade their
-        // many lit pixels while this thread issues the rest; then the rest near to far, so hidden pixels fail
-        // the depth test before they are shaded. Equal keys keep their scene order.
+    /// <summary>
+    /// Room-sized shells (floors, walls) first, handed over at once so the rasteriser's threads shade their many lit
+    /// pixels while this thread issues the rest; then the rest near to far, so hidden pixels fail the depth test
+    /// before they are shaded. Equal keys keep their scene order.
+    /// </summary>
+    private void DrawOpaque()
+    {
         opaque.Sort(ShellsFirst.Instance);
         bool flushed = false;
         foreach (OpaqueItem item in opaque)
@@ -219,24 +262,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         RemoveIdleBatches();
         merged.EndFrame();
-        long opaqueDone = System.Diagnostics.Stopwatch.GetTimestamp();
-
-        // Back to front; equal depths keep their scene order.
-        foreach (TransparentItem item in transparent.OrderByDescending(t => t.Depth))
-        {
-            DrawTransparent(item, view);
-        }
-
-        Raylib.EndMode3D();
-        LabelDrawer.Draw(host, view);
-        meshes.Trim(frame);
-        textures.Trim();
-        long done = System.Diagnostics.Stopwatch.GetTimestamp();
-        double ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        Timings = new SceneRendererTimings((gathered - started) * ms, (lit - gathered) * ms, (opaqueDone - lit) * ms, (written - writing + farWritten - farWriting) * ms, (done - opaqueDone) * ms);
     }
-
-
 
     public void Dispose()
     {
@@ -266,8 +292,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     internal float FarBodyPixels { get; set; } = 100f;
 
-    /// <summary>Below this many pixels of projected radius (a body some 55 pixels tall) far bodies take the coarsest meshes.</summary>
-    internal float CoarsestBodyPixels { get; set; } = 64f;
+    /// <summary>Below this many pixels of projected radius (a body some 70 pixels tall) far bodies take the coarsest meshes.</summary>
+    internal float CoarsestBodyPixels { get; set; } = 80f;
 
     /// <summary>Renderers at least this big (bounding radius, metres) are room shells, drawn after what stands on them.</summary>
     private const float ShellRadius = 3f;
@@ -479,6 +505,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawFar()
     {
         (GpuProgram _, RayMaterial rayMaterial) = programs!.Get(GpuPrograms.LitColorName);
+        long started = Stopwatch.GetTimestamp();
         foreach ((Raylib_cs.Mesh mesh, int triangles) in far.Built)
         {
             Raylib_cs.Mesh part = mesh;
@@ -486,8 +513,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMesh(part, rayMaterial, Matrix4x4.Identity);
             DrawCalls++;
             Triangles += triangles;
+            FarTriangles += triangles;
         }
+
+        farDrawTicks += Stopwatch.GetTimestamp() - started;
     }
+
+    private long farDrawTicks;
 
     private void RemoveIdleBatches()
     {
@@ -653,8 +685,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 }
 
 /// <summary>
-/// Where a frame's drawing time went on the calling thread, in milliseconds: walking the renderers, sorting the
-/// lights, the opaque draws (with the software rasteriser's vertex work) and of them writing the merged meshes,
-/// and the transparent draws with the labels.
+/// Where a frame's drawing time went on the calling thread, in milliseconds: walking the renderers and groups,
+/// sorting the lights, writing and lighting the far bodies, writing the merged meshes, issuing the opaque draws
+/// (with the software rasteriser's vertex and set-up work), of them the far bodies', and the transparent draws
+/// with the labels.
 /// </summary>
-public readonly record struct SceneRendererTimings(double Gather, double Lights, double Opaque, double MergedWrite, double Transparent);
+public readonly record struct SceneRendererTimings(double Gather, double Lights, double FarBodies, double MergedWrite, double Opaque, double FarDraws, double Transparent);

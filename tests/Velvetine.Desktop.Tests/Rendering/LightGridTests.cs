@@ -65,8 +65,52 @@ public class LightGridTests
     [Fact]
     public void The_shaders_read_cells_with_the_grids_own_layout()
     {
-        Assert.Contains($"#define CELL_STRIDE {LightGrid.Stride}\n", ShaderSources.LitFragment.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        Assert.Contains($"#define PACK_BITS {LightGrid.PackBits}u\n", ShaderSources.LitFragment.ReplaceLineEndings("\n"), StringComparison.Ordinal);
         Assert.Contains($"#define MAX_LIGHTS {ShaderSources.MaxLights}\n", ShaderSources.LitFragment.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+
+        // Every light index and the count fit their bits, four numbers to a channel that a float holds exactly.
+        Assert.True(ShaderSources.MaxLights <= 1 << LightGrid.PackBits);
+        Assert.True(LightGrid.PerCell + 1 <= 16 && 4 * LightGrid.PackBits <= 24);
+    }
+
+    [Fact]
+    public void A_cells_packed_texel_lists_the_same_lights_as_the_cell()
+    {
+        var host = new EngineHost(new EngineHostOptions());
+        host.Start();
+
+        // As many lights as the shaders take, the last ones (the weakest, so the highest indices) crowded over one corner.
+        for (int i = 0; i < ShaderSources.MaxLights; i++)
+        {
+            Vector3 at = i < ShaderSources.MaxLights - 20 ? new Vector3(1f + (i % 6 * 2.5f), 3f, 1f + (i / 6 * 2.5f)) : new Vector3(0.2f + (i * 0.01f), 1f, 0.2f);
+            Make(host, i % 3 == 0 ? LightType.Spot : LightType.Point, at, range: 4f, intensity: 2f - (i * 0.01f));
+        }
+
+        var grid = new LightGrid();
+        grid.Build(host.Rendering.Lights, Bounds.FromMinMax(Vector3.Zero, new Vector3(16f, 3f, 16f)));
+
+        int full = 0;
+        for (int z = 0; z < grid.Size.Z; z++)
+        {
+            for (int x = 0; x < grid.Size.X; x++)
+            {
+                int[] listed = [.. grid.CellLights(x, z)];
+                full += listed.Length == LightGrid.PerCell ? 1 : 0;
+                Assert.Equal(listed, Unpack(grid, x, z));
+            }
+        }
+
+        Assert.True(full > 0, "some cell is full");
+        Assert.Contains(grid.Lights.Count - 1, grid.CellLights(0, grid.Size.Z - 1));
+    }
+
+    /// <summary>The shaders' reading of a packed texel: the count, then six bits per light index, four numbers a channel.</summary>
+    private static int[] Unpack(LightGrid grid, int x, int z)
+    {
+        int at = ((z * LightGrid.MaxSide) + x) * 4;
+        uint[] channels = [.. grid.Packed.Skip(at).Take(4).Select(v => (uint)v)];
+        int count = (int)(channels[0] & 63u);
+        return [.. Enumerable.Range(1, count).Select(k => (int)((channels[k >> 2] >> ((k & 3) * LightGrid.PackBits)) & 63u))];
     }
 
     [Fact]
