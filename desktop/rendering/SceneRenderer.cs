@@ -455,14 +455,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         var white = ShaderValue.FromColor(Color.White);
         program.ApplyNumbers(id => id == EngineMaterial.BaseColorId || id == ColorId ? (true, white) : first.TryResolve(slot, id, out ShaderValue v) ? (true, v) : (false, default));
         BindTexture(rayMaterial, MaterialMapIndex.Albedo, group.Key.Texture is { } texture ? textures.Get(texture) : null);
-        foreach ((Raylib_cs.Mesh mesh, int triangles) in group.Built)
+        DrawBuilt(group.Built, rayMaterial);
+    }
+
+    /// <summary>Draws big meshes already in world space; returns their triangles.</summary>
+    private long DrawBuilt(IReadOnlyList<(Raylib_cs.Mesh Mesh, int Triangles)> built, RayMaterial rayMaterial)
+    {
+        long drawn = 0;
+        foreach ((Raylib_cs.Mesh mesh, int triangles) in built)
         {
             Raylib_cs.Mesh part = mesh;
             part.TriangleCount = triangles;
             Raylib.DrawMesh(part, rayMaterial, Matrix4x4.Identity);
             DrawCalls++;
-            Triangles += triangles;
+            drawn += triangles;
         }
+
+        Triangles += drawn;
+        return drawn;
     }
 
     /// <summary>
@@ -506,15 +516,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         (GpuProgram _, RayMaterial rayMaterial) = programs!.Get(GpuPrograms.LitColorName);
         long started = Stopwatch.GetTimestamp();
-        foreach ((Raylib_cs.Mesh mesh, int triangles) in far.Built)
-        {
-            Raylib_cs.Mesh part = mesh;
-            part.TriangleCount = triangles;
-            Raylib.DrawMesh(part, rayMaterial, Matrix4x4.Identity);
-            DrawCalls++;
-            Triangles += triangles;
-            FarTriangles += triangles;
-        }
+        FarTriangles += DrawBuilt(far.Built, rayMaterial);
 
         farDrawTicks += Stopwatch.GetTimestamp() - started;
     }
