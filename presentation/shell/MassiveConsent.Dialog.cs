@@ -3,6 +3,7 @@ using System.Numerics;
 using Velvetine.Engine;
 using Velvetine.Engine.UI;
 using Velvetine.Presentation;
+using Velvetine.Presentation.Mobile;
 using Velvetine.UI;
 
 namespace Velvetine.Platform;
@@ -135,10 +136,8 @@ public sealed partial class MassiveConsent
     /// <summary>The notice's vertical scroll view "Scroll" and its "Content", which stacks the paragraphs at full width.</summary>
     private RectTransform Scroll(RectTransform notice)
     {
-        var viewport = RuntimeUI.Fill(notice, "Scroll");
-        viewport.GameObject.AddComponent<RectMask>();
-        viewport.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.001f);
-        var content = RuntimeUI.Rect(viewport, "Content", new Vector2(0f, 1f), Vector2.One, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1f));
+        noticeScroll = MobileUi.Scroll(notice, "Scroll");
+        var content = noticeScroll.Content!;
         var column = content.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Padding = new RectOffset(18, 18, 14, 18);
         column.Spacing = 8f;
@@ -147,16 +146,6 @@ public sealed partial class MassiveConsent
         column.ChildForceExpandWidth = true;
         column.ChildForceExpandHeight = false;
         content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-
-        noticeScroll = viewport.GameObject.AddComponent<ScrollView>();
-        noticeScroll.Content = content;
-        noticeScroll.Viewport = viewport;
-        noticeScroll.Horizontal = false;
-        noticeScroll.Vertical = true;
-        noticeScroll.MovementType = MovementType.Clamped;
-        noticeScroll.Inertia = true;
-        noticeScroll.DecelerationRate = 0.12f;
-        noticeScroll.ScrollSensitivity = 30f;
         return content;
     }
 
