@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velvetine.Desktop.UI;
 using Velvetine.Engine;
 using Velvetine.Presentation;
 
@@ -29,7 +30,17 @@ public static class Program
         const bool development = false;
 #endif
         var host = new EngineHost(EngineHostOptions.ForDesktop(args, new RaylibInput(), development));
-        GameScene.Compose(host, new GameSceneOptions { Launch = true, MainMenu = true });
+        Compose(host, new GameSceneOptions { Launch = true, MainMenu = true });
         return new DesktopGame(options, host).Run();
+    }
+
+    /// <summary>
+    /// Composes the game's scene on a host the window will show: the shipped interface font goes in first,
+    /// so that every label made while composing is measured with the metrics of the glyphs drawn for it.
+    /// </summary>
+    public static GameScene Compose(EngineHost host, GameSceneOptions options)
+    {
+        UiRenderer.InstallFont(host);
+        return GameScene.Compose(host, options);
     }
 }

@@ -13,26 +13,35 @@ internal sealed class GlyphAtlases : IDisposable
 {
     public const int MaxAtlases = 64;
 
+    /// <summary>Below seven pixels a line is too short for the accented letters with descenders (ý, ğ, ĵ, ŷ) once their boxes are rounded out.</summary>
+    private const int SmallestSize = 7;
+
     private readonly string regularPath;
     private readonly string boldPath;
+    private readonly float ascentEms;
     private readonly float lineEms;
     private readonly Dictionary<(bool Bold, int Size), Entry> atlases = [];
     private long uses;
 
-    public GlyphAtlases(string regularPath, string boldPath, float lineEms)
+    /// <summary>Atlases of the two faces, whose line (ascent plus descent, in ems) is what raylib sizes a font by.</summary>
+    public GlyphAtlases(string regularPath, string boldPath, float ascentEms, float descentEms)
     {
         this.regularPath = regularPath;
         this.boldPath = boldPath;
-        this.lineEms = lineEms;
+        this.ascentEms = ascentEms;
+        lineEms = ascentEms + descentEms;
     }
 
     public int Count => atlases.Count;
 
-    /// <summary>The atlas for glyphs of <paramref name="emPixels"/> pixels per em, and the scale to draw its bitmaps at.</summary>
-    public (Font Font, float Scale) Get(bool bold, float emPixels)
+    /// <summary>
+    /// The atlas for glyphs of <paramref name="emPixels"/> pixels per em, the scale to draw its bitmaps at, and
+    /// how far above the baseline, in the atlas's pixels, the line lies that its glyphs' vertical offsets count from.
+    /// </summary>
+    public (Font Font, float Scale, int Ascent) Get(bool bold, float emPixels)
     {
         var exact = Math.Max(1f, emPixels * lineEms);
-        var size = Math.Clamp(Quantize(exact), 6, 400);
+        var size = Math.Clamp(Quantize(exact), SmallestSize, 400);
         if (!atlases.TryGetValue((bold, size), out var entry))
         {
             if (atlases.Count >= MaxAtlases)
@@ -50,8 +59,11 @@ internal sealed class GlyphAtlases : IDisposable
         }
 
         entry.LastUse = ++uses;
-        return (entry.Font, exact / size);
+        return (entry.Font, exact / size, LineTop(size));
     }
+
+    /// <summary>The top of an atlas's line above the baseline: raylib cuts the font's ascent at that size down to whole pixels.</summary>
+    private int LineTop(int size) => (int)(ascentEms * (size / lineEms));
 
     /// <summary>The atlas size for an exact pixel size: whole pixels up to 24, even sizes up to 48, then steps of four.</summary>
     public static int Quantize(float exact)

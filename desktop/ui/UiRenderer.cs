@@ -27,18 +27,39 @@ public sealed class UiRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(host);
         this.host = host;
-        var folder = fontFolder ?? FontFiles.FindFolder()
-            ?? throw new FileNotFoundException($"The interface font {FontFiles.RegularFile} was not found beside the game or in desktop/assets/fonts.");
-        var regular = Path.Combine(folder, FontFiles.RegularFile);
-        var bold = Path.Combine(folder, FontFiles.BoldFile);
-        metrics = new TrueTypeMetrics(File.ReadAllBytes(regular), File.ReadAllBytes(bold));
-        atlases = new GlyphAtlases(regular, bold, metrics.Ascent + metrics.Descent);
-        Font = new EngineFont(FontFiles.FontName, metrics);
-        UiSystem.Of(host).DefaultFont = Font;
+        var folder = Folder(fontFolder);
+        Font = InstallFont(host, folder);
+        metrics = (TrueTypeMetrics)Font.Metrics;
+        atlases = new GlyphAtlases(Path.Combine(folder, FontFiles.RegularFile), Path.Combine(folder, FontFiles.BoldFile), metrics.Ascent, metrics.Descent);
     }
 
     /// <summary>The shipped font (regular and bold faces), also the interface's default font.</summary>
     public EngineFont Font { get; }
+
+    /// <summary>
+    /// Makes the shipped font the interface's default font, unless it already is, and returns it. The game
+    /// does this before it composes its scene, long before the window opens: the interface kits hand every
+    /// label they make the default font of that moment, and a label measured with other metrics than the
+    /// glyphs drawn for it shows its letters spread apart or run together.
+    /// </summary>
+    public static EngineFont InstallFont(EngineHost host, string? fontFolder = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var ui = UiSystem.Of(host);
+        if (ui.DefaultFont is { Name: FontFiles.FontName, Metrics: TrueTypeMetrics })
+        {
+            return ui.DefaultFont;
+        }
+
+        var folder = Folder(fontFolder);
+        var metrics = new TrueTypeMetrics(File.ReadAllBytes(Path.Combine(folder, FontFiles.RegularFile)), File.ReadAllBytes(Path.Combine(folder, FontFiles.BoldFile)));
+        var font = new EngineFont(FontFiles.FontName, metrics);
+        ui.DefaultFont = font;
+        return font;
+    }
+
+    private static string Folder(string? fontFolder) => fontFolder ?? FontFiles.FindFolder()
+        ?? throw new FileNotFoundException($"The interface font {FontFiles.RegularFile} was not found beside the game or in desktop/assets/fonts.");
 
     /// <summary>Draws every canvas and the debug interface into the current target of the given height in pixels (the screen's by default).</summary>
     public void Draw(int? height = null)
@@ -157,16 +178,16 @@ public sealed class UiRenderer : IDisposable
                 continue;
             }
 
-            var (font, scale) = atlases.Get(glyph.Bold, emPixels);
+            var (font, scale, ascent) = atlases.Get(glyph.Bold, emPixels);
             var index = Raylib.GetGlyphIndex(font, glyph.CodePoint);
             var rec = font.Recs[index];
             var info = font.Glyphs[index];
             var pad = font.GlyphPadding;
             var toUnits = scale / pixelScale;
 
-            // The atlas places a glyph from the top of its line, which lies one ascent above the baseline.
+            // The atlas places a glyph from the top of its line, whole pixels above the baseline.
             var left = glyph.X + ((info.OffsetX - pad) * toUnits);
-            var top = -glyph.Baseline + (metrics.Ascent * glyph.Size) - ((info.OffsetY - pad) * toUnits);
+            var top = -glyph.Baseline - ((info.OffsetY - ascent - pad) * toUnits);
             var width = (rec.Width + (2 * pad)) * toUnits;
             var height = (rec.Height + (2 * pad)) * toUnits;
             var topLeft = Screen(matrix, left, top);
