@@ -206,37 +206,40 @@ public sealed partial class PartyModeController
     }
 
     /// <summary>
-    /// Where a guest uses the toilet (the first toilet access cell of the storey, or of any storey for −1) and
-    /// up to six queue places back along the walk from the centre: the first 0.6 m before the toilet room, then
-    /// one every 0.8 m. Without toilet access the centre and no queue.
+    /// Where a guest uses the toilet and up to six queue places back along the walk from the centre: the first
+    /// 0.6 m before the toilet room, then one every 0.8 m. The toilet is the first toilet access cell that the
+    /// walk from the centre reaches, looking first on the storey asked for (for −1, the storey the centre lies
+    /// on), then on the storeys nearest to it; when the walk reaches none, the first of them without a queue.
+    /// Without toilet access the centre and no queue.
     /// </summary>
     private (Vector3 Toilet, List<Vector3> Queue) ToiletAndQueue(VenueShellSpec shell, VenueGrid grid, Vector3 centre, int storey)
     {
-        var access = shell.ToiletAccess.Where(c => storey < 0 || shell.FloorOf(c) == storey).ToList();
-        if (access.Count == 0)
+        if (shell.ToiletAccess.Count == 0)
         {
             return (centre, []);
         }
 
+        var home = storey >= 0 ? storey : grid.FloorOfWorld(centre);
         var nav = Host.Navigation;
-        var first = access[0];
-        var toilet = grid.CellToWorldCenter(first);
-        if (nav.SamplePosition(toilet, out var onMesh, SnapRadius))
+        var walkFrom = nav.SamplePosition(centre, out var from, 2f) ? from.Position : (Vector3?)null;
+        (Vector3 Toilet, List<Vector3> Queue)? unreached = null;
+        foreach (var cell in shell.ToiletAccess.OrderBy(c => Math.Abs(shell.FloorOf(c) - home)))
         {
-            toilet = onMesh.Position;
+            var toilet = SampleOr(grid.CellToWorldCenter(cell));
+            var room = shell.RoomAt(cell);
+            var path = new NavMeshPath();
+            if (room != null && walkFrom is { } start && nav.CalculatePath(start, toilet, NavigationWorld.AllAreas, path)
+                && path.Status == NavMeshPathStatus.PathComplete && path.CornerCount > 1)
+            {
+                var samples = SamplePath(path.Corners, 0.1f);
+                var entry = samples.FindIndex(p => room.Contains(grid.WorldToCell(p)));
+                return (toilet, QueuePlaces(samples, entry));
+            }
+
+            unreached ??= (toilet, []);
         }
 
-        var queue = new List<Vector3>();
-        var room = shell.RoomAt(first);
-        var path = new NavMeshPath();
-        if (room != null && nav.SamplePosition(centre, out var from, 2f) && nav.CalculatePath(from.Position, toilet, NavigationWorld.AllAreas, path) && path.CornerCount > 1)
-        {
-            var samples = SamplePath(path.Corners, 0.1f);
-            var entry = samples.FindIndex(p => room.Contains(grid.WorldToCell(p)));
-            queue = QueuePlaces(samples, entry);
-        }
-
-        return (toilet, queue);
+        return unreached!.Value;
     }
 
     /// <summary>Points every <paramref name="step"/> metres along a path's legs, each leg from its start (the last corner left out).</summary>

@@ -57,6 +57,10 @@ public sealed partial class PartyRunner : Behaviour
     private float accumulator;
     private bool queueDirty = true;
 
+    /// <summary>The toilets guests use tonight with their queue places: the main one first, then each storey's (several storeys only).</summary>
+    internal IEnumerable<(Vector3 Toilet, IReadOnlyList<Vector3> Queue)> Toilets =>
+        floorToilets is null ? [(toiletSpot, queueSpots)] : [(toiletSpot, queueSpots), .. floorToilets.Select(t => (t.Toilet, (IReadOnlyList<Vector3>)t.Queue))];
+
     /// <summary>Raised after every speed or pause change.</summary>
     public event Action? SpeedChanged;
 

@@ -1,0 +1,40 @@
+using Velvetine.Simulation;
+
+namespace Velvetine.Presentation.Tests.Party;
+
+public class NightToiletTests
+{
+    /// <summary>
+    /// The nightclub has toilets on each of its three storeys. The main toilet is the one on the storey of the
+    /// player's dance floor, and each storey's is its own, with queue places back along the walk from its
+    /// dance floor. The designed ground storey has its bar across the way to its toilets: its guests queue at
+    /// a toilet they can walk to.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_nightclub_toilet_is_one_its_guests_can_walk_to_and_has_queue_places(int playerFloor)
+    {
+        using var f = new PartyModeFixture("nightclub", StyleTag.NeonClub);
+        f.Party.BeforeNight = (config, _) => config.playerFloor = playerFloor;
+        f.StartNight();
+        Assert.Equal(playerFloor, f.Party.PlayerFloor);
+        var grid = f.Site.grid!;
+        var toilets = f.Party.Runner!.Toilets.ToList();
+
+        // The main toilet, then one for each storey.
+        Assert.Equal(4, toilets.Count);
+        int?[] storeys = [playerFloor, null, 1, 2];
+        for (var i = 0; i < toilets.Count; i++)
+        {
+            var (toilet, queue) = toilets[i];
+            if (storeys[i] is { } storey)
+            {
+                Assert.Equal(storey, grid.FloorOfWorld(toilet));
+            }
+
+            Assert.NotEmpty(queue);
+            Assert.All(queue, p => Assert.Equal(grid.FloorOfWorld(toilet), grid.FloorOfWorld(p)));
+        }
+    }
+}
