@@ -3,7 +3,7 @@ namespace Velvetine.Desktop.UI;
 /// <summary>
 /// The shipped interface font (DejaVu Sans, regular and bold, under its licence beside the files) and
 /// the code points its atlases hold: ASCII, the Latin-1 and Latin Extended-A letters, and the marks the
-/// game's texts use (· » ▲ ▼ × — – • … ² → ▶ and typographic quotes).
+/// game's texts use (· » ▲ ▼ × — – • … ² → ▶ ♪ and typographic quotes).
 /// </summary>
 public static class FontFiles
 {
@@ -11,7 +11,7 @@ public static class FontFiles
     public const string BoldFile = "DejaVuSans-Bold.ttf";
     public const string FontName = "DejaVu Sans";
 
-    private static readonly int[] Extra = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2192, 0x2212, 0x25B2, 0x25B6, 0x25BC];
+    private static readonly int[] Extra = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2192, 0x2212, 0x25B2, 0x25B6, 0x25BC, 0x266A];
 
     /// <summary>
     /// Every code point loaded into the glyph atlases. The capital J with circumflex is left out: with its

@@ -22,7 +22,7 @@ public sealed partial class Playlist : Behaviour
     /// <summary>How long the first track of a run fades in, in seconds.</summary>
     public const float FadeInSeconds = 0.4f;
 
-    /// <summary>The second line of the on-screen music label.</summary>
+    /// <summary>The music keys, as the on-screen music label names them after what plays.</summary>
     public const string DefaultKeysHint = "P party on/off   N next   M mute   - / + volume";
 
     private readonly List<int> order = [];
@@ -41,7 +41,6 @@ public sealed partial class Playlist : Behaviour
     private double glideStartBeat = -1;
     private float deadAirUntil = -1;
     private float fadeInUntil = -1;
-    private Action<Engine.UI.DebugGui>? labelDrawer;
 
     /// <summary>A track became the current one: the track, how it came in, whether the player mixed it by hand, and the transition (none for a start without one).</summary>
     public event Action<TrackData, TransitionType, bool, Transition?>? TrackLanded;
@@ -277,10 +276,9 @@ public sealed partial class Playlist : Behaviour
 
     protected override void OnEnable()
     {
-        if (Host.Application.IsDevelopmentBuild && labelDrawer == null)
+        if (Host.Application.IsDevelopmentBuild && label == null)
         {
-            labelDrawer = DrawLabel;
-            Engine.UI.UiSystem.Of(Host).DebugGui.AddDrawer(labelDrawer);
+            MakeLabel();
         }
 
         if (Driven || active == null)
@@ -300,17 +298,14 @@ public sealed partial class Playlist : Behaviour
 
     protected override void OnDisable()
     {
-        if (labelDrawer != null)
-        {
-            Engine.UI.UiSystem.Of(Host).DebugGui.RemoveDrawer(labelDrawer);
-            labelDrawer = null;
-        }
-
+        labelCanvas?.GameObject.SetActive(false);
         transition = null;
         deadAirUntil = -1;
         deckA?.Unload();
         deckB?.Unload();
     }
+
+    protected override void LateUpdate() => RefreshLabel();
 
     protected override void Update()
     {

@@ -33,6 +33,7 @@ public class TrueTypeMetricsTests
     [InlineData('²')]
     [InlineData('→')]
     [InlineData('▶')]
+    [InlineData('♪')]
     [InlineData('é')]
     [InlineData('Ł')]
     public void Every_mark_the_game_writes_has_a_glyph_and_is_loaded(char mark)
