@@ -106,21 +106,14 @@ public class TextSpacingTests
     /// <summary>The gap between each pair of letters within a word in pixels: as the font sets it, and as the picture shows it.</summary>
     private static List<(string Pair, float Measured, float Expected)> Gaps(Image image, int height, Label label, List<Ink> inks)
     {
-        var layout = label.Layout;
-        var rect = label.RectTransform.Rect;
-        var box = Matrix4x4.CreateTranslation(rect.XMin, rect.YMax, 0f) * label.Transform.LocalToWorldMatrix;
-        var pixelScale = new Vector2(box.M11, box.M12).Length();
-        var top = height - (int)MathF.Ceiling(box.M42);
-        var bottom = height - (int)MathF.Floor(box.M42 - (rect.Height * pixelScale));
-        var background = Luma(Raylib.GetImageColor(image, (int)(box.M41 + (rect.Width * pixelScale)) - 4, (top + bottom) / 2));
-        var ink = Luma(DesktopGame.ToRaylib(Color.White)) - background;
+        var line = On(image, height, label);
 
         // Where each glyph's ink begins and ends on the screen, in pixels, the pen moving by the font's own advances.
-        var pen = Vector3.Transform(new Vector3(layout.Glyphs[0].X, 0f, 0f), box).X;
+        var pen = line.Pen(label.Layout.Glyphs[0]);
         var spans = new List<(int CodePoint, float Left, float Right)>();
-        foreach (var g in layout.Glyphs)
+        foreach (var g in label.Layout.Glyphs)
         {
-            var em = g.Size * pixelScale;
+            var em = g.Size * line.PixelScale;
             var shape = inks.First(i => i.CodePoint == g.CodePoint);
             spans.Add((g.CodePoint, pen + (shape.Left * em), pen + (shape.Right * em)));
             pen += Metrics.Advance(g.CodePoint, g.Bold) * em;
@@ -142,9 +135,9 @@ public class TextSpacingTests
             for (var x = (int)MathF.Floor(a.Right); x < (int)MathF.Ceiling(b.Left); x++)
             {
                 var fullest = 0f;
-                for (var y = top; y < bottom; y++)
+                for (var y = line.Top; y < line.Bottom; y++)
                 {
-                    fullest = Math.Max(fullest, (Luma(Raylib.GetImageColor(image, x, y)) - background) / ink);
+                    fullest = Math.Max(fullest, line.Cover(x, y));
                 }
 
                 empty += 1f - Math.Clamp(fullest, 0f, 1f);
@@ -159,24 +152,18 @@ public class TextSpacingTests
     /// <summary>How far below the font's place the line's first letter (the I) shows its ink, in pixels.</summary>
     private static float Sinking(Image image, int height, Label label, List<Ink> inks)
     {
+        var line = On(image, height, label);
         var glyph = label.Layout.Glyphs[0];
-        var rect = label.RectTransform.Rect;
-        var box = Matrix4x4.CreateTranslation(rect.XMin, rect.YMax, 0f) * label.Transform.LocalToWorldMatrix;
-        var pixelScale = new Vector2(box.M11, box.M12).Length();
-        var em = glyph.Size * pixelScale;
+        var em = glyph.Size * line.PixelScale;
         var shape = inks.First(i => i.CodePoint == glyph.CodePoint);
-        var pen = Vector3.Transform(new Vector3(glyph.X, 0f, 0f), box).X;
-        var baseline = height - box.M42 + (glyph.Baseline * pixelScale);
-        var top = height - (int)MathF.Ceiling(box.M42);
-        var bottom = height - (int)MathF.Floor(box.M42 - (rect.Height * pixelScale));
-        var background = Luma(Raylib.GetImageColor(image, (int)(box.M41 + (rect.Width * pixelScale)) - 4, (top + bottom) / 2));
-        var ink = Luma(DesktopGame.ToRaylib(Color.White)) - background;
+        var pen = line.Pen(glyph);
+        var baseline = line.Baseline(glyph);
         double sum = 0, weight = 0;
-        for (var y = top; y < bottom; y++)
+        for (var y = line.Top; y < line.Bottom; y++)
         {
             for (var x = (int)MathF.Floor(pen + (shape.Left * em)) - 1; x <= (int)MathF.Floor(pen + (shape.Right * em)); x++)
             {
-                var cover = Math.Max(0f, (Luma(Raylib.GetImageColor(image, x, y)) - background) / ink);
+                var cover = Math.Max(0f, line.Cover(x, y));
                 sum += cover * (y + 0.5);
                 weight += cover;
             }
@@ -186,6 +173,30 @@ public class TextSpacingTests
     }
 
     private static float Luma(Raylib_cs.Color c) => c.R + c.G + c.B;
+
+    /// <summary>A label's line in the picture: its text box's screen placement, the rows it covers and its panel's colour beside the text.</summary>
+    private static LineInPicture On(Image image, int height, Label label)
+    {
+        var rect = label.RectTransform.Rect;
+        var box = Matrix4x4.CreateTranslation(rect.XMin, rect.YMax, 0f) * label.Transform.LocalToWorldMatrix;
+        var pixelScale = new Vector2(box.M11, box.M12).Length();
+        var top = height - (int)MathF.Ceiling(box.M42);
+        var bottom = height - (int)MathF.Floor(box.M42 - (rect.Height * pixelScale));
+        var background = Luma(Raylib.GetImageColor(image, (int)(box.M41 + (rect.Width * pixelScale)) - 4, (top + bottom) / 2));
+        return new LineInPicture(image, height, box, pixelScale, top, bottom, background, Luma(DesktopGame.ToRaylib(Color.White)) - background);
+    }
+
+    private readonly record struct LineInPicture(Image Image, int Height, Matrix4x4 Box, float PixelScale, int Top, int Bottom, float Background, float Ink)
+    {
+        /// <summary>A glyph's pen position on the screen, in pixels from the left.</summary>
+        public float Pen(PlacedGlyph glyph) => Vector3.Transform(new Vector3(glyph.X, 0f, 0f), Box).X;
+
+        /// <summary>A glyph's baseline on the screen, in pixels from the top.</summary>
+        public float Baseline(PlacedGlyph glyph) => Height - Box.M42 + (glyph.Baseline * PixelScale);
+
+        /// <summary>How much of a pixel the text covers, from its panel's colour (0) to the text's (1).</summary>
+        public float Cover(int x, int y) => (Luma(Raylib.GetImageColor(Image, x, y)) - Background) / Ink;
+    }
 
     /// <summary>Each letter's ink box, read from a large atlas (raylib sizes one by the font's ascent plus descent).</summary>
     private static unsafe List<Ink> InkOf(string file)
