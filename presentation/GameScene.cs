@@ -51,6 +51,7 @@ public sealed partial class GameScene
         scene.ComposeFlow();
         scene.ComposeMenus();
         scene.ComposeSettings();
+        scene.ComposeOverlays();
         scene.ComposePanels();
         scene.ComposeNightPanels();
         scene.ComposeMobile();
@@ -104,6 +105,9 @@ public sealed partial class GameScene
 
     /// <summary>The stored-settings migration and the consent of the optional resource-sharing service.</summary>
     partial void ComposeSettings();
+
+    /// <summary>The overlays over the game: the pause menu and the preset picker (after the menus they answer to).</summary>
+    partial void ComposeOverlays();
 
     /// <summary>The HUD and panels of the build, party and planning screens.</summary>
     partial void ComposePanels();

@@ -246,6 +246,7 @@ public sealed partial class PartyModeController
             beatSync,
             night.CasualSpots);
         runner.SetDances(danceLibrary);
+        runner.KeysLocked = () => build is { InputLocked: true };
         runner.SetEntrances(doors, (float)night.Shell.EntranceClearanceM);
         if (night.Floors > 1)
         {

@@ -108,6 +108,9 @@ public sealed partial class PartyRunner : Behaviour
     /// <summary>The night has ended; nothing advances any more.</summary>
     public bool NightOver { get; private set; }
 
+    /// <summary>While it answers yes the runner's own keys (pause, speeds) are ignored: an overlay holds the night.</summary>
+    public Func<bool>? KeysLocked { get; set; }
+
     /// <summary>Game seconds a leaver may walk before it is removed where it stands.</summary>
     public float LeaveSafetySeconds { get; set; } = 90f;
 
@@ -323,7 +326,7 @@ public sealed partial class PartyRunner : Behaviour
     private void ReadKeys()
     {
         var input = Host.Input;
-        if (!input.KeyboardPresent)
+        if (!input.KeyboardPresent || (KeysLocked?.Invoke() ?? false))
         {
             return;
         }
