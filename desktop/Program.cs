@@ -30,7 +30,7 @@ public static class Program
         const bool development = false;
 #endif
         var host = new EngineHost(EngineHostOptions.ForDesktop(args, new RaylibInput(), development));
-        Compose(host, new GameSceneOptions { Launch = true, MainMenu = true });
+        Compose(host, new GameSceneOptions { Launch = true, MainMenu = true, Tutorial = true });
         return new DesktopGame(options, host).Run();
     }
 

@@ -106,7 +106,7 @@ public sealed partial class GameScene
     /// <summary>The stored-settings migration and the consent of the optional resource-sharing service.</summary>
     partial void ComposeSettings();
 
-    /// <summary>The overlays over the game: the pause menu and the preset picker (after the menus they answer to).</summary>
+    /// <summary>The overlays over the game: the pause menu, the tutorial card and the preset picker (after the menus they answer to).</summary>
     partial void ComposeOverlays();
 
     /// <summary>The HUD and panels of the build, party and planning screens.</summary>

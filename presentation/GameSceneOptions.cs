@@ -30,6 +30,12 @@ public sealed class GameSceneOptions
     /// </summary>
     public bool MainMenu { get; set; }
 
+    /// <summary>
+    /// Shows the career's tutorial hints, as the desktop game does; tests and pictures of one screen leave them
+    /// out, so no hint card covers the screen while they play (the player's own setting still decides).
+    /// </summary>
+    public bool Tutorial { get; set; }
+
     /// <summary>A screen (size, dots per inch, safe area) for the layouts to read instead of the real one.</summary>
     public SimulatedScreen? SimulatedScreen { get; set; }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Velvetine.Engine;
 using Velvetine.Presentation.CareerMode;
+using Velvetine.Presentation.Menus;
 using Velvetine.Presentation.Party;
 
 namespace Velvetine.Presentation.Mobile;
@@ -18,6 +19,9 @@ public sealed class MobileLifecycle : Behaviour
 
     /// <summary>The night's hub, looked up on first need.</summary>
     public PartyModeController? party;
+
+    /// <summary>The pause overlay, looked up on first need.</summary>
+    public PauseMenu? pause;
 
     private bool away;
 
@@ -42,6 +46,7 @@ public sealed class MobileLifecycle : Behaviour
     {
         career ??= Host.Scene.FindObjectOfType<CareerController>(includeInactive: true);
         party ??= Host.Scene.FindObjectOfType<PartyModeController>(includeInactive: true);
+        pause ??= Host.Scene.FindObjectOfType<PauseMenu>(includeInactive: true);
     }
 
     /// <summary>
@@ -117,7 +122,5 @@ public sealed class MobileLifecycle : Behaviour
     }
 
     // The night is paused by opening the pause overlay over it; without the overlay it is left as it is.
-    private void PauseNight()
-    {
-    }
+    private void PauseNight() => pause?.TryOpen();
 }

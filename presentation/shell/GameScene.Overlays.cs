@@ -7,18 +7,28 @@ public sealed partial class GameScene
     /// <summary>The pause menu over the game (Escape, and the phone layer's pause buttons).</summary>
     public PauseMenu Pause { get; private set; } = null!;
 
+    /// <summary>The career's tutorial card; none unless the options ask for the tutorial.</summary>
+    public TutorialPopup? Tutorial { get; private set; }
+
     /// <summary>The preset picker of the career's build screen.</summary>
     public PresetPanel Presets { get; private set; } = null!;
 
     /// <summary>
-    /// The pause menu and the preset picker, each on an object of its own with its own overlay canvas, wired
-    /// to the menus, the career driver, the screen flow, build mode and party mode.
-    /// In free play there is no flow: the pause menu never opens and the picker's button stays hidden.
+    /// The pause menu, the tutorial card (when the options ask for it) and the preset picker, each on an
+    /// object of its own with its own overlay canvas, wired to the menus, the career driver, the screen flow,
+    /// build mode and party mode. In free play there is no flow: the pause menu never opens, no hint shows
+    /// and the picker's button stays hidden.
     /// </summary>
     partial void ComposeOverlays()
     {
         Pause = Host.Scene.Create("PauseMenu").AddComponent<PauseMenu>();
         Pause.Configure(Menus, Career, Flow, Party, BuildMode, RoundedSprite, null);
+
+        if (Options.Tutorial)
+        {
+            Tutorial = Host.Scene.Create("Tutorial").AddComponent<TutorialPopup>();
+            Tutorial.Configure(Career, Flow, Party, BuildMode, Menus, Pause, RoundedSprite, null);
+        }
 
         Presets = Host.Scene.Create("Presets").AddComponent<PresetPanel>();
         Presets.Configure(BuildMode, Flow, Career, Pause, RoundedSprite, null);

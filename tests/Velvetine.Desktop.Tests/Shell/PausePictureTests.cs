@@ -13,7 +13,7 @@ using Velvetine.UI;
 
 namespace Velvetine.Desktop.Tests.Shell;
 
-/// <summary>The pause menu over a career night and the preset picker over the empty house of a new career.</summary>
+/// <summary>The pause menu over a career night, and the preset picker and the first tutorial hint over the empty house of a new career.</summary>
 [Collection(DesktopWindowCollection.Name)]
 [EnUsCulture]
 public class PausePictureTests
@@ -96,6 +96,38 @@ public class PausePictureTests
             {
                 AssertColour(image, card.Find("Button_APPLY")!.GameObject.GetComponent<Button>()!, UITheme.Accent, "an apply button");
             }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            host.Shutdown();
+        }
+    }
+
+    [Fact]
+    public void A_new_career_opens_on_the_tutorials_first_hint_over_the_empty_house()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
+        GameScene? scene = null;
+        var image = GamePicture.Take(host, Width, Height, "shell", "tutorial.png", () =>
+        {
+            host.Random = new EngineRandom(20261227);
+            scene = GameScene.Compose(host, new GameSceneOptions { Tutorial = true });
+            scene.BuildMode.useSaveFile = false;
+            host.RunFrames(10, Frame);
+        });
+
+        try
+        {
+            var card = scene!.Tutorial!;
+            Assert.Equal("build_basics", card.Showing?.id);
+            Assert.True(scene.BuildMode.InputLocked);
+            AssertColour(image, card.Root!.Find("Hint/Button_GOT IT")!.GameObject.GetComponent<Button>()!, UITheme.Accent, "the got-it button");
         }
         finally
         {

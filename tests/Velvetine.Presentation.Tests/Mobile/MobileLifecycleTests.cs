@@ -84,6 +84,13 @@ public class MobileLifecycleTests
         Assert.Contains(Background + "night paused", game.Log.Lines);
         Assert.Equal(written, File.GetLastWriteTimeUtc(slot));
         Assert.True(scene.Party.IsRunning);
+        Assert.True(scene.Pause.IsOpen);
+        Assert.True(scene.Party.Runner!.Paused);
+
+        // Back in front, the night waits under the pause overlay for the player.
+        game.Host.SetApplicationPause(false);
+        game.Frames(5);
+        Assert.True(scene.Pause.IsOpen && scene.Party.Runner.Paused);
     }
 
     private static TestGame Phone(out GameScene scene)
