@@ -27,7 +27,8 @@ public class VenuePictureTests
         GameScene? scene = null;
         var image = GamePicture.Take(host, Width, Height, "venues", id + ".png", () =>
         {
-            scene = GameScene.Compose(host);
+            // Free play: a career would bring its own venue (the house) back on as it starts.
+            scene = GameScene.Compose(host, new GameSceneOptions { FreePlay = true });
 
             // Empty: the build-mode party preview stays off.
             scene.Preview.StartOn = false;
@@ -35,6 +36,10 @@ public class VenuePictureTests
             var site = scene.Venues.Activate(id);
             Assert.NotNull(site);
             host.RunFrames(30, 1.0 / 60.0);
+
+            // The picture is of the venue asked for: it is still the one switched on, and the only one.
+            Assert.Same(site, scene.Venues.Active);
+            Assert.Equal([id], scene.VenueSites.Where(s => s.GameObject.ActiveSelf).Select(s => s.id));
         });
         try
         {
