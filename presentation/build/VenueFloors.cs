@@ -24,11 +24,15 @@ public sealed partial class VenueFloors : Behaviour
     /// <summary>Gap between buttons.</summary>
     public const float ButtonGap = 8f;
 
-    /// <summary>The strip's left offset while a night runs (clear of the party HUD).</summary>
-    public const float NightLeft = 404f;
+    /// <summary>The strip's left offset while a night runs: just right of the party HUD's left column.</summary>
+    public const float NightLeft = HudMargin + PartyHud.ColumnWidth + StripGap;
 
-    /// <summary>The strip's left offset otherwise.</summary>
-    public const float BuildLeft = 364f;
+    /// <summary>The strip's left offset otherwise: just right of the build screen's catalog.</summary>
+    public const float BuildLeft = HudMargin + CatalogPanel.Width + StripGap;
+
+    // The screens' left panels stand this far in from the edge; the strip keeps a small gap to them.
+    private const float HudMargin = 24f;
+    private const float StripGap = 12f;
 
     /// <summary>The venue's grid; the one on the same object when none is set.</summary>
     public VenueGrid? grid;

@@ -154,7 +154,7 @@ public class FloorsTests
 
         var strip = RectTransformOf(venue.Root, "FloorButtons/Strip");
         Assert.Equal(new Vector2(170f, 172f), strip.SizeDelta);
-        Assert.Equal(new Vector2(364f, 0f), strip.AnchoredPosition);
+        Assert.Equal(new Vector2(VenueFloors.BuildLeft, 0f), strip.AnchoredPosition);
         var offsets = Enumerable.Range(1, 3).Select(n => RectTransformOf(venue.Root, "FloorButtons/Strip/Floor_" + n).AnchoredPosition.Y);
         Assert.Equal([60f, 0f, -60f], offsets);
         var label = RectTransformOf(venue.Root, "FloorButtons/Strip/ActiveFloor").GameObject.GetComponent<Velvetine.Engine.UI.Label>()!;
@@ -177,11 +177,11 @@ public class FloorsTests
 
         venue.Build!.SetMode(BuildModeController.Mode.Party);
         venue.Game.Frames(1);
-        Assert.Equal(404f, RectTransformOf(venue.Root, "FloorButtons/Strip").AnchoredPosition.X);
+        Assert.Equal(VenueFloors.NightLeft, RectTransformOf(venue.Root, "FloorButtons/Strip").AnchoredPosition.X);
 
         venue.Build.SetMode(BuildModeController.Mode.Build);
         venue.Game.Frames(1);
-        Assert.Equal(364f, RectTransformOf(venue.Root, "FloorButtons/Strip").AnchoredPosition.X);
+        Assert.Equal(VenueFloors.BuildLeft, RectTransformOf(venue.Root, "FloorButtons/Strip").AnchoredPosition.X);
     }
 
     [Fact]
