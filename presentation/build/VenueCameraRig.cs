@@ -268,15 +268,16 @@ public sealed class VenueCameraRig : Behaviour
             targetPivot -= ((Right(targetYaw) * delta.X) + (Forward(targetYaw) * delta.Y)) * dragPanFactor * distance;
         }
 
-        // One notch per frame whatever the amount; a wheel turned over the interface scrolls the interface.
+        // One notch per frame whatever the amount; a wheel turned over a list that scrolls scrolls the list.
         var wheel = input.MouseWheel.Y;
-        if (MathF.Abs(wheel) > 0.01f && !PointerOverInterface())
+        if (MathF.Abs(wheel) > 0.01f && !PointerOverScrollingInterface())
         {
             targetDistance = Mathx.Clamp(targetDistance + (wheel > 0f ? -zoomStep : zoomStep), minDistance, maxDistance);
         }
     }
 
-    private bool PointerOverInterface() => UiSystem.Find(Host) is { } ui && ui.Events.IsPointerOverUi();
+    private bool PointerOverScrollingInterface() =>
+        UiSystem.Find(Host) is { } ui && ui.Events.Mouse.PointerEnter is { IsAlive: true } over && ExecuteEvents.GetEventHandler<IScrollHandler>(over) is not null;
 
     private void ReadTouch()
     {

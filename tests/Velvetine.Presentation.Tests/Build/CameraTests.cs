@@ -129,12 +129,14 @@ public class CameraTests
     }
 
     [Fact]
-    public void The_wheel_over_the_interface_scrolls_the_interface_not_the_camera()
+    public void The_wheel_over_a_scroll_view_scrolls_the_view_not_the_camera()
     {
         using var rig = new RigFixture();
         var kit = new RuntimeUI(null, null);
-        var panel = kit.Panel(RuntimeUI.Canvas(null, "Catalog", 10), "Panel", new Vector2(400f, 400f));
-        panel.GameObject.GetComponent<Image>()!.RaycastTarget = true;
+        var canvas = RuntimeUI.Canvas(null, "Catalog", 10);
+        var list = kit.Panel(canvas, "List", new Vector2(400f, 400f));
+        list.GameObject.GetComponent<Image>()!.RaycastTarget = true;
+        list.GameObject.AddComponent<ScrollView>();
         rig.Input.MousePosition = new Vector2(640f, 360f);
         rig.Game.Frames(2);
 
@@ -144,6 +146,21 @@ public class CameraTests
 
         rig.Input.MousePosition = new Vector2(40f, 40f);
         rig.Game.Frames(1);
+        rig.Input.Scroll(new Vector2(0f, 1f));
+        rig.Game.Frames(1);
+        Assert.Equal(18.5f, rig.Rig.TargetDistance);
+    }
+
+    [Fact]
+    public void The_wheel_over_a_panel_that_does_not_scroll_still_zooms()
+    {
+        using var rig = new RigFixture();
+        var kit = new RuntimeUI(null, null);
+        var bar = kit.Panel(RuntimeUI.Canvas(null, "TopBar", 10), "Bar", new Vector2(400f, 400f));
+        bar.GameObject.GetComponent<Image>()!.RaycastTarget = true;
+        rig.Input.MousePosition = new Vector2(640f, 360f);
+        rig.Game.Frames(2);
+
         rig.Input.Scroll(new Vector2(0f, 1f));
         rig.Game.Frames(1);
         Assert.Equal(18.5f, rig.Rig.TargetDistance);
