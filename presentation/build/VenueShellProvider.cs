@@ -10,8 +10,10 @@ namespace Velvetine.Build;
 /// the authored blocked areas, walls from line casts between neighbouring cell centres, the authored rooms,
 /// entrances and toilets, and on a taller venue the stairs and the links between storeys. The shell is built
 /// once and handed to every caller as the same object; only <see cref="Rebuild"/> or a configure call makes a
-/// new one. Probes see only colliders that are switched on, and none are before the scene wakes: a shell asked
-/// for while the scene is still being put together is built without walls and blocked cells and is not kept.
+/// new one. Probes see only colliders that are switched on, and none are before the scene wakes or while the
+/// venue is switched off: a shell asked for before the scene wakes is built without walls and blocked cells
+/// and is not kept, and one asked for while the venue is off (the planning screen judging a venue the player
+/// is not in) is kept only until the venue is switched on, so the venue reads its walls once it is on.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The authored fields keep the names the venue data sets.")]
 public sealed class VenueShellProvider : Behaviour
@@ -56,6 +58,7 @@ public sealed class VenueShellProvider : Behaviour
     public VenueGrid? grid;
 
     private VenueShellSpec? cached;
+    private bool cachedWhileOff;
 
     /// <summary>The shell, built on first use and then kept.</summary>
     public VenueShellSpec Spec => cached ?? Rebuild();
@@ -136,6 +139,7 @@ public sealed class VenueShellProvider : Behaviour
         if (Host.IsStarted)
         {
             cached = shell;
+            cachedWhileOff = !GameObject.ActiveInHierarchy;
         }
 
         return shell;
@@ -187,6 +191,16 @@ public sealed class VenueShellProvider : Behaviour
         extraEntranceCells = extraCells ?? [];
         entranceClearance = MathF.Max(0f, clearance);
         cached = null;
+    }
+
+    /// <summary>A shell read while the venue was off saw none of its walls: the venue reads it again now that it is on.</summary>
+    protected override void OnEnable()
+    {
+        if (cachedWhileOff)
+        {
+            cached = null;
+            cachedWhileOff = false;
+        }
     }
 
     /// <summary>

@@ -29,7 +29,21 @@ public static class TouchInput
     public static bool TwoFingers => Refreshed().World.Count > 1;
 
     /// <summary>Any finger, over the interface or not, touched down this frame.</summary>
-    public static bool AnyBegan => Refreshed().Fingers.Values.Any(f => f.Began);
+    public static bool AnyBegan
+    {
+        get
+        {
+            foreach (var finger in Refreshed().Fingers.Values)
+            {
+                if (finger.Began)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>Screen pixels per dp.</summary>
     public static float Density

@@ -19,7 +19,7 @@ public class VenueSwitcherTests
     }
 
     /// <summary>A new wall across the middle of a site's room, between rows 4 and 5.</summary>
-    private static void WallAcross(TestGame game, VenueSite site) =>
+    private static BoxCollider WallAcross(TestGame game, VenueSite site) =>
         VenueFixtures.Box(game.Host, site.grid!.Origin + new Vector3(0f, 0f, 2.44f), new Vector3(6f, 2.5f, 0.12f));
 
     private static bool Walled(VenueSite site) => site.shell!.Spec.IsEdgeBlocked(new Cell(3, 4), new Cell(3, 5));
@@ -77,5 +77,23 @@ public class VenueSwitcherTests
         switcher.Activate("bar");
         WallAcross(game, bar);
         Assert.True(Walled(bar), "the bar's shell is read when first asked, with the new wall");
+    }
+
+    [Fact]
+    public void A_shell_asked_for_while_its_venue_is_switched_off_is_read_again_when_the_venue_comes_on()
+    {
+        using var game = new TestGame();
+        var (switcher, _, bar) = TwoSites(game, barActive: false);
+        WallAcross(game, bar).Transform.SetParent(bar.Transform, worldPositionStays: true);
+        game.Frames(1);
+
+        // The planning screen judges a venue the player is not in, twice a second: its walls are switched off
+        // with it, and the shell read then is kept until the venue comes on.
+        Assert.False(Walled(bar));
+        Assert.Same(bar.shell!.Spec, bar.shell.Spec);
+
+        switcher.Activate("bar");
+        Assert.True(Walled(bar), "the bar's own wall is read once the bar is on");
+        Assert.Same(bar.shell!.Spec, bar.shell.Spec);
     }
 }
