@@ -315,6 +315,10 @@ public sealed partial class PartyModeController : Behaviour
             playlist.Driven = false;
             playlist.SetPaused(false);
             playlist.ShowDebugLabel = true;
+
+            // The night's cap on a track's play (shorter at higher speeds) is the night's alone: the music of
+            // the menus and of building plays every track to its mix-out point again.
+            playlist.AutoMixMaxPlay = 0;
         }
 
         content?.SetActive(false);

@@ -319,6 +319,13 @@ public sealed partial class PartyRunner : Behaviour
 
     protected override void OnDestroy()
     {
+        // A night stopped and a new one started in the same frame: the old runner goes at the end of that
+        // frame and must not take the new night's speed and music away.
+        if (PartyModeController.On(Host) is { Runner: { } current } && current != this)
+        {
+            return;
+        }
+
         playlist?.SetPaused(false);
         Host.Time.TimeScale = 1f;
     }

@@ -186,4 +186,35 @@ public class PartyModeSceneTests
         Assert.Single(finished);
         Assert.Equal(0, abandoned);
     }
+
+    [Fact]
+    public void The_music_after_a_night_plays_its_tracks_as_long_as_before_the_night()
+    {
+        using var f = new PartyModeFixture();
+        var before = f.Scene.Playlist.AutoMixMaxPlay;
+
+        f.StartNight();
+        f.Party.Runner!.SetSpeed(3);
+        Assert.NotEqual(before, f.Scene.Playlist.AutoMixMaxPlay);
+        f.StopNight();
+
+        Assert.Equal(before, f.Scene.Playlist.AutoMixMaxPlay);
+    }
+
+    [Fact]
+    public void A_night_started_in_the_frame_the_last_one_stopped_keeps_the_players_default_speed()
+    {
+        using var f = new PartyModeFixture();
+        GameSettings.DefaultSpeed = 3;
+        f.StartNight();
+        f.Game.Frames(5);
+
+        f.StopNight();
+        f.StartNight();
+        f.Game.Frames(1);
+
+        Assert.Equal(3, f.Party.Runner!.Speed);
+        Assert.Equal(3f, f.Game.Host.Time.TimeScale);
+        Assert.False(f.Scene.Playlist.Paused);
+    }
 }
