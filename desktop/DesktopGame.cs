@@ -31,8 +31,10 @@ public sealed class DesktopGame
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        // A simulated phone or tablet opens at its own screen size and keeps it.
+        var device = options.Device;
+        Raylib.SetConfigFlags(device == null ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(device?.Screen.Width ?? DefaultWidth, device?.Screen.Height ?? DefaultHeight, device == null ? Title : $"{Title} ({device.Name})");
         if (!Raylib.IsWindowReady())
         {
             host.Log.Error("[Desktop] The window could not be opened.");
@@ -58,6 +60,7 @@ public sealed class DesktopGame
         // Escape belongs to the game (close a panel, open the pause menu), not to the window library.
         Raylib.SetExitKey(KeyboardKey.Null);
         DescribeMachine();
+        options.Device?.ApplyTo(host.Screen);
 
         // Without a sound card the game runs silent and the audio clock follows real time.
         using var audio = new RaylibAudioOutput(host.Audio);
@@ -85,6 +88,7 @@ public sealed class DesktopGame
 
         var frame = 0;
         var focused = true;
+        var minimised = false;
         while (true)
         {
             frame++;
@@ -99,6 +103,13 @@ public sealed class DesktopGame
                 host.SetApplicationFocus(focused);
             }
 
+            // Minimising the window sends the game to the background, as a phone's home button does.
+            if (Raylib.IsWindowMinimized() != minimised)
+            {
+                minimised = !minimised;
+                host.SetApplicationPause(minimised);
+            }
+
             ApplyRequests();
             host.Screen.Width = Raylib.GetScreenWidth();
             host.Screen.Height = Raylib.GetScreenHeight();
@@ -108,6 +119,7 @@ public sealed class DesktopGame
             Raylib.ClearBackground(ToRaylib(host.Scene.BackgroundColor));
             scene.Draw(host);
             ui.Draw();
+            DeviceNotch.Draw(options.Device, Raylib.GetScreenHeight());
 #if DEBUG
             Raylib.DrawFPS(10, 10);
 #endif

@@ -20,7 +20,7 @@ public static class Program
         if (error != null)
         {
             Console.Error.WriteLine($"Brillomar: {error}");
-            Console.Error.WriteLine("usage: Brillomar [--frames N] [--screenshot FILE] [--data DIR]");
+            Console.Error.WriteLine($"usage: Brillomar [--frames N] [--screenshot FILE] [--data DIR] [--device {DesktopOptions.DeviceNames}]");
             return 2;
         }
 
@@ -30,7 +30,7 @@ public static class Program
         const bool development = false;
 #endif
         var host = new EngineHost(EngineHostOptions.ForDesktop(args, new RaylibInput(), development));
-        Compose(host, new GameSceneOptions { Launch = true, MainMenu = true, Tutorial = true });
+        Compose(host, DesktopLaunch.Prepare(host, options));
         return new DesktopGame(options, host).Run();
     }
 

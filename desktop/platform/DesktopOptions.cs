@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velvetine.Presentation.Mobile;
 
 namespace Velvetine.Desktop;
 
@@ -16,6 +17,15 @@ public sealed class DesktopOptions
 
     /// <summary>Persistent data folder to use instead of the user's own.</summary>
     public string? DataFolder { get; private set; }
+
+    /// <summary>
+    /// A phone or tablet to stand in for ("--device phone-landscape", "phone-portrait" or "tablet"): the window
+    /// takes its screen, the phone and tablet layouts and touch input run, the mouse acts as one finger.
+    /// </summary>
+    public SimulatedDevice? Device { get; private set; }
+
+    /// <summary>The names "--device" accepts.</summary>
+    public static string DeviceNames => string.Join("|", SimulatedDevice.All.Select(d => d.Name));
 
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -61,6 +71,16 @@ public sealed class DesktopOptions
                     if (string.IsNullOrWhiteSpace(options.DataFolder))
                     {
                         error = "--data needs a folder";
+                        return options;
+                    }
+
+                    break;
+                case "--device":
+                    var name = Value();
+                    options.Device = SimulatedDevice.Named(name);
+                    if (options.Device == null)
+                    {
+                        error = $"--device needs one of {DeviceNames}";
                         return options;
                     }
 

@@ -17,6 +17,12 @@ public sealed class RaylibInput : IInputSource
         (Raylib_cs.MouseButton.Middle, Velvetine.Engine.MouseButton.Middle),
     ];
 
+    /// <summary>
+    /// Stands in for a touch screen: the left button held is one finger at the mouse, and the interface hears
+    /// that finger, not a mouse (a simulated phone or tablet).
+    /// </summary>
+    public bool MouseAsFinger { get; set; }
+
     public void Poll(InputFrame frame)
     {
         foreach (var (key, window) in RaylibKeys.All)
@@ -34,6 +40,11 @@ public sealed class RaylibInput : IInputSource
 
         foreach (var (window, button) in Buttons)
         {
+            if (MouseAsFinger && button == Velvetine.Engine.MouseButton.Left)
+            {
+                continue;
+            }
+
             if (Raylib.IsMouseButtonDown(window))
             {
                 frame.ButtonsDown.Add(button);
@@ -49,6 +60,18 @@ public sealed class RaylibInput : IInputSource
         frame.MousePosition = new Vector2(mouse.X, height - mouse.Y);
         frame.MouseWheel = Raylib.GetMouseWheelMoveV();
         frame.KeyboardPresent = true;
+        if (MouseAsFinger)
+        {
+            frame.MousePresent = false;
+            frame.TouchSupported = true;
+            if (Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left))
+            {
+                frame.Contacts.Add((0, frame.MousePosition));
+            }
+
+            return;
+        }
+
         frame.MousePresent = true;
 
         // The desktop window has no touch screen: the window library reports a held left button as a
