@@ -9,7 +9,10 @@ namespace Velvetine.Desktop.Rendering;
 /// </summary>
 public static class DeviceNotch
 {
-    private static readonly Raylib_cs.Color Black = new(4, 3, 7, 255);
+    private static readonly Raylib_cs.Color Black = new(0, 0, 0, 255);
+
+    // The glass around the cutout catches a little light, so the notch shows even over a dark screen.
+    private static readonly Raylib_cs.Color Rim = new(70, 66, 82, 255);
 
     /// <summary>Draws the device's cutout on a picture of the given height; nothing without a device.</summary>
     public static void Draw(SimulatedDevice? device, int height)
@@ -23,5 +26,6 @@ public static class DeviceNotch
         var cut = device.Cutout;
         var box = new Rectangle(cut.X, height - cut.Y - cut.Height, cut.Width, cut.Height);
         Raylib.DrawRectangleRounded(box, 0.9f, 12, Black);
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.9f, 12, 1.5f, Rim);
     }
 }

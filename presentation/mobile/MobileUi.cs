@@ -206,7 +206,23 @@ public static class MobileUi
         group.SetPlacement(topLeft, topLeft, topLeft, new Vector2(min.X - bounds.XMin, max.Y - bounds.YMax), max - min);
         foreach (var rt in found)
         {
+            rt.GetWorldCorners(corners);
+            var lowerLeft = corners[0];
+            var upperRight = corners[2];
             rt.SetParent(group, worldPositionStays: true);
+            if (rt.AnchorMin != rt.AnchorMax)
+            {
+                // A stretched child keeps its anchors (it still follows the group) and its place on screen.
+                var r = group.Rect;
+                var a = group.InverseTransformPoint(lowerLeft);
+                var b = group.InverseTransformPoint(upperRight);
+                var scale = new Vector2(rt.LocalScale.X, rt.LocalScale.Y);
+                var size = new Vector2(b.X - a.X, b.Y - a.Y) / scale;
+                var origin = new Vector2(a.X, a.Y) + (size * scale * rt.Pivot);
+                var reference = new Vector2(r.XMin, r.YMin) + ((rt.AnchorMin + ((rt.AnchorMax - rt.AnchorMin) * rt.Pivot)) * r.Size);
+                var span = (rt.AnchorMax - rt.AnchorMin) * r.Size;
+                rt.SetPlacement(rt.AnchorMin, rt.AnchorMax, rt.Pivot, origin - reference, size - span);
+            }
         }
 
         return group;

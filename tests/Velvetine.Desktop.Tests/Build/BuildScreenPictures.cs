@@ -13,13 +13,16 @@ internal static class BuildScreenPictures
 
     /// <summary>
     /// Composes and starts the game, then furnishes the house's living room in the cosy style: in free play
-    /// with money of its own, in a new career from the career's wallet and unlocked items.
+    /// with money of its own, in a new career from the career's wallet and unlocked items. Given options (a
+    /// simulated device's) are composed with free play set as asked.
     /// </summary>
-    public static GameScene FurnishedHouse(EngineHost host, bool freePlay = true)
+    public static GameScene FurnishedHouse(EngineHost host, bool freePlay = true, GameSceneOptions? options = null)
     {
         // Visual choices (looks, spots, dance rolls) drawn from a fixed seed, so each picture is the same every run.
         host.Random = new EngineRandom(20261227);
-        var scene = GameScene.Compose(host, new GameSceneOptions { FreePlay = freePlay });
+        options ??= new GameSceneOptions();
+        options.FreePlay = freePlay;
+        var scene = GameScene.Compose(host, options);
         scene.BuildMode.useSaveFile = false;
         host.RunFrames(1, 1.0 / 60.0);
         var career = scene.Career?.Career;

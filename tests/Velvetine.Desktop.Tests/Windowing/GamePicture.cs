@@ -16,9 +16,10 @@ internal static class GamePicture
     /// <summary>
     /// Opens a hidden window, sets the host's screen to the picture's size, runs <paramref name="play"/>
     /// (which composes and steps the game), draws one frame and writes it to artifacts/AREA/FILE. The
-    /// returned picture is the caller's to check and to unload.
+    /// returned picture is the caller's to check and to unload. <paramref name="overlay"/> draws over the
+    /// interface (a simulated device's notch).
     /// </summary>
-    public static Image Take(EngineHost host, int width, int height, string area, string file, Action play)
+    public static Image Take(EngineHost host, int width, int height, string area, string file, Action play, Action? overlay = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(play);
@@ -35,6 +36,7 @@ internal static class GamePicture
                 Raylib.ClearBackground(DesktopGame.ToRaylib(host.Scene.BackgroundColor));
                 scene.Draw(host);
                 ui.Draw(height);
+                overlay?.Invoke();
             });
         });
 

@@ -1,0 +1,347 @@
+using System.Numerics;
+using Velvetine.Engine;
+using Velvetine.Engine.UI;
+using Velvetine.UI;
+
+namespace Velvetine.Presentation.Mobile;
+
+/// <summary>
+/// The cards and dialogs on phones and tablets: the planning and results cards become tab cards, the
+/// planning, menu and preset dialogs are fitted to the screen, the main menu follows the safe area and the
+/// preset buttons sit in the top corner.
+/// </summary>
+public sealed partial class MobileLayout
+{
+    /// <summary>The planning card's tabs: its goal and venue, guests, drinks, door and DJ, and the crowd.</summary>
+    public static readonly IReadOnlyList<Tab> PlanningTabs = Array.AsReadOnly<Tab>(
+    [
+        new("VENUE", ["PlanGoal", "Venue", "LastNight"], false),
+        new("GUESTS", ["Guests"], true),
+        new("DRINKS", ["Drinks"], false),
+        new("DOOR & DJ", ["Dj", "Bar", "Security"], false),
+        new("CROWD", ["Crowd", "History"], false),
+    ]);
+
+    /// <summary>The results card's tabs.</summary>
+    public static readonly IReadOnlyList<Tab> ResultsTabs = Array.AsReadOnly<Tab>(
+    [
+        new("MONEY", ["Money", "Night"], false),
+        new("CROWD", ["Chart", "Moments", "Reviews"], false),
+        new("TALK", ["WordOfMouth", "Events"], false),
+        new("GOAL", ["Goal"], false),
+    ]);
+
+    private Vector2 menuSize;
+
+    /// <summary>The planning canvas "PlanningUI", on phones and tablets.</summary>
+    public void AdaptPlanning(RectTransform safe)
+    {
+        ArgumentNullException.ThrowIfNull(safe);
+        var root = Find(safe, "Planning");
+        var card = Find(root, "Card");
+        var phoneCard = false;
+        if (card is not null && Phone)
+        {
+            AdaptPhonePlanning(card, ref phoneCard);
+        }
+
+        if (card is not null && !phoneCard)
+        {
+            var topLeft = new Vector2(0f, 1f);
+            PlaceKeepingAnchors(Find(card, "Goal"), new Vector2(24f, -62f), new Vector2(860f, 44f));
+            if (Find(card, "Goal")?.GameObject.GetComponent<Label>() is { } goal)
+            {
+                goal.WordWrap = true;
+            }
+
+            PlaceKeepingAnchors(Find(card, "GoalRepLabel"), new Vector2(24f, -112f), new Vector2(420f, 16f));
+            PlaceKeepingAnchors(Find(card, "GoalReputation"), new Vector2(24f, -132f), new Vector2(420f, 10f));
+            PlaceKeepingAnchors(Find(card, "GoalMoneyLabel"), new Vector2(464f, -112f), new Vector2(420f, 16f));
+            PlaceKeepingAnchors(Find(card, "GoalMoney"), new Vector2(464f, -132f), new Vector2(420f, 10f));
+            MobileUi.Group(card, "PlanGoal", "Goal", "GoalRepLabel", "GoalReputation", "GoalMoneyLabel", "GoalMoney");
+
+            // The boxes now live on the tab pages, whose fitters place them: the panel's own stacking stands down.
+            if (root?.GameObject.GetComponent<PlanningPanel>() is { } panel)
+            {
+                panel.stack = [];
+            }
+
+            TabCard(card, PlanningTabs, () => LayoutPlanningHeader(card));
+        }
+
+        var f = Phone ? 1f : 0.8f;
+        foreach (var name in new[] { "Confirm", "DjChooser", "CocktailChooser" })
+        {
+            var dialog = Find(root, name);
+            DialogFit(dialog, Find(dialog, "Box"), f);
+        }
+
+        var leave = Find(safe, "LeaveConfirm");
+        DialogFit(leave, Find(leave, "Box"), f);
+        AdaptResults(safe);
+    }
+
+    /// <summary>The career's results card "Results"/"Card", wherever its canvas stands, as a tab card.</summary>
+    public void AdaptResults(RectTransform safe)
+    {
+        ArgumentNullException.ThrowIfNull(safe);
+        if (Find(Find(safe, "Results"), "Card") is { } card)
+        {
+            TabCard(card, ResultsTabs, () => LayoutResultsHeader(card));
+        }
+    }
+
+    /// <summary>The free-play night summary "NightSummary"/"Card", fitted to the screen.</summary>
+    public void FitNightSummary(RectTransform safe)
+    {
+        var summary = Find(safe, "NightSummary");
+        DialogFit(summary, Find(summary, "Card"), Phone ? 0.9f : 0.85f);
+    }
+
+    /// <summary>
+    /// Turns a card into a tab card: a row of tab buttons under its header and one fitted page per tab holding
+    /// that tab's boxes; the first tab shows. The header layout runs on every relayout.
+    /// </summary>
+    public void TabCard(RectTransform card, IReadOnlyList<Tab> tabs, Action? header)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        ArgumentNullException.ThrowIfNull(tabs);
+        var phone = Phone;
+        var tabHeight = phone ? 56f : 46f;
+        MobileUi.SetStretch(card, 4f, 4f, 4f, 4f);
+        var row = MobileUi.Rect(card, "MobileTabs");
+        row.SetPlacement(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(-24f, tabHeight));
+        var pages = MobileUi.Stretch(card, "MobilePages", 6f, tabHeight + 56f, 6f, phone ? 106f : 84f);
+
+        var views = new List<GameObject>();
+        var buttons = new List<Button>();
+        for (var i = 0; i < tabs.Count; i++)
+        {
+            var tab = tabs[i];
+            var fitter = NewFitter(pages, "Page_" + tab.Label, fill: tab.Fill);
+            if (tab.Fill)
+            {
+                fitter.minScale = 0.8f;
+                fitter.maxScale = 1.1f;
+                fitter.pad = 2f;
+            }
+            else if (phone)
+            {
+                fitter.perBox = true;
+                fitter.centreVertically = false;
+                fitter.minScale = 0.85f;
+                fitter.maxScale = 1.9f;
+            }
+            else
+            {
+                fitter.minScale = 0.85f;
+                fitter.maxScale = 1.2f;
+                fitter.centreVertically = false;
+            }
+
+            foreach (var name in tab.Boxes)
+            {
+                fitter.Add(Find(card, name));
+            }
+
+            views.Add(fitter.Scroll.GameObject);
+            var index = i;
+            var button = MobileUi.Button(row, "Tab_" + tab.Label, tab.Label, Vector2.Zero, Vector2.Zero, Vector2.Zero, () => Select(index), UITheme.Card, 16f);
+            var inset = phone ? 4f : 3f;
+            var rt = (RectTransform)button.Transform;
+            rt.SetPlacement(new Vector2((float)i / tabs.Count, 0f), new Vector2((float)(i + 1) / tabs.Count, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-2f * inset, 0f));
+            buttons.Add(button);
+        }
+
+        void Select(int index)
+        {
+            for (var i = 0; i < views.Count; i++)
+            {
+                SetActive(views[i], i == index);
+                MobileUi.SetColor(buttons[i], i == index ? UITheme.Accent : UITheme.Card);
+            }
+        }
+
+        Select(0);
+        tabSelectors[card.Parent?.GameObject.Name ?? card.GameObject.Name] = Select;
+        if (header is not null)
+        {
+            OnRelayout(header);
+        }
+    }
+
+    /// <summary>The planning card's header and start row (larger on phone-sized screens).</summary>
+    public static void LayoutPlanningHeader(RectTransform card)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        var phone = Phone;
+        Band(Find(card, "Title"), 0f, 0.55f, 8f, 34f);
+        Band(Find(card, "Reputation"), 0.55f, 0.78f, 12f, 28f);
+        Band(Find(card, "Money"), 0.78f, 1f, 8f, 34f);
+        Bottom(Find(card, "NewCareer"), 0f, 12f, phone ? 150f : 130f, phone ? 56f : 48f);
+        Bottom(Find(card, "EditVenue"), 0f, phone ? 170f : 150f, phone ? 180f : 170f, phone ? 56f : 48f);
+        Bottom(Find(card, "StartNight"), 1f, -12f, phone ? 280f : 220f, phone ? 64f : 48f);
+        Bottom(Find(card, "SkipNight"), 1f, phone ? -300f : -240f, phone ? 160f : 150f, phone ? 56f : 48f);
+        if (Find(card, "Ready") is { } ready)
+        {
+            var bottom = phone ? 76f : 58f;
+            var top = phone ? 100f : 82f;
+            ready.SetPlacement(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, bottom), new Vector2(-32f, top - bottom));
+        }
+    }
+
+    /// <summary>The results card's header and its continue button (as wide as the card on phone-sized screens).</summary>
+    public static void LayoutResultsHeader(RectTransform card)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        Band(Find(card, "Title"), 0f, 0.3f, 6f, 36f);
+        Band(Find(card, "Score"), 0.3f, 0.64f, 12f, 26f);
+        Band(Find(card, "Reputation"), 0.64f, 1f, 10f, 30f);
+        if (Find(card, "Continue") is { } button)
+        {
+            var width = SafeWidth(card) - 24f;
+            if (Phone)
+            {
+                Bottom(button, 1f, -12f, width, 64f);
+            }
+            else
+            {
+                Bottom(button, 1f, -12f, Math.Min(width, 460f), 48f);
+            }
+
+            if (button.GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } text)
+            {
+                text.WordWrap = false;
+                RuntimeUI.FitInside(text, 20f, 14f);
+            }
+        }
+    }
+
+    /// <summary>The menus canvas "MenusCanvas": the party backdrop follows the safe area, the dialogs fit the screen.</summary>
+    public void AdaptMenus(RectTransform safe)
+    {
+        ArgumentNullException.ThrowIfNull(safe);
+        var f = Phone ? 0.9f : 0.7f;
+        if (Find(safe, "MainMenu") is { } main)
+        {
+            KeepTextSizes(main);
+            void Layout() => LayoutMainMenu(safe, main);
+            OnEveryFrame(Layout);
+            OnRelayout(Layout);
+        }
+
+        DialogFit(safe, Find(safe, "Slots"), f);
+        DialogFit(safe, Find(safe, "Settings"), f);
+        var confirm = Find(safe, "Confirm");
+        DialogFit(confirm, Find(confirm, "Box"), f);
+        if (Find(safe, "Credits") is { } credits)
+        {
+            MobileUi.SetStretch(credits, 8f, 8f, 8f, 8f);
+            foreach (var child in credits.Children.OfType<RectTransform>().ToList())
+            {
+                var name = child.GameObject.Name;
+                if (name == "View")
+                {
+                    MobileUi.SetStretch(child, 16f, 70f, 16f, 72f);
+                }
+                else if (name.StartsWith("Button_", StringComparison.Ordinal))
+                {
+                    MobileUi.Place(child, new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(240f, 52f));
+                }
+                else if (child.GameObject.GetComponent<Label>() is not null)
+                {
+                    var top = new Vector2(0.5f, 1f);
+                    child.SetPlacement(top, top, top, new Vector2(0f, -8f), child.SizeDelta);
+                }
+            }
+        }
+    }
+
+    /// <summary>The presets canvas "PresetCanvas": the preset buttons in the top corner, the picker fitted to the screen.</summary>
+    public void AdaptPresets(RectTransform safe)
+    {
+        ArgumentNullException.ThrowIfNull(safe);
+        var buttons = safe.Children.OfType<RectTransform>().Where(c => c.GameObject.Name.StartsWith("Button_", StringComparison.Ordinal)).ToList();
+        var corner = new Vector2(1f, 1f);
+        if (Phone)
+        {
+            foreach (var button in buttons)
+            {
+                button.SetPlacement(corner, corner, corner, new Vector2(-170f, -2f), new Vector2(190f, 56f));
+                var text = button.GameObject.GetComponentInChildren<Label>(includeInactive: true);
+                if (text is not null)
+                {
+                    text.AutoSize = false;
+                    text.FontSize = 16f;
+                    text.Bold = true;
+                    text.WordWrap = false;
+                }
+
+                StylePhonePreset(button, text);
+            }
+        }
+        else
+        {
+            foreach (var button in buttons)
+            {
+                MobileUi.Place(button, corner, new Vector2(-12f, -66f), new Vector2(170f, 44f));
+            }
+
+            OnRelayout(() =>
+            {
+                foreach (var button in buttons)
+                {
+                    if (button.IsAlive)
+                    {
+                        button.AnchoredPosition = new Vector2(-76f, -66f);
+                    }
+                }
+            });
+        }
+
+        var veil = Find(safe, "PresetVeil");
+        DialogFit(veil, Find(veil, "Presets"), 0.65f);
+    }
+
+    /// <summary>The phone look of a preset button (a framed pill in the phone palette), where the phone widget kit provides it.</summary>
+    partial void StylePhonePreset(RectTransform button, Label? text);
+
+    /// <summary>The phone planning card, where one is part of the game, takes the planning card over here.</summary>
+    partial void AdaptPhonePlanning(RectTransform card, ref bool taken);
+
+    // The main menu's party scene laid out for the safe area's size whenever it changes.
+    private void LayoutMainMenu(RectTransform safe, RectTransform main)
+    {
+        if (menus is not { IsAlive: true } || menus.View is not { } view || !safe.IsAlive)
+        {
+            return;
+        }
+
+        var w = SafeWidth(safe);
+        var h = safe.Size.Y > 1f ? safe.Size.Y : MobileUi.CanvasSize.Y;
+        if (w < 10f || h < 10f)
+        {
+            return;
+        }
+
+        var size = new Vector2(w, h);
+        if (Vector2.DistanceSquared(size, menuSize) >= 0.25f)
+        {
+            menuSize = size;
+            view.ApplyMobile(main, size, Phone);
+        }
+    }
+
+    private static void PlaceKeepingAnchors(RectTransform? rt, Vector2 pos, Vector2 size)
+    {
+        if (rt is { IsAlive: true })
+        {
+            rt.AnchoredPosition = pos;
+            rt.SetSizeWithCurrentAnchors(RectAxis.Horizontal, size.X);
+            rt.SetSizeWithCurrentAnchors(RectAxis.Vertical, size.Y);
+        }
+    }
+
+    /// <summary>One tab of a tab card: its label, the card's boxes on its page, and whether the page is filled by one box.</summary>
+    public sealed record Tab(string Label, IReadOnlyList<string> Boxes, bool Fill);
+}
