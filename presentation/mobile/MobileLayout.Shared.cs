@@ -49,6 +49,18 @@ public sealed partial class MobileLayout
     }
 
     /// <summary>
+    /// A side drawer with tab handles under the parent, placed and hidden at once; its handle labels keep the
+    /// sizes they shrink to, so that a word reads whole along a handle.
+    /// </summary>
+    public MobileDrawer NewDrawer(Transform parent, string name, bool left, float width, float bottom)
+    {
+        var drawer = new MobileDrawer(parent, name, left, width) { Top = TopInset, Bottom = bottom };
+        drawer.Apply(false);
+        KeepTextSizes(drawer.Column);
+        return drawer;
+    }
+
+    /// <summary>
     /// Fits a dialog box into its overlay: it shrinks to the overlay's width and height down to the factor,
     /// centred, and scrolls when still too tall. None when the overlay or the box is missing.
     /// </summary>

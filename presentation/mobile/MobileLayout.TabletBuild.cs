@@ -40,8 +40,7 @@ public sealed partial class MobileLayout
 
         OnRelayout(() => LayoutTopRight(safe, top, vibe, undo, clear, mode));
 
-        buildLeft = new MobileDrawer(safe, "BuildLeft", leftSide: true, 400f) { Top = TopInset, Bottom = 8f };
-        buildLeft.Apply(false);
+        buildLeft = NewDrawer(safe, "BuildLeft", true, 400f, 8f);
         if (Find(safe, "CatalogPanel") is { } catalog)
         {
             var page = MobileUi.Stretch(safe, "ItemsPage");
@@ -58,8 +57,7 @@ public sealed partial class MobileLayout
 
         buildLeft.AddExtra("MENU", OpenPause);
 
-        buildRight = new MobileDrawer(safe, "BuildRight", leftSide: false, 360f) { Top = TopInset, Bottom = 8f };
-        buildRight.Apply(false);
+        buildRight = NewDrawer(safe, "BuildRight", false, 360f, 8f);
         if (Find(safe, "ChecklistPanel") is { } checklist)
         {
             var page = MobileUi.Stretch(safe, "CheckPage");

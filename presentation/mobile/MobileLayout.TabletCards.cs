@@ -59,6 +59,7 @@ public sealed partial class MobileLayout
             PlaceKeepingAnchors(Find(card, "GoalMoneyLabel"), new Vector2(464f, -112f), new Vector2(420f, 16f));
             PlaceKeepingAnchors(Find(card, "GoalMoney"), new Vector2(464f, -132f), new Vector2(420f, 10f));
             MobileUi.Group(card, "PlanGoal", "Goal", "GoalRepLabel", "GoalReputation", "GoalMoneyLabel", "GoalMoney");
+            FoldVenueRow(Find(card, "Venue"));
 
             // The boxes now live on the tab pages, whose fitters place them: the panel's own stacking stands down.
             if (root?.GameObject.GetComponent<PlanningPanel>() is { } panel)
@@ -330,6 +331,49 @@ public sealed partial class MobileLayout
             menuSize = size;
             view.ApplyMobile(main, size, Phone);
         }
+    }
+
+    /// <summary>
+    /// The desktop's venue box is one row of six venue buttons and the buy button, too wide for a tab page: the
+    /// venues fold into two rows of three with the buy button beside them and the status line under them.
+    /// </summary>
+    public static void FoldVenueRow(RectTransform? venue)
+    {
+        if (venue is not { IsAlive: true })
+        {
+            return;
+        }
+
+        string[] venues = ["House", "Loft", "Rooftop", "Bar", "Warehouse", "Nightclub"];
+        const float step = 206f;
+        const float rowStep = 66f;
+        const float buyWidth = 300f;
+        var right = 16f + (3 * step) + 14f;
+        for (var i = 0; i < venues.Length; i++)
+        {
+            if (Find(venue, venues[i]) is { } button)
+            {
+                button.AnchoredPosition = new Vector2(16f + (i % 3 * step), -(34f + (i / 3 * rowStep)));
+            }
+        }
+
+        if (Find(venue, "Buy") is { } buy)
+        {
+            buy.AnchoredPosition = new Vector2(right, -34f);
+            buy.SetSizeWithCurrentAnchors(RectAxis.Horizontal, buyWidth);
+            buy.SetSizeWithCurrentAnchors(RectAxis.Vertical, 58f + rowStep);
+        }
+
+        var width = right + buyWidth + 16f;
+        var statusTop = 34f + (2 * rowStep) + 2f;
+        if (Find(venue, "Status") is { } status)
+        {
+            status.AnchoredPosition = new Vector2(16f, -statusTop);
+            status.SetSizeWithCurrentAnchors(RectAxis.Horizontal, width - 32f);
+        }
+
+        venue.SetSizeWithCurrentAnchors(RectAxis.Horizontal, width);
+        venue.SetSizeWithCurrentAnchors(RectAxis.Vertical, statusTop + 60f);
     }
 
     private static void PlaceKeepingAnchors(RectTransform? rt, Vector2 pos, Vector2 size)

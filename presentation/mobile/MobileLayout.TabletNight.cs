@@ -33,17 +33,21 @@ public sealed partial class MobileLayout
         var speed = Find(root, "Speed");
         var playing = Find(root, "NowPlaying");
         var toasts = Find(root, "Toasts");
+        if (speed is not null)
+        {
+            // The speed buttons' labels shrink to their touch-sized buttons and stay so.
+            KeepTextSizes(speed);
+        }
+
         SetActive(Find(root, "AtmospherePanel/Keys")?.GameObject, false);
 
-        partyLeft = new MobileDrawer(root, "PartyLeft", leftSide: true, 400f) { Top = TopInset, Bottom = 98f };
-        partyLeft.Apply(false);
+        partyLeft = NewDrawer(root, "PartyLeft", true, 400f, 98f);
         AddPanelPage(partyLeft, root, "CrowdPanel", "CROWD");
         AddPanelPage(partyLeft, root, "AtmospherePanel", "ATMOS");
         AddPanelPage(partyLeft, root, "CrowdTastePanel", "TASTE");
         partyLeft.AddExtra("MENU", OpenPause);
 
-        partyRight = new MobileDrawer(root, "PartyRight", leftSide: false, 560f) { Top = TopInset, Bottom = 64f };
-        partyRight.Apply(false);
+        partyRight = NewDrawer(root, "PartyRight", false, 560f, 64f);
         var page = MobileUi.Stretch(root, "DjPage");
         AdaptDjBooth(Find(root, "DjPanel") ?? Find(safe, "DjPanel"), page);
         if ((Find(root, "DjDirectionPanel") ?? Find(safe, "DjDirectionPanel")) is { } directions)
@@ -160,6 +164,7 @@ public sealed partial class MobileLayout
                 if (Find(speed, names[i]) is { } button && button.GameObject.GetComponent<Button>() is not null)
                 {
                     MobileUi.Place(button, new Vector2(0f, 0.5f), new Vector2(8f + (i * 54f), 0f), new Vector2(48f, 40f));
+                    FitLabel(button);
                 }
             }
         }
@@ -171,6 +176,12 @@ public sealed partial class MobileLayout
             Resize(Find(night, "Phase"), 0.52f * nw, 28f);
             Resize(Find(night, "Clock"), 0.45f * nw, 28f);
             Resize(Find(night, "PhaseStrip"), nw - 36f, null);
+
+            // The desktop strip is taller: the phase and clock move up and the phase bar in under them.
+            Move(Find(night, "Phase"), new Vector2(16f, -3f));
+            Move(Find(night, "Clock"), new Vector2(-16f, -3f));
+            Move(Find(night, "PhaseStrip"), new Vector2(18f, -34f));
+            Resize(Find(night, "PhaseStrip"), nw - 36f, 10f);
         }
 
         if (playing is { IsAlive: true })
@@ -181,6 +192,15 @@ public sealed partial class MobileLayout
             {
                 Resize(Find(playing, name), pw - 36f, null);
             }
+
+            // Lower than on the desktop: the info line and the progress bar close up under the title.
+            if (Find(playing, "Title") is { } title)
+            {
+                title.AnchoredPosition = new Vector2(18f + ((pw - 36f) / 2f), title.AnchoredPosition.Y);
+            }
+
+            MoveY(Find(playing, "Info"), -44f);
+            MoveY(Find(playing, "Progress"), -70f);
         }
 
         Resize(toasts, ToastsWidth(w), null);
@@ -216,6 +236,32 @@ public sealed partial class MobileLayout
         if (visible && muteButton is { IsAlive: true })
         {
             MobileUi.SetText(muteButton, AnyMuted() ? "UNMUTE" : "MUTE");
+        }
+    }
+
+    private static void Move(RectTransform? rt, Vector2 position)
+    {
+        if (rt is { IsAlive: true })
+        {
+            rt.AnchoredPosition = position;
+        }
+    }
+
+    private static void MoveY(RectTransform? rt, float y)
+    {
+        if (rt is { IsAlive: true })
+        {
+            rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, y);
+        }
+    }
+
+    // A button's label over the whole button, shrinking to fit a small button.
+    private static void FitLabel(RectTransform button)
+    {
+        if (button.GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } label)
+        {
+            MobileUi.SetStretch(label.RectTransform, 2f, 2f, 2f, 2f);
+            RuntimeUI.FitInside(label, Math.Max(label.FontSizeMax, label.FontSize), 10f);
         }
     }
 

@@ -37,8 +37,16 @@ public class MobilePictureTests
         }, () => DeviceNotch.Draw(device, device.Screen.Height));
         try
         {
+            // The build screen stays under the camera cutout: its safe rectangle ends 36 pixels below the top.
             var layout = MobileLayout.Instance!;
             Assert.True(layout.buildLeft!.IsOpen);
+            var safe = layout.Safes.Single(s => s.Canvas.GameObject.Name == "BuildUI").Safe;
+            Assert.Equal(764f, safe.GetWorldCorners()[1].Y, 0.5f);
+            Assert.True(layout.BuildVisible);
+
+            // The notch is drawn black over the top edge, the top bar's band below it.
+            var notch = GamePicture.Pixel(picture, 640, 12);
+            Assert.True(notch.X + notch.Y + notch.Z < 0.05f, $"the notch is black, not {notch}");
         }
         finally
         {
@@ -67,13 +75,85 @@ public class MobilePictureTests
         }, () => DeviceNotch.Draw(device, device.Screen.Height));
         try
         {
+            // The menu's backdrop reaches the screen's edges, the notch drawn over it, the menu's pills inside the safe area.
             Assert.True(scene!.Menus!.MainMenuOpen);
+            var safe = MobileLayout.Instance!.Safes.Single(s => s.Canvas.GameObject.Name == "MenusCanvas").Safe;
+            Assert.Equal(80f, safe.GetWorldCorners()[0].X, 0.5f);
+            var edge = GamePicture.Pixel(picture, 40, 60);
+            Assert.True(edge.X < 0.15f && edge.Y < 0.15f && edge.Z < 0.2f, $"the backdrop's dark reaches the left edge, not {edge}");
         }
         finally
         {
             Raylib.UnloadImage(picture);
             host.Shutdown();
         }
+    }
+
+    [Fact]
+    [EnUsCulture]
+    public void A_tablet_night_shows_the_crowd_and_the_dj_booth_in_their_drawers_beside_the_dance_floor()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var options = Launch("tablet", out var device);
+        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
+        var picture = GamePicture.Take(host, device.Screen.Width, device.Screen.Height, "mobile", "tablet-night.png", () =>
+        {
+            var sceneOptions = DesktopLaunch.Prepare(host, options);
+            sceneOptions.Launch = false;
+            sceneOptions.MainMenu = false;
+            var scene = BuildScreenPictures.FurnishedHouse(host, options: sceneOptions);
+            var audio = BuildScreenPictures.PlayHouseNightToPeak(host, scene);
+            var layout = MobileLayout.Instance!;
+            layout.partyLeft!.Open(0);
+            layout.partyRight!.Open(0);
+            for (var i = 0; i < 20; i++)
+            {
+                BuildScreenPictures.Frame(host, audio);
+            }
+        }, () => DeviceNotch.Draw(device, device.Screen.Height));
+        try
+        {
+            Assert.True(MobileLayout.Instance!.PartyVisible);
+        }
+        finally
+        {
+            Raylib.UnloadImage(picture);
+            host.Shutdown();
+        }
+    }
+
+    [Theory]
+    [EnUsCulture]
+    [InlineData(0, "tablet-planning.png")]
+    [InlineData(1, "tablet-planning-guests.png")]
+    [InlineData(3, "tablet-planning-door.png")]
+    public void A_tablet_plans_the_first_night_on_a_tab_card(int tab, string file)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var options = Launch("tablet", out var device);
+        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true, DataFolder = Path.Combine(Path.GetTempPath(), "velvetine-tablet-plan", Guid.NewGuid().ToString("N")) });
+        var picture = GamePicture.Take(host, device.Screen.Width, device.Screen.Height, "mobile", file, () =>
+        {
+            var sceneOptions = DesktopLaunch.Prepare(host, options);
+            sceneOptions.Launch = false;
+            sceneOptions.MainMenu = false;
+            var scene = BuildScreenPictures.FurnishedHouse(host, freePlay: false, options: sceneOptions);
+            host.RunFrames(5, Frame);
+            scene.Flow!.ShowPlan();
+            host.RunFrames(5, Frame);
+            MobileLayout.Instance!.tabSelectors["Planning"](tab);
+            host.RunFrames(60, Frame);
+        }, () => DeviceNotch.Draw(device, device.Screen.Height));
+        Raylib.UnloadImage(picture);
+        host.Shutdown();
     }
 
     private static DesktopOptions Launch(string device, out SimulatedDevice simulated)
