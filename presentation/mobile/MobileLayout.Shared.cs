@@ -96,13 +96,24 @@ public sealed partial class MobileLayout
         }
 
         var page = MobileUi.Stretch(root, label + "Page");
-        var fitter = NewFitter(page, label + "Scroll");
-        fitter.pad = 0f;
-        fitter.centreVertically = false;
+        PanelFitter(page, label + "Scroll", panel, pad: 0f);
+        drawer.AddPage(label, page.GameObject);
+    }
+
+    /// <summary>
+    /// A fitter that shows a desktop panel at its own size or a little smaller (0.85 to 1), from the top of
+    /// the view, with the inner margin and the height a stretched panel is given.
+    /// </summary>
+    public Fitter PanelFitter(Transform parent, string name, RectTransform? panel, float pad = 10f, float stretchHeight = 0f)
+    {
+        var fitter = NewFitter(parent, name);
+        fitter.pad = pad;
+        fitter.stretchHeight = stretchHeight;
         fitter.minScale = 0.85f;
         fitter.maxScale = 1f;
+        fitter.centreVertically = false;
         fitter.Add(panel);
-        drawer.AddPage(label, page.GameObject);
+        return fitter;
     }
 
     /// <summary>Every playing music player skips to its next track.</summary>

@@ -61,13 +61,7 @@ public sealed partial class MobileLayout
         if (Find(safe, "ChecklistPanel") is { } checklist)
         {
             var page = MobileUi.Stretch(safe, "CheckPage");
-            var fitter = NewFitter(page, "CheckScroll");
-            fitter.pad = 0f;
-            fitter.stretchHeight = 640f;
-            fitter.minScale = 0.85f;
-            fitter.maxScale = 1f;
-            fitter.centreVertically = false;
-            fitter.Add(checklist);
+            PanelFitter(page, "CheckScroll", checklist, pad: 0f, stretchHeight: 640f);
             buildRight.AddPage("CHECK", page.GameObject);
         }
 
@@ -76,11 +70,7 @@ public sealed partial class MobileLayout
         if (Find(safe, "VibeBreakdown") is { } breakdown)
         {
             var area = MobileUi.Stretch(safe, "VibeArea", 8f, TopInset, 8f, 8f);
-            var fitter = NewFitter(area, "VibeScroll");
-            fitter.centreVertically = false;
-            fitter.minScale = 0.85f;
-            fitter.maxScale = 1f;
-            fitter.Add(breakdown);
+            PanelFitter(area, "VibeScroll", breakdown);
         }
 
         var dialog = Find(safe, "ConfirmDialog");

@@ -52,13 +52,7 @@ public sealed partial class MobileLayout
         AdaptDjBooth(Find(root, "DjPanel") ?? Find(safe, "DjPanel"), page);
         if ((Find(root, "DjDirectionPanel") ?? Find(safe, "DjDirectionPanel")) is { } directions)
         {
-            var fitter = NewFitter(page, "DirectionScroll");
-            fitter.stretchHeight = 540f;
-            fitter.pad = 4f;
-            fitter.minScale = 0.85f;
-            fitter.maxScale = 1f;
-            fitter.centreVertically = false;
-            fitter.Add(directions);
+            PanelFitter(page, "DirectionScroll", directions, pad: 4f, stretchHeight: 540f);
         }
 
         partyRight.AddPage("DJ", page.GameObject);

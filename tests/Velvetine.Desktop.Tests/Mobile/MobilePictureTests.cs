@@ -26,13 +26,9 @@ public class MobilePictureTests
 
         var options = Launch("tablet", out var device);
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
-        GameScene? scene = null;
         var picture = GamePicture.Take(host, device.Screen.Width, device.Screen.Height, "mobile", "tablet-build.png", () =>
         {
-            var sceneOptions = DesktopLaunch.Prepare(host, options);
-            sceneOptions.Launch = false;
-            sceneOptions.MainMenu = false;
-            scene = BuildScreenPictures.FurnishedHouse(host, options: sceneOptions);
+            FurnishedHouse(host, options);
             host.RunFrames(90, Frame);
         }, () => DeviceNotch.Draw(device, device.Screen.Height));
         try
@@ -102,10 +98,7 @@ public class MobilePictureTests
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
         var picture = GamePicture.Take(host, device.Screen.Width, device.Screen.Height, "mobile", "tablet-night.png", () =>
         {
-            var sceneOptions = DesktopLaunch.Prepare(host, options);
-            sceneOptions.Launch = false;
-            sceneOptions.MainMenu = false;
-            var scene = BuildScreenPictures.FurnishedHouse(host, options: sceneOptions);
+            var scene = FurnishedHouse(host, options);
             var audio = BuildScreenPictures.PlayHouseNightToPeak(host, scene);
             var layout = MobileLayout.Instance!;
             layout.partyLeft!.Open(0);
@@ -142,10 +135,7 @@ public class MobilePictureTests
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true, DataFolder = Path.Combine(Path.GetTempPath(), "velvetine-tablet-plan", Guid.NewGuid().ToString("N")) });
         var picture = GamePicture.Take(host, device.Screen.Width, device.Screen.Height, "mobile", file, () =>
         {
-            var sceneOptions = DesktopLaunch.Prepare(host, options);
-            sceneOptions.Launch = false;
-            sceneOptions.MainMenu = false;
-            var scene = BuildScreenPictures.FurnishedHouse(host, freePlay: false, options: sceneOptions);
+            var scene = FurnishedHouse(host, options, freePlay: false);
             host.RunFrames(5, Frame);
             scene.Flow!.ShowPlan();
             host.RunFrames(5, Frame);
@@ -154,6 +144,15 @@ public class MobilePictureTests
         }, () => DeviceNotch.Draw(device, device.Screen.Height));
         Raylib.UnloadImage(picture);
         host.Shutdown();
+    }
+
+    /// <summary>The furnished house on the build screen, the device's launch options without the launch overlay and the menu.</summary>
+    private static GameScene FurnishedHouse(EngineHost host, DesktopOptions options, bool freePlay = true)
+    {
+        var sceneOptions = DesktopLaunch.Prepare(host, options);
+        sceneOptions.Launch = false;
+        sceneOptions.MainMenu = false;
+        return BuildScreenPictures.FurnishedHouse(host, freePlay, sceneOptions);
     }
 
     private static DesktopOptions Launch(string device, out SimulatedDevice simulated)
