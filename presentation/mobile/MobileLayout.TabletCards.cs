@@ -269,16 +269,15 @@ public sealed partial class MobileLayout
             foreach (var button in buttons)
             {
                 button.SetPlacement(corner, corner, corner, new Vector2(-170f, -2f), new Vector2(190f, 56f));
-                var text = button.GameObject.GetComponentInChildren<Label>(includeInactive: true);
-                if (text is not null)
+                PhoneStyle.Framed(button, PhoneStyle.Pill, PhoneStyle.Surface, PhoneStyle.Border, 1.5f, raycast: true);
+                if (button.GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } text)
                 {
                     text.AutoSize = false;
                     text.FontSize = 16f;
                     text.Bold = true;
+                    text.Color = PhoneStyle.Text;
                     text.WordWrap = false;
                 }
-
-                StylePhonePreset(button, text);
             }
         }
         else
@@ -303,9 +302,6 @@ public sealed partial class MobileLayout
         var veil = Find(safe, "PresetVeil");
         DialogFit(veil, Find(veil, "Presets"), 0.65f);
     }
-
-    /// <summary>The phone look of a preset button (a framed pill in the phone palette), where the phone widget kit provides it.</summary>
-    partial void StylePhonePreset(RectTransform button, Label? text);
 
     /// <summary>The phone planning card, where one is part of the game, takes the planning card over here.</summary>
     partial void AdaptPhonePlanning(RectTransform card, ref bool taken);

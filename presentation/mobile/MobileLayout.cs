@@ -266,6 +266,10 @@ public sealed partial class MobileLayout : Behaviour
             if (phone)
             {
                 RestylePhone(root);
+                foreach (var image in root.GameObject.GetComponentsInChildren<Image>(includeInactive: true))
+                {
+                    PhoneStyle.FitPill(image);
+                }
             }
 
             MobileUi.TouchTargets(root);

@@ -66,7 +66,7 @@ public class MobilePictureTests
         var picture = GamePicture.Take(host, device.Screen.Width, device.Screen.Height, "mobile", "phone-menu.png", () =>
         {
             host.Navigation.RunBuildsInline = true;
-            scene = GameScene.Compose(host, DesktopLaunch.Prepare(host, options));
+            scene = Program.Compose(host, DesktopLaunch.Prepare(host, options));
             host.RunFrames(600, Frame);
         }, () => DeviceNotch.Draw(device, device.Screen.Height));
         try

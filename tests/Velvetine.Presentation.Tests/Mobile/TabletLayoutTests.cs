@@ -240,17 +240,38 @@ public class TabletLayoutTests
         Assert.Equal(new Vector2(card.Size.X - 24f, 64f), button.Size);
     }
 
-    [Fact]
-    public void On_a_tablet_the_preset_buttons_sit_in_the_top_corner_and_the_picker_is_fitted()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_preset_buttons_sit_in_the_top_corner_as_a_framed_pill_on_phones_and_the_picker_is_fitted(bool phone)
     {
         RectTransform? presets = null;
-        using var m = MobileScene.TabletOfWidth(1024f, before: host =>
+        void Presets(EngineHost host)
         {
             presets = MobileScene.FakeCanvas(host, "PresetCanvas", "Button_PRESETS", "PresetVeil");
+            var label = MobileUi.Label(presets.Find("Button_PRESETS")!, "PRESETS", 22f, UITheme.TextDim, bold: false);
+            label.AutoSize = true;
             MobileUi.Rect(presets.Find("PresetVeil")!, "Presets");
-        });
+        }
 
-        AssertPlaced(m.At(presets!, "Button_PRESETS"), TopRight, new Vector2(-76f, -66f), new Vector2(170f, 44f));
+        using var m = phone ? MobileScene.Open(2532, 1170, 460f, before: Presets) : MobileScene.TabletOfWidth(1024f, before: Presets);
+
+        var button = m.At(presets!, "Button_PRESETS");
+        var text = button.GetComponentInChildren<Label>(includeInactive: true)!;
+        if (phone)
+        {
+            AssertPlaced(button, TopRight, new Vector2(-170f, -2f), new Vector2(190f, 56f));
+            Assert.Equal(PhoneStyle.Pill, button.GameObject.GetComponent<Image>()!.Sprite);
+            Assert.Equal(PhoneStyle.Surface, button.Find("Fill")!.GameObject.GetComponent<Image>()!.Color);
+            Assert.Equal((false, 16f, true), (text.AutoSize, text.FontSize, text.Bold));
+            Assert.Equal(PhoneStyle.Text, text.Color);
+        }
+        else
+        {
+            AssertPlaced(button, TopRight, new Vector2(-76f, -66f), new Vector2(170f, 44f));
+            Assert.Null(button.Find("Fill"));
+        }
+
         var fitter = m.Layout.Fitters.Single(f => f.Scroll.GameObject.Name == "MobileFit_Presets");
         Assert.Equal(0.65f, fitter.minScale);
     }
