@@ -138,6 +138,7 @@ public sealed partial class MobileLayout : Behaviour
         flow ??= scene.FindObjectOfType<CareerFlow>(includeInactive: true);
         menus ??= scene.FindObjectOfType<GameMenus>(includeInactive: true);
         rig ??= scene.FindObjectOfType<VenueCameraRig>(includeInactive: true);
+        pause ??= scene.FindObjectOfType<PauseMenu>(includeInactive: true);
     }
 
     /// <summary>Examines every canvas not seen before and adapts the root overlay canvases among them.</summary>

@@ -182,6 +182,27 @@ public class TabletLayoutTests
     }
 
     [Fact]
+    public void The_drawers_menu_button_pauses_the_night_under_the_fitted_pause_overlay_which_hides_the_drawers_and_bars()
+    {
+        using var m = MobileScene.TabletOfWidth(1024f);
+        m.StartNight();
+        var layout = m.Layout;
+        Assert.True(layout.quickBar!.GameObject.ActiveSelf);
+
+        layout.partyLeft!.Extras.Single(e => e.GameObject.Name == "Extra_MENU").GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        m.Frames(1);
+
+        Assert.True(m.Scene.Pause.IsOpen);
+        Assert.True(m.Scene.Party.Runner!.Paused);
+        Assert.True(layout.MenuOver);
+        Assert.False(layout.partyLeft.Column.GameObject.ActiveSelf);
+        Assert.False(layout.quickBar.GameObject.ActiveSelf);
+        var fitter = layout.Fitters.Single(f => f.Scroll.GameObject.Name == "MobileFit_Pause");
+        Assert.Equal(0.75f, fitter.minScale);
+        Assert.Same(fitter.Scroll.Content, m.Scene.Pause.Root!.Find("MobileSafe/MobileFit_Pause/Content/Pause")!.Parent);
+    }
+
+    [Fact]
     public void The_dj_page_groups_the_decks_and_the_library_behind_two_tabs_starting_on_the_library()
     {
         using var m = MobileScene.TabletOfWidth(1024f);
@@ -272,7 +293,7 @@ public class TabletLayoutTests
             Assert.Null(button.Find("Fill"));
         }
 
-        var fitter = m.Layout.Fitters.Single(f => f.Scroll.GameObject.Name == "MobileFit_Presets");
+        var fitter = m.Layout.Fitters.Single(f => f.Scroll.GameObject.Name == "MobileFit_Presets" && f.Scroll.Transform.IsChildOf(presets!));
         Assert.Equal(0.65f, fitter.minScale);
     }
 
