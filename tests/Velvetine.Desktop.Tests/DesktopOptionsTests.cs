@@ -57,7 +57,7 @@ public class DesktopOptionsTests
         var scene = DesktopLaunch.Prepare(host, options);
 
         var tablet = Velvetine.Presentation.Mobile.SimulatedDevice.Tablet;
-        Assert.True(scene.ForceMobile && scene.Launch && scene.MainMenu);
+        Assert.True(scene.ForceMobile && scene.Launch && scene.MainMenu && scene.Tutorial);
         Assert.Equal(tablet.Screen, scene.SimulatedScreen);
         Assert.Equal((1280, 800, 150f), (host.Screen.Width, host.Screen.Height, host.Screen.Dpi));
         Assert.Equal(tablet.Screen.SafeArea, host.Screen.SafeArea);

@@ -146,12 +146,13 @@ public class MobilePictureTests
         host.Shutdown();
     }
 
-    /// <summary>The furnished house on the build screen, the device's launch options without the launch overlay and the menu.</summary>
+    /// <summary>The furnished house on the build screen, the device's launch options without the launch overlay, the menu and the hints.</summary>
     private static GameScene FurnishedHouse(EngineHost host, DesktopOptions options, bool freePlay = true)
     {
         var sceneOptions = DesktopLaunch.Prepare(host, options);
         sceneOptions.Launch = false;
         sceneOptions.MainMenu = false;
+        sceneOptions.Tutorial = false;
         return BuildScreenPictures.FurnishedHouse(host, freePlay, sceneOptions);
     }
 
