@@ -245,7 +245,8 @@ public sealed class TutorialCardTests
             Game.Frames(1);
         }
 
-        public void Press(string path) => Card.Root!.Find(path)!.GameObject.GetComponent<Button>()!.Press();
+        // On phones and tablets the mobile layer moves the canvas's children under its safe-area rectangle.
+        public void Press(string path) => (Card.Root!.Find(path) ?? Card.Root.Find("MobileSafe/" + path))!.GameObject.GetComponent<Button>()!.Press();
 
         public void Furnish()
         {
