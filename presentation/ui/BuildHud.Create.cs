@@ -10,6 +10,11 @@ public sealed partial class BuildHud
     /// <summary>Where the middle of the free stretch between the catalog and the right-hand column lies, from the screen's centre.</summary>
     public const float MiddleX = 15f;
 
+    // The hint line's width under the venue, and the canvas margin and padding it keeps from the night's panels.
+    private const float HintWidth = 880f;
+    private const float NightEdge = 24f;
+    private const float NightHintPad = 16f;
+
     /// <summary>
     /// Builds the HUD in the theme's look under the build screen's canvas: the top bar ("TopBar" with the money,
     /// "UndoButton", "ClearButton" and "ModeButton"), the selection bar ("SelectionBar" with "Rotate", "Move",
@@ -64,9 +69,9 @@ public sealed partial class BuildHud
         sellText.Bold = true;
         bar.GameObject.SetActive(false);
 
-        var hint = ui.Text(canvas, "", 20f, UITheme.TextDim, Vector2.Zero, new Vector2(880f, 60f));
+        var hint = ui.Text(canvas, "", 20f, UITheme.TextDim, Vector2.Zero, new Vector2(HintWidth, 60f));
         hint.GameObject.Name = "Hint";
-        Widgets.Place(hint.RectTransform, Widgets.BottomCentre, new Vector2(MiddleX, 22f), new Vector2(880f, 60f));
+        Widgets.Place(hint.RectTransform, Widgets.BottomCentre, new Vector2(MiddleX, 22f), new Vector2(HintWidth, 60f));
         hint.Alignment = TextAlignment.Bottom;
         RuntimeUI.FitInside(hint, 20f, 13f);
         Shadow(hint);

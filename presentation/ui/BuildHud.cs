@@ -61,6 +61,7 @@ public sealed partial class BuildHud : Behaviour
     public List<GameObject?> buildOnly = [];
 
     private int shownMoney = -1;
+    private (float X, float Width) hintPlace = (MiddleX, HintWidth);
     private BuildModeController? subscribed;
 
     /// <summary>The balance on screen; -1 before the first refresh.</summary>
@@ -183,10 +184,36 @@ public sealed partial class BuildHud : Behaviour
 
         if (hintText != null)
         {
+            PlaceHint(hintText.RectTransform, building);
             hintText.Text = TouchInput.Active
                 ? TouchHint(building, Prefix(c.ToolInfo))
                 : MouseHint(c.CurrentMode, c.CurrentTool, c.PlacingFromStorage, StoredLeft(c), c.ToolInfo, Host.Application.IsDevelopmentBuild);
         }
+    }
+
+    // On a desktop night the hint line stands in the gap between the night's left column and the DJ console
+    // (it shrinks to fit there), so its last keys are never under the console; while building it is centred
+    // under the venue again. The phone and tablet layouts place it themselves.
+    private void PlaceHint(RectTransform rt, bool building)
+    {
+        if (MobilePlatform.IsMobile)
+        {
+            return;
+        }
+
+        var canvasWidth = rt.Parent is RectTransform parent && parent.Size.X > 0f ? parent.Size.X : 1920f;
+        var left = NightEdge + PartyHud.ColumnWidth + NightHintPad;
+        var right = NightEdge + DjPanel.Width + NightHintPad;
+        var place = building
+            ? (X: MiddleX, Width: HintWidth)
+            : (X: (left - right) / 2f, Width: Math.Clamp(canvasWidth - left - right, 200f, HintWidth));
+        if (place == hintPlace)
+        {
+            return;
+        }
+
+        hintPlace = place;
+        Widgets.Place(rt, Widgets.BottomCentre, new Vector2(place.X, 22f), new Vector2(place.Width, 60f));
     }
 
     /// <summary>The hint line on touch: empty during a night, else what the running tool (or none) asks of a finger.</summary>
