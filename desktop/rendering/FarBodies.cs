@@ -248,7 +248,6 @@ internal sealed unsafe class FarBodies : IDisposable
                 chunks[c] = (chunks[c].Mesh, 0, 0);
             }
 
-            cellLights = default;
         }
 
         /// <summary>Lets go of the materials remembered, so nothing is held past the frame.</summary>
@@ -357,7 +356,7 @@ internal sealed unsafe class FarBodies : IDisposable
             }
 
             RayMesh piece = gpu.Triangles[0][0];
-            if (piece.VertexCount > ChunkVertices || piece.TriangleCount > ChunkTriangles)
+            if (gpu.FacePlanes.Length == 0 || piece.VertexCount > ChunkVertices || piece.TriangleCount > ChunkTriangles)
             {
                 return false;
             }
@@ -369,7 +368,7 @@ internal sealed unsafe class FarBodies : IDisposable
             }
 
             Matrix4x4 model = Handedness.Model(LocalMatrix(transform) * parentWorld);
-            WritePart(piece, gpu.FacePlanes, model, look, in lighting);
+            WritePart(piece, gpu.FacePlanes, gpu.BoundingSphere, model, look, in lighting);
             Parts++;
             return true;
         }
@@ -461,7 +460,7 @@ internal sealed unsafe class FarBodies : IDisposable
         /// triangles face the eye is told in the part's own space from each triangle's plane: the eye is taken
         /// there once instead of every corner into the world. A mirroring matrix turns front and back.
         /// </summary>
-        private void WritePart(RayMesh piece, Vector4[] planes, Matrix4x4 model, FarLook look, in VertexLighting lighting)
+        private void WritePart(RayMesh piece, Vector4[] planes, Vector4 sphere, Matrix4x4 model, FarLook look, in VertexLighting lighting)
         {
             if (!Matrix4x4.Invert(model, out Matrix4x4 inverse))
             {
@@ -517,9 +516,12 @@ internal sealed unsafe class FarBodies : IDisposable
             var outPosition = (Vector3*)chunk.Vertices + firstVertex;
             byte* outColor = chunk.Colors + (firstVertex * 4);
 
-            // The part is lit with the lights of the cell its pivot lies in; a light that reaches a corner over a cell
-            // border but not that cell has next to nothing left there, as ranges and cones fade out at their edges.
-            lighting.Load(ref cellLights, lighting.CellOf(model.Translation));
+            // The part is lit with the lights of the cell its middle lies in that can reach it; a light that reaches a
+            // corner over a cell border but not that cell has next to nothing left there, as ranges and cones fade
+            // out at their edges.
+            Vector3 centre = Vector3.Transform(new Vector3(sphere.X, sphere.Y, sphere.Z), model);
+            float stretch = MathF.Sqrt(MathF.Max((model.M11 * model.M11) + (model.M12 * model.M12) + (model.M13 * model.M13), MathF.Max((model.M21 * model.M21) + (model.M22 * model.M22) + (model.M23 * model.M23), (model.M31 * model.M31) + (model.M32 * model.M32) + (model.M33 * model.M33))));
+            lighting.Load(ref cellLights, lighting.CellOf(centre), centre, sphere.W * stretch);
             for (int k = 0; k < vertices; k++)
             {
                 int i = order[k];

@@ -30,13 +30,17 @@ internal sealed unsafe class GpuMesh : IDisposable
     public int LastUsedFrame { get; set; }
 
     /// <summary>
-    /// The plane of each triangle of the first piece of the first sub-mesh, in the mesh's own (converted) space: the
-    /// triangle's normal by the GPU side's winding (not of unit length) and the offset that puts its corners at zero,
-    /// so a point in front of the triangle gives a positive sum. Worked out once, when first asked for.
+    /// For a mesh of one small piece (a body part), the plane of each of its triangles in the mesh's own (converted)
+    /// space: the triangle's normal by the GPU side's winding (not of unit length) and the offset that puts its
+    /// corners at zero, so a point in front of the triangle gives a positive sum. Empty for other meshes.
     /// </summary>
-    public Vector4[] FacePlanes => facePlanes ??= PlanesOf(Triangles.Length > 0 && Triangles[0].Count > 0 ? Triangles[0][0] : default);
+    public Vector4[] FacePlanes { get; private init; } = [];
 
-    private Vector4[]? facePlanes;
+    /// <summary>For a mesh of one small piece, a sphere round it (centre, radius) in the mesh's own (converted) space.</summary>
+    public Vector4 BoundingSphere { get; private init; }
+
+    /// <summary>Pieces of at most this many vertices get their planes and sphere worked out at upload.</summary>
+    private const int SmallPiece = 1024;
 
     public static GpuMesh Upload(EngineMesh mesh)
     {
@@ -73,7 +77,13 @@ internal sealed unsafe class GpuMesh : IDisposable
             }
         }
 
-        return new GpuMesh(mesh.Version, triangles, lines);
+        // Worked out here, on the drawing thread, as far bodies read them on several threads.
+        bool small = subMeshes == 1 && triangles[0].Count == 1 && triangles[0][0].VertexCount <= SmallPiece;
+        return new GpuMesh(mesh.Version, triangles, lines)
+        {
+            FacePlanes = small ? PlanesOf(triangles[0][0]) : [],
+            BoundingSphere = small ? SphereOf(triangles[0][0]) : Vector4.Zero,
+        };
     }
 
     public void Dispose()
@@ -87,6 +97,32 @@ internal sealed unsafe class GpuMesh : IDisposable
 
             pieces.Clear();
         }
+    }
+
+    private static Vector4 SphereOf(RayMesh piece)
+    {
+        if (piece.VertexCount == 0 || piece.Vertices == null)
+        {
+            return Vector4.Zero;
+        }
+
+        var position = (Vector3*)piece.Vertices;
+        Vector3 min = position[0];
+        Vector3 max = position[0];
+        for (int i = 1; i < piece.VertexCount; i++)
+        {
+            min = Vector3.Min(min, position[i]);
+            max = Vector3.Max(max, position[i]);
+        }
+
+        Vector3 centre = (min + max) * 0.5f;
+        float radius = 0f;
+        for (int i = 0; i < piece.VertexCount; i++)
+        {
+            radius = MathF.Max(radius, Vector3.Distance(centre, position[i]));
+        }
+
+        return new Vector4(centre, radius);
     }
 
     private static Vector4[] PlanesOf(RayMesh piece)

@@ -55,8 +55,10 @@ internal sealed class LightSet
 
     /// <summary>
     /// Writes the picked lights in the one form the shaders treat every light in: a position, an axis with the
-    /// inverse range, a colour and a cone. A point light has a cone that lets everything through; a directional
-    /// light is a point so far back along its direction that its rays arrive parallel, with no fall-off.
+    /// inverse range, a colour and a cone (the cosine of its outer half angle, one over the cosines' span out to
+    /// the inner half angle, and the sine of the outer half angle). A point light has a cone that lets everything
+    /// through; a directional light is a point so far back along its direction that its rays arrive parallel,
+    /// with no fall-off.
     /// </summary>
     private void Fill(int found)
     {
@@ -75,11 +77,12 @@ internal sealed class LightSet
             {
                 float outer = MathF.Cos(light.SpotAngle * 0.5f * MathF.PI / 180f);
                 float inner = MathF.Cos(MathF.Min(light.InnerSpotAngle, light.SpotAngle) * 0.5f * MathF.PI / 180f);
-                Cones[i] = new Vector4(outer, MathF.Max(inner, outer + 0.0001f), 0f, 0f);
+                float halfAngle = light.SpotAngle * 0.5f * MathF.PI / 180f;
+                Cones[i] = new Vector4(outer, 1f / (MathF.Max(inner, outer + 0.0001f) - outer), MathF.Sin(halfAngle), 0f);
             }
             else
             {
-                Cones[i] = new Vector4(-2f, -1f, 0f, 0f);
+                Cones[i] = new Vector4(-2f, 1f, 0f, 0f);
             }
         }
     }

@@ -168,7 +168,8 @@ internal static class ShaderSources
                 float inverse = inversesqrt(max(d2, 1e-8));
                 vec3 l = toLight * inverse;
                 float fall = max(1.0 - d2 * inverse * axis.w, 0.0);
-                float strength = fall * fall * smoothstep(cone.x, cone.y, dot(-l, axis.xyz));
+                float t = clamp((dot(-l, axis.xyz) - cone.x) * cone.y, 0.0, 1.0);
+                float strength = fall * fall * t * t * (3.0 - 2.0 * t);
                 float diffuse = max(dot(n, l), 0.0);
                 vec3 h = normalize(l + v);
                 float specular = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.5 : 0.0;

@@ -63,18 +63,25 @@ internal readonly struct VertexLighting
         return (cz * LightGrid.MaxSide) + cx;
     }
 
-    /// <summary>Loads the lights a cell lists into <paramref name="lights"/>, unless they are there already.</summary>
-    public unsafe void Load(ref CellLights lights, int cell)
+    /// <summary>
+    /// Loads into <paramref name="lights"/> the lights a cell lists that can reach a sphere (GPU side): a light whose
+    /// range ends before the sphere, or a spot whose cone passes it by, adds nothing to any point inside it.
+    /// </summary>
+    public unsafe void Load(ref CellLights lights, int cell, Vector3 centre, float radius)
     {
-        if (lights.Loaded && lights.Cell == cell)
+        int at = cell * LightGrid.Stride;
+        int listed = (int)cells[at];
+        Span<int> kept = stackalloc int[LightGrid.PerCell];
+        int count = 0;
+        for (int k = 0; k < listed; k++)
         {
-            return;
+            int i = (int)cells[at + 1 + k];
+            if (Reaches(i, centre, radius))
+            {
+                kept[count++] = i;
+            }
         }
 
-        int at = cell * LightGrid.Stride;
-        int count = (int)cells[at];
-        lights.Cell = cell;
-        lights.Loaded = true;
         lights.Packs = (count + CellLights.Lanes - 1) / CellLights.Lanes;
         fixed (float* values = lights.Values)
         {
@@ -93,7 +100,7 @@ internal readonly struct VertexLighting
                     continue;
                 }
 
-                int i = (int)cells[at + 1 + lane];
+                int i = kept[lane];
                 Vector4 position = positions[i];
                 Vector4 axis = directions[i];
                 Vector4 cone = cones[i];
@@ -106,12 +113,34 @@ internal readonly struct VertexLighting
                 v[CellLights.AxisZ * CellLights.Lanes] = axis.Z;
                 v[CellLights.InverseRange * CellLights.Lanes] = axis.W;
                 v[CellLights.ConeLow * CellLights.Lanes] = cone.X;
-                v[CellLights.ConeScale * CellLights.Lanes] = 1f / (cone.Y - cone.X);
+                v[CellLights.ConeScale * CellLights.Lanes] = cone.Y;
                 v[CellLights.Red * CellLights.Lanes] = color.X;
                 v[CellLights.Green * CellLights.Lanes] = color.Y;
                 v[CellLights.Blue * CellLights.Lanes] = color.Z;
             }
         }
+    }
+
+    /// <summary>Whether a light can add anything inside a sphere: its range reaches it and, for a spot, its outer cone does.</summary>
+    private bool Reaches(int light, Vector3 centre, float radius)
+    {
+        Vector4 axis = directions[light];
+        Vector3 offset = centre - new Vector3(positions[light].X, positions[light].Y, positions[light].Z);
+        float distance = offset.Length();
+        if (axis.W > 0f && distance - radius >= 1f / axis.W)
+        {
+            return false;
+        }
+
+        Vector4 cone = cones[light];
+        if (cone.X < -1f)
+        {
+            return true;
+        }
+
+        float along = Vector3.Dot(offset, new Vector3(axis.X, axis.Y, axis.Z));
+        float across = MathF.Sqrt(MathF.Max(0f, (distance * distance) - (along * along)));
+        return along > -radius && (cone.X * across) - (along * cone.Z) < radius;
     }
 
     /// <summary>
@@ -210,8 +239,8 @@ internal readonly struct VertexLighting
 }
 
 /// <summary>
-/// The lights of one light-grid cell laid out for <see cref="VertexLighting"/>: up to two packs of eight lanes,
-/// each pack holding every field of eight lights side by side.
+/// The lights of one light-grid cell that reach one part, laid out for <see cref="VertexLighting"/>: up to two
+/// packs of eight lanes, each pack holding every field of eight lights side by side.
 /// </summary>
 internal unsafe struct CellLights
 {
@@ -234,9 +263,5 @@ internal unsafe struct CellLights
 
     public fixed float Values[MaxPacks * PackFloats];
 
-    public int Cell;
-
     public int Packs;
-
-    public bool Loaded;
 }
