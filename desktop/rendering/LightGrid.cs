@@ -79,6 +79,15 @@ internal sealed class LightGrid
                 reach.X1 = Math.Min(sideX - 1, (int)MathF.Floor((reach.Position.X + reach.Range - min.X) / width));
                 reach.Z0 = Math.Max(0, (int)MathF.Floor((max.Z - (reach.Position.Z + reach.Range)) / depth));
                 reach.Z1 = Math.Min(sideZ - 1, (int)MathF.Floor((max.Z - (reach.Position.Z - reach.Range)) / depth));
+                if (reach.Cone)
+                {
+                    // A spot reaches no further round than its cone does between the area's floor and top.
+                    (Vector2 low, Vector2 high) = reach.Footprint(min.Y, max.Y);
+                    reach.X0 = Math.Max(reach.X0, (int)MathF.Floor((low.X - min.X) / width));
+                    reach.X1 = Math.Min(reach.X1, (int)MathF.Floor((high.X - min.X) / width));
+                    reach.Z0 = Math.Max(reach.Z0, (int)MathF.Floor((max.Z - high.Y) / depth));
+                    reach.Z1 = Math.Min(reach.Z1, (int)MathF.Floor((max.Z - low.Y) / depth));
+                }
             }
 
             infos[i] = reach;
@@ -191,6 +200,42 @@ internal sealed class LightGrid
                 Sin = MathF.Sin(halfAngle),
                 Cone = light.Type == LightType.Spot && halfAngle < MathF.PI / 2f,
             };
+        }
+
+        /// <summary>
+        /// The floor-plan box (x, z) round the part of the cone within its range and between two heights: the cone
+        /// cut off where its range ends, or where all of it has passed below the lower height (or above the upper),
+        /// lies inside the box round its tip and the circle it is cut off at. Empty (low above high) when none of it
+        /// is between the heights.
+        /// </summary>
+        public readonly (Vector2 Low, Vector2 High) Footprint(float bottom, float top)
+        {
+            float tan = Sin / Cos;
+            float spread = tan * MathF.Sqrt(MathF.Max(0f, 1f - (Axis.Y * Axis.Y)));
+            float length = Range;
+            float highest = Axis.Y + spread;
+            float lowest = Axis.Y - spread;
+            if (highest < 0f)
+            {
+                length = MathF.Min(length, (Position.Y - bottom) / -highest);
+            }
+
+            if (lowest > 0f)
+            {
+                length = MathF.Min(length, (top - Position.Y) / lowest);
+            }
+
+            if (length < 0f)
+            {
+                return (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+            }
+
+            Vector3 centre = Position + (Axis * length);
+            float radius = length * tan;
+            var reach = new Vector2(radius * MathF.Sqrt(MathF.Max(0f, 1f - (Axis.X * Axis.X))), radius * MathF.Sqrt(MathF.Max(0f, 1f - (Axis.Z * Axis.Z))));
+            var tip = new Vector2(Position.X, Position.Z);
+            var middle = new Vector2(centre.X, centre.Z);
+            return (Vector2.Min(tip, middle - reach), Vector2.Max(tip, middle + reach));
         }
 
         public readonly bool Touches(Bounds box)

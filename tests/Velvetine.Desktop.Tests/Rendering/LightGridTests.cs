@@ -62,6 +62,49 @@ public class LightGridTests
         Assert.Empty(grid.CellLights(15, 15));
     }
 
+    [Theory]
+    [InlineData(90f, 0f, 45f)] // straight down
+    [InlineData(50f, 30f, 45f)] // tilted
+    [InlineData(10f, 200f, 70f)] // nearly level, wide
+    [InlineData(-30f, 80f, 40f)] // pointing up at the ceiling
+    [InlineData(90f, 0f, 170f)] // nearly a point light
+    public void A_spot_is_listed_in_every_cell_it_lights(float pitch, float yaw, float angle)
+    {
+        var host = new EngineHost(new EngineHostOptions());
+        host.Start();
+        Light spot = Make(host, LightType.Spot, new Vector3(6f, 2.6f, 5f), range: 7f);
+        spot.SpotAngle = angle;
+        spot.InnerSpotAngle = angle * 0.5f;
+        spot.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, pitch * MathF.PI / 180f, 0f);
+        var area = Bounds.FromMinMax(new Vector3(0f, 0f, 0f), new Vector3(16f, 3f, 12f));
+        var grid = new LightGrid();
+
+        grid.Build(host.Rendering.Lights, area);
+
+        // Points spread through each cell's box from the floor to the top: wherever the spot adds light, the cell lists it.
+        (int sideX, int sideZ) = grid.Size;
+        float width = 16f / sideX;
+        float depth = 12f / sideZ;
+        int lit = 0;
+        for (int gz = 0; gz < sideZ; gz++)
+        {
+            for (int gx = 0; gx < sideX; gx++)
+            {
+                bool reached = false;
+                for (int k = 0; k < 27 && !reached; k++)
+                {
+                    var point = new Vector3((gx + (0.05f + (0.45f * (k % 3)))) * width, 0.05f + (1.45f * (k / 3 % 3)), 12f - ((gz + (0.05f + (0.45f * (k / 9)))) * depth));
+                    reached = spot.StrengthAt(point) > 0f;
+                }
+
+                lit += reached ? 1 : 0;
+                Assert.True(!reached || grid.CellLights(gx, gz).Contains(0), $"cell {gx},{gz} is lit by the spot but does not list it");
+            }
+        }
+
+        Assert.True(lit > 4, $"{lit} cells lit");
+    }
+
     [Fact]
     public void The_shaders_read_cells_with_the_grids_own_layout()
     {
