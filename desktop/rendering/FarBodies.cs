@@ -532,7 +532,7 @@ internal sealed unsafe class FarBodies : IDisposable
                 surface = length > 1e-12f ? surface / length : Vector3.UnitY;
                 byte* source = color + (i * 4);
                 var baseColor = new Vector3(source[0] * look.Color.X, source[1] * look.Color.Y, source[2] * look.Color.Z) * (1f / 255f);
-                Vector3 lit = lighting.Shade(in cellLights, world, surface, baseColor, look.Smoothness, look.Shininess, look.HighlightFloor) + look.Emission;
+                Vector3 lit = lighting.Shade(ref cellLights, world, surface, baseColor, look.Smoothness, look.Shininess, look.HighlightFloor) + look.Emission;
                 byte* target = outColor + (k * 4);
                 target[0] = ToByte(lit.X);
                 target[1] = ToByte(lit.Y);

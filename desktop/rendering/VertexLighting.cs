@@ -148,7 +148,7 @@ internal readonly struct VertexLighting
     /// <paramref name="baseColor"/>, before emission, lit by the loaded lights of its cell eight at a time (a light
     /// per lane); the same sums as the shader's loop.
     /// </summary>
-    public unsafe Vector3 Shade(in CellLights lights, Vector3 p, Vector3 n, Vector3 baseColor, float smoothness, float shininess, float highlightFloor)
+    public unsafe Vector3 Shade(ref CellLights lights, Vector3 p, Vector3 n, Vector3 baseColor, float smoothness, float shininess, float highlightFloor)
     {
         Vector3 lit = Ambient * baseColor;
         if (lights.Packs == 0)
@@ -168,7 +168,9 @@ internal readonly struct VertexLighting
         Vector256<float> red = zero;
         Vector256<float> green = zero;
         Vector256<float> blue = zero;
-        Vector3 highlight = Vector3.Zero;
+        var baseRed = Vector256.Create(baseColor.X);
+        var baseGreen = Vector256.Create(baseColor.Y);
+        var baseBlue = Vector256.Create(baseColor.Z);
         fixed (float* values = lights.Values)
         {
             for (int pack = 0; pack < lights.Packs; pack++)
@@ -196,33 +198,65 @@ internal readonly struct VertexLighting
                     continue;
                 }
 
+                // As the shaders: (base * diffuse + highlight) * colour * strength, the highlight only where the
+                // surface is lit at all, and only worked out when some lane's half vector is near enough the normal.
                 Vector256<float> lightRed = Vector256.Load(at + (CellLights.Red * CellLights.Lanes));
                 Vector256<float> lightGreen = Vector256.Load(at + (CellLights.Green * CellLights.Lanes));
                 Vector256<float> lightBlue = Vector256.Load(at + (CellLights.Blue * CellLights.Lanes));
-                red += weight * lightRed;
-                green += weight * lightGreen;
-                blue += weight * lightBlue;
-                if (smoothness <= 0f)
+                Vector256<float> highlight = zero;
+                if (smoothness > 0f)
                 {
-                    continue;
+                    Vector256<float> hx = lx + Vector256.Create(v.X);
+                    Vector256<float> hy = ly + Vector256.Create(v.Y);
+                    Vector256<float> hz = lz + Vector256.Create(v.Z);
+                    Vector256<float> nh = ((nx * hx) + (ny * hy) + (nz * hz)) * InverseSqrt(Vector256.Max((hx * hx) + (hy * hy) + (hz * hz), Vector256.Create(1e-12f)));
+                    Vector256<float> shows = Vector256.GreaterThan(nh, Vector256.Create(highlightFloor)) & Vector256.GreaterThan(weight, zero);
+                    if (!Vector256.EqualsAll(shows, zero))
+                    {
+                        Vector256<float> power = Pow(Vector256.Max(nh, Vector256.Create(1e-30f)), Vector256.Create(shininess));
+                        highlight = Vector256.ConditionalSelect(shows, power * Vector256.Create(smoothness * 0.5f) * strength, zero);
+                    }
                 }
 
-                Vector256<float> hx = lx + Vector256.Create(v.X);
-                Vector256<float> hy = ly + Vector256.Create(v.Y);
-                Vector256<float> hz = lz + Vector256.Create(v.Z);
-                Vector256<float> nh = ((nx * hx) + (ny * hy) + (nz * hz)) * InverseSqrt(Vector256.Max((hx * hx) + (hy * hy) + (hz * hz), Vector256.Create(1e-12f)));
-                uint shows = (Vector256.GreaterThan(nh, Vector256.Create(highlightFloor)) & Vector256.GreaterThan(weight, zero)).ExtractMostSignificantBits();
-                while (shows != 0)
-                {
-                    int lane = System.Numerics.BitOperations.TrailingZeroCount(shows);
-                    shows &= shows - 1;
-                    float specular = MathF.Pow(nh.GetElement(lane), shininess) * smoothness * 0.5f * strength.GetElement(lane);
-                    highlight += new Vector3(lightRed.GetElement(lane), lightGreen.GetElement(lane), lightBlue.GetElement(lane)) * specular;
-                }
+                red += ((baseRed * weight) + highlight) * lightRed;
+                green += ((baseGreen * weight) + highlight) * lightGreen;
+                blue += ((baseBlue * weight) + highlight) * lightBlue;
             }
         }
 
-        return lit + (baseColor * new Vector3(Vector256.Sum(red), Vector256.Sum(green), Vector256.Sum(blue))) + highlight;
+        return lit + new Vector3(Vector256.Sum(red), Vector256.Sum(green), Vector256.Sum(blue));
+    }
+
+    /// <summary>
+    /// x to the power y for x in (0, 1] and y of at least 0, eight at a time: log2 of x from its exponent and a
+    /// polynomial in its mantissa, times y, then 2 to that from a polynomial in the fraction and the whole part put
+    /// into the exponent. Within a few parts in ten thousand of the exact power for exponents up to 2048, far below
+    /// what an 8-bit colour shows.
+    /// </summary>
+    internal static Vector256<float> Pow(Vector256<float> x, Vector256<float> y)
+    {
+        Vector256<int> bits = x.AsInt32();
+        Vector256<float> exponent = Vector256.ConvertToSingle((Vector256.ShiftRightArithmetic(bits, 23) & Vector256.Create(0xFF)) - Vector256.Create(127));
+        Vector256<float> t = ((bits & Vector256.Create(0x007FFFFF)) | Vector256.Create(0x3F800000)).AsSingle() - Vector256<float>.One;
+        Vector256<float> log = Vector256.Create(0.014778720765862013f);
+        log = (log * t) + Vector256.Create(-0.07684872596659227f);
+        log = (log * t) + Vector256.Create(0.1904208313918718f);
+        log = (log * t) + Vector256.Create(-0.323115935130138f);
+        log = (log * t) + Vector256.Create(0.4724995251906215f);
+        log = (log * t) + Vector256.Create(-0.7203866119437479f);
+        log = (log * t) + Vector256.Create(1.442652111042174f);
+        log = (log * t) + Vector256.Create(3.196978290024956e-07f);
+        Vector256<float> power = Vector256.Max((log + exponent) * y, Vector256.Create(-126f));
+        Vector256<float> whole = Vector256.Floor(power);
+        Vector256<float> f = power - whole;
+        Vector256<float> e = Vector256.Create(0.00021877504769825457f);
+        e = (e * f) + Vector256.Create(0.0012387821478964751f);
+        e = (e * f) + Vector256.Create(0.009684580452337948f);
+        e = (e * f) + Vector256.Create(0.055480426325769584f);
+        e = (e * f) + Vector256.Create(0.24023050204500013f);
+        e = (e * f) + Vector256.Create(0.6931469286930285f);
+        e = (e * f) + Vector256.Create(1.000000002586889f);
+        return (e.AsInt32() + Vector256.ShiftLeft(Vector256.ConvertToInt32(whole), 23)).AsSingle();
     }
 
     /// <summary>1 / sqrt(x) for positive x: the processor's estimate with one refining step where there is one, else exact.</summary>
