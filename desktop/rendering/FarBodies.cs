@@ -181,10 +181,20 @@ internal sealed unsafe class FarBodies : IDisposable
         return FarLook.Of(color, smoothness, new Vector3(emission.R, emission.G, emission.B) * power);
     }
 
-    /// <summary>The same composition as the engine's transforms: scale, turn, move.</summary>
-    private static Matrix4x4 LocalMatrix(Transform transform)
+    /// <summary>
+    /// The same composition as the engine's transforms, scale, turn, move, written out: the turn's rows scaled and
+    /// the move below them (the products with the other matrices' zeros and ones change nothing).
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Transform transform)
     {
-        return Matrix4x4.CreateScale(transform.LocalScale) * Matrix4x4.CreateFromQuaternion(transform.LocalRotation) * Matrix4x4.CreateTranslation(transform.LocalPosition);
+        Matrix4x4 r = Matrix4x4.CreateFromQuaternion(transform.LocalRotation);
+        Vector3 s = transform.LocalScale;
+        Vector3 p = transform.LocalPosition;
+        return new Matrix4x4(
+            r.M11 * s.X, r.M12 * s.X, r.M13 * s.X, 0f,
+            r.M21 * s.Y, r.M22 * s.Y, r.M23 * s.Y, 0f,
+            r.M31 * s.Z, r.M32 * s.Z, r.M33 * s.Z, 0f,
+            p.X, p.Y, p.Z, 1f);
     }
 
     private static EngineMesh Coarser(EngineMesh mesh)
@@ -227,6 +237,7 @@ internal sealed unsafe class FarBodies : IDisposable
         private readonly Transform?[] parents = new Transform?[ParentMemo];
         private readonly Matrix4x4[] parentWorlds = new Matrix4x4[ParentMemo];
         private readonly (EngineMaterial? Material, FarLook? Look)[] looks = new (EngineMaterial?, FarLook?)[4];
+        private readonly (EngineMesh? Mesh, GpuMesh? Gpu)[] uploads = new (EngineMesh?, GpuMesh?)[6];
         private int remembered;
         private int current;
         private CellLights cellLights;
@@ -250,11 +261,12 @@ internal sealed unsafe class FarBodies : IDisposable
 
         }
 
-        /// <summary>Lets go of the materials remembered, so nothing is held past the frame.</summary>
+        /// <summary>Lets go of the materials and meshes remembered, so nothing is held past the run (a mesh may change).</summary>
         public void Release()
         {
             Array.Clear(looks);
             Array.Clear(parents);
+            Array.Clear(uploads);
         }
 
         /// <summary>Sends what was written to the GPU side and lists the meshes to draw.</summary>
@@ -339,7 +351,7 @@ internal sealed unsafe class FarBodies : IDisposable
                 drawn = Coarser(drawn);
             }
 
-            GpuMesh? gpu = cache.Peek(drawn, frame);
+            GpuMesh? gpu = Upload(drawn, cache, frame);
             if (gpu is null)
             {
                 if (!drawn.IsDestroyed && drawn.VertexCount > 0)
@@ -371,6 +383,27 @@ internal sealed unsafe class FarBodies : IDisposable
             WritePart(piece, gpu.FacePlanes, gpu.BoundingSphere, model, look, in lighting);
             Parts++;
             return true;
+        }
+
+        /// <summary>A mesh's upload: a body's parts use a handful of meshes, so the last few are kept at hand.</summary>
+        private GpuMesh? Upload(EngineMesh mesh, GpuMeshCache cache, int frame)
+        {
+            for (int k = 0; k < uploads.Length; k++)
+            {
+                if (ReferenceEquals(uploads[k].Mesh, mesh))
+                {
+                    return uploads[k].Gpu;
+                }
+            }
+
+            GpuMesh? gpu = cache.Peek(mesh, frame);
+            if (gpu is not null)
+            {
+                Array.Copy(uploads, 0, uploads, 1, uploads.Length - 1);
+                uploads[0] = (mesh, gpu);
+            }
+
+            return gpu;
         }
 
         private FarLook? Look(MeshRenderer member, EngineMaterial material)
