@@ -17,8 +17,8 @@ namespace Velvetine.Desktop.Rendering;
 /// per triangle corner instead of a dozen numbers, and its pixels only fill in that colour, where each pixel of
 /// a lit part would otherwise run the whole light loop.
 /// <para>
-/// The groups are shared out in short runs between several threads, each thread writing its own big meshes. What is read is
-/// only read (local poses, materials, property blocks, meshes already uploaded), and the world matrices are
+/// The groups are shared out in short runs between several threads, each writing into big meshes of its own. What
+/// is read is only read (local poses, materials, property blocks, meshes already uploaded), and the world matrices are
 /// worked out here from the local poses instead of through the engine's transforms, which cache them; the group
 /// objects' own matrices are read beforehand on the calling thread. A member that cannot be drawn this way
 /// (another shader, a texture, a property block, more than one sub-mesh, a parent outside its group, a coarse mesh
@@ -41,12 +41,12 @@ internal sealed unsafe class FarBodies : IDisposable
 
     private readonly List<GroupEntry> groups = [];
     private readonly List<(int First, int End)> runs = [];
-    private readonly ThreadLocal<Run> writers = new(static () => new Run(), trackAllValues: true);
+    private readonly List<Run> idle = [];
+    private readonly List<Run> busy = [];
     private readonly List<MeshRenderer> handedBack = [];
     private readonly List<(RayMesh Mesh, int Triangles)> built = [];
     private readonly List<EngineMesh> toUpload = [];
     private bool any;
-    private int members;
     private VertexLighting lighting;
     private GpuMeshCache? meshCache;
     private int frame;
@@ -72,7 +72,6 @@ internal sealed unsafe class FarBodies : IDisposable
         groups.Clear();
         handedBack.Clear();
         built.Clear();
-        members = 0;
         Count = 0;
         any = false;
     }
@@ -96,7 +95,6 @@ internal sealed unsafe class FarBodies : IDisposable
         }
 
         groups.Add(new GroupEntry(group, group.Transform, group.Transform.LocalToWorldMatrix, coarsest));
-        members += group.Members.Count;
     }
 
     /// <summary>
@@ -121,28 +119,28 @@ internal sealed unsafe class FarBodies : IDisposable
             }
         }
 
-        foreach (Run run in writers.Values)
-        {
-            run.Begin();
-        }
-
+        // Each thread takes its own meshes for all the runs it writes; they go back to the pool afterwards.
         if (runs.Count > 1)
         {
-            Parallel.For(0, runs.Count, WriteRun);
+            Parallel.For(0, runs.Count, Take, (index, _, run) => WriteRun(index, run), static _ => { });
         }
         else if (runs.Count == 1)
         {
-            WriteRun(0);
+            WriteRun(0, Take());
         }
 
         toUpload.Clear();
-        foreach (Run run in writers.Values)
+        foreach (Run run in busy)
         {
             Count += run.Parts;
             handedBack.AddRange(run.HandedBack);
             toUpload.AddRange(run.NotUploaded);
             run.Upload(built);
+            run.Release();
         }
+
+        idle.AddRange(busy);
+        busy.Clear();
 
         // A coarse mesh met for the first time is uploaded now; its members are drawn on their own this once.
         foreach (EngineMesh mesh in toUpload)
@@ -153,12 +151,13 @@ internal sealed unsafe class FarBodies : IDisposable
 
     public void Dispose()
     {
-        foreach (Run run in writers.Values)
+        foreach (Run run in idle.Concat(busy))
         {
             run.Dispose();
         }
 
-        writers.Dispose();
+        idle.Clear();
+        busy.Clear();
     }
 
     /// <summary>
@@ -209,22 +208,38 @@ internal sealed unsafe class FarBodies : IDisposable
         return (byte)(int)((MathF.Min(MathF.Max(value, 0f), 1f) * 255f) + 0.5f);
     }
 
-    private void WriteRun(int index)
+    /// <summary>A writer for one thread this frame: one of the pool's, or a new one.</summary>
+    private Run Take()
+    {
+        lock (busy)
+        {
+            Run run = idle.Count > 0 ? idle[^1] : new Run();
+            if (idle.Count > 0)
+            {
+                idle.RemoveAt(idle.Count - 1);
+            }
+
+            run.Begin();
+            busy.Add(run);
+            return run;
+        }
+    }
+
+    private Run WriteRun(int index, Run run)
     {
         (int first, int end) = runs[index];
-        Run run = writers.Value!;
         for (int g = first; g < end; g++)
         {
             run.Write(groups[g], meshCache!, frame, in lighting);
         }
 
-        run.Release();
+        return run;
     }
 
     private readonly record struct GroupEntry(RendererGroup Group, Transform Root, Matrix4x4 RootToWorld, bool Coarsest);
 
     /// <summary>
-    /// The big meshes one thread writes its runs of groups into, with what it remembers while it writes one group:
+    /// The big meshes one thread writes its runs of groups into in a frame, with what it remembers while it writes:
     /// the world matrices of the transforms the members hang from (bones) and the looks of the last few materials
     /// (a body's parts share a few colours).
     /// </summary>
