@@ -135,7 +135,7 @@ internal sealed unsafe class MergedBatches : IDisposable
     public sealed class Group(Key key) : IDisposable
     {
         private readonly List<Item> items = [];
-        private readonly WorldChunks chunks = new(withNormals: true);
+        private readonly WorldChunks chunks = new();
         private WorldChunks.Place[] places = new WorldChunks.Place[256];
         private int[] kept = new int[256];
         private Vector3 eye;
@@ -276,7 +276,7 @@ internal sealed unsafe class MergedBatches : IDisposable
                 outColor[(i * 4) + 3] = (byte)((color[(i * 4) + 3] * tint.W / 255f) + 0.5f);
             }
 
-            return WorldChunks.KeepFacing(piece.Indices, piece.TriangleCount * 3, outPosition, chunk.Indices + (firstTriangle * 3), firstVertex, eye, []);
+            return WorldChunks.KeepFacing(piece.Indices, piece.TriangleCount * 3, outPosition, chunk.Indices + (firstTriangle * 3), firstVertex, eye);
         }
     }
 }

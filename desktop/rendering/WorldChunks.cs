@@ -9,7 +9,7 @@ namespace Velvetine.Desktop.Rendering;
 /// gets its own place (so pieces are written side by side on several threads), keeps only the triangles that
 /// face the eye, and the kept triangles are then closed up and uploaded, a chunk per 16-bit index range.
 /// </summary>
-internal sealed unsafe class WorldChunks(bool withNormals) : IDisposable
+internal sealed unsafe class WorldChunks : IDisposable
 {
     /// <summary>Vertices per big mesh: all a 16-bit index reaches.</summary>
     public const int ChunkVertices = 65535;
@@ -65,7 +65,7 @@ internal sealed unsafe class WorldChunks(bool withNormals) : IDisposable
     /// <summary>
     /// Moves each piece's kept triangles up against the previous piece's, uploads what was written and returns
     /// the big meshes to draw with their triangle counts. <paramref name="kept"/> holds, per place in the order
-    /// they were reserved, how many triangles the piece kept; <see cref="Place.None"/> places are passed over.
+    /// they were reserved, how many triangles the piece kept.
     /// </summary>
     public IReadOnlyList<(RayMesh Mesh, int Triangles)> Finish(ReadOnlySpan<Place> places, ReadOnlySpan<int> kept)
     {
@@ -79,11 +79,6 @@ internal sealed unsafe class WorldChunks(bool withNormals) : IDisposable
         for (int i = 0; i < places.Length; i++)
         {
             Place place = places[i];
-            if (place.Chunk < 0)
-            {
-                continue;
-            }
-
             if (place.Chunk != current)
             {
                 if (current >= 0)
@@ -115,11 +110,8 @@ internal sealed unsafe class WorldChunks(bool withNormals) : IDisposable
             RayMesh mesh = chunks[c];
             (int v, int t) = used[c];
             Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexVertices, mesh.Vertices, v * 3 * sizeof(float), 0);
-            if (withNormals)
-            {
-                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexNormals, mesh.Normals, v * 3 * sizeof(float), 0);
-                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexTexCoords, mesh.TexCoords, v * 2 * sizeof(float), 0);
-            }
+            Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexNormals, mesh.Normals, v * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexTexCoords, mesh.TexCoords, v * 2 * sizeof(float), 0);
 
             Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexColors, mesh.Colors, v * 4, 0);
             Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexIndices, mesh.Indices, t * 3 * sizeof(ushort), 0);
@@ -134,15 +126,13 @@ internal sealed unsafe class WorldChunks(bool withNormals) : IDisposable
 
     /// <summary>
     /// Copies the triangles of a piece (already written to <paramref name="positions"/>, in world space) that face
-    /// the eye, offset by the piece's first vertex; marks the vertices they use when <paramref name="usedVertices"/>
-    /// is not empty. Front faces wind counter-clockwise on the GPU side, so by the right-hand rule their normal faces
-    /// the eye; the GPU side would cull the others only after all their vertex and setup work. Returns how many
-    /// triangles were kept.
+    /// the eye, offset by the piece's first vertex. Front faces wind counter-clockwise on the GPU side, so by the
+    /// right-hand rule their normal faces the eye; the GPU side would cull the others only after all their vertex
+    /// and setup work. Returns how many triangles were kept.
     /// </summary>
-    public static int KeepFacing(ushort* indices, int indexCount, Vector3* positions, ushort* outIndices, int firstVertex, Vector3 eye, Span<bool> usedVertices)
+    public static int KeepFacing(ushort* indices, int indexCount, Vector3* positions, ushort* outIndices, int firstVertex, Vector3 eye)
     {
         int written = 0;
-        bool mark = !usedVertices.IsEmpty;
         for (int i = 0; i < indexCount; i += 3)
         {
             int a = indices[i];
@@ -158,12 +148,6 @@ internal sealed unsafe class WorldChunks(bool withNormals) : IDisposable
             outIndices[written++] = (ushort)(a + firstVertex);
             outIndices[written++] = (ushort)(b + firstVertex);
             outIndices[written++] = (ushort)(c + firstVertex);
-            if (mark)
-            {
-                usedVertices[a] = true;
-                usedVertices[b] = true;
-                usedVertices[c] = true;
-            }
         }
 
         return written / 3;
@@ -183,11 +167,8 @@ internal sealed unsafe class WorldChunks(bool withNormals) : IDisposable
     {
         var mesh = new RayMesh(ChunkVertices, ChunkTriangles);
         mesh.AllocVertices();
-        if (withNormals)
-        {
-            mesh.AllocNormals();
-            mesh.AllocTexCoords();
-        }
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
 
         mesh.AllocColors();
         mesh.AllocIndices();
@@ -196,9 +177,5 @@ internal sealed unsafe class WorldChunks(bool withNormals) : IDisposable
     }
 
     /// <summary>Where a piece goes: its chunk, its first vertex and its first triangle there.</summary>
-    public readonly record struct Place(int Chunk, int FirstVertex, int FirstTriangle)
-    {
-        /// <summary>No place: a piece that is not written.</summary>
-        public static readonly Place None = new(-1, 0, 0);
-    }
+    public readonly record struct Place(int Chunk, int FirstVertex, int FirstTriangle);
 }
