@@ -27,6 +27,7 @@ public sealed partial class VenueBuilder
     private const float RoomFloorLift = 0.003f;
     private const float RailHeight = 1.0f;
     private const float MaxRise = 0.3f;
+    private const float AgentRadiusInCells = 0.4f;
 
     private readonly EngineHost host;
     private readonly VenueData data;
@@ -96,6 +97,10 @@ public sealed partial class VenueBuilder
         shell.ConfigureEntrances(plan.ExtraEntrances, data.entranceClearance);
 
         var surface = root.AddComponent<NavMeshSurface>();
+
+        // The walking rule lets guests through any opening one cell wide, such as the cell left between a
+        // wall's end and a bar standing in a doorway; the mesh's agents must fit through it too.
+        surface.Settings.AgentRadius = cell * AgentRadiusInCells;
         var footprint = new Vector3(plan.StoreyWidth * cell, (data.storeyHeight * plan.Storeys) + 2f, plan.Rows * cell);
         surface.Volume = new Bounds(root.Transform.Position + new Vector3(footprint.X / 2f, (footprint.Y / 2f) - 1f, footprint.Z / 2f), footprint + new Vector3(1f, 0f, 1f));
         var navMesh = root.AddComponent<VenueNavMesh>();

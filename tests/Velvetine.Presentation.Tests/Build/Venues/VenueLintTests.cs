@@ -78,8 +78,11 @@ public class VenueLintTests
     [Fact]
     public void Stairs_too_tight_to_step_on_and_off_are_reported_for_the_shell_and_for_walkers()
     {
+        // The flight tops out one cell short of the back wall, and a short wall upstairs closes that landing's
+        // open end: too tight for the walking rule, and no way off for walkers, who do pass one cell.
         var loft = VenueFixtures.Venue("loft", storeys: 2);
         loft.storeys[0].stairs[0].rect = [9, 1, 3, 8];
+        loft.storeys[1].walls.Add(new VenueWallData { from = [9, 9], to = [9, 10] });
 
         var found = Lint(loft);
 
