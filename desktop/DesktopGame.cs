@@ -1,3 +1,4 @@
+using System.Globalization;
 using Raylib_cs;
 using Velvetine.Data;
 using Velvetine.Desktop.Audio;
@@ -121,7 +122,7 @@ public sealed class DesktopGame
             ui.Draw();
             DeviceNotch.Draw(options.Device, Raylib.GetScreenHeight());
 #if DEBUG
-            Raylib.DrawFPS(10, 10);
+            DrawFrameCounter();
 #endif
             var last = host.Application.QuitRequested || (options.Frames > 0 && frame >= options.Frames);
             if (last && options.ScreenshotPath != null)
@@ -139,6 +140,16 @@ public sealed class DesktopGame
         host.Shutdown();
     }
 
+#if DEBUG
+    // Small, in the bottom-left corner below the screens' panels: the top-left corner holds the main
+    // menu's version line and the build and night screens' first panels.
+    private static void DrawFrameCounter()
+    {
+        const int size = 10;
+        Raylib.DrawText(Raylib.GetFPS().ToString(CultureInfo.InvariantCulture) + " FPS", 4, Raylib.GetScreenHeight() - size - 3, size, Raylib_cs.Color.Lime);
+    }
+
+#endif
     public static Raylib_cs.Color ToRaylib(Velvetine.Engine.Color colour)
     {
         static byte Channel(float value)
