@@ -433,6 +433,16 @@ public sealed partial class GameMenus : Behaviour
             return;
         }
 
+        if (SettingsOpen && !MainMenuOpen && flow is { LeaveDialogOpen: true })
+        {
+            // The settings over a paused night give way to the leave-night question of a quit asked from
+            // the window, which lies on the planning canvas under the menus'.
+            settingsPanel!.GameObject.SetActive(false);
+            root!.GameObject.SetActive(false);
+            settingsBack = null;
+            return;
+        }
+
         if (MainMenuOpen)
         {
             view?.Tick(Host.Time.UnscaledDeltaTime);

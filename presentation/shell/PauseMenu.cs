@@ -216,6 +216,14 @@ public sealed class PauseMenu : Behaviour
 
     protected override void Update()
     {
+        if (IsOpen && flow is { LeaveDialogOpen: true })
+        {
+            // A quit asked from the window opened the leave-night question on the planning canvas, under
+            // this one: the menu gives way, leaving the night paused for the question to hand back.
+            root!.GameObject.SetActive(false);
+            return;
+        }
+
         var input = Host.Input;
         if (!input.KeyboardPresent || !input.WasPressed(Key.Escape) || MenusShowing)
         {

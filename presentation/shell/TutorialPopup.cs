@@ -227,6 +227,18 @@ public sealed partial class TutorialPopup : Behaviour
         career?.Save();
     }
 
+    /// <summary>
+    /// Steps aside for the leave-night question (a quit asked from the window) without recording the hint:
+    /// the night stays paused and building locked for the question to hand back, and the hint comes again.
+    /// </summary>
+    private void GiveWay()
+    {
+        root?.GameObject.SetActive(false);
+        showing = null;
+        steps = null;
+        nextCheck = Host.Time.UnscaledTime + AfterClose;
+    }
+
     protected override void Awake()
     {
         phone = MobileUi.PhoneLayout;
@@ -261,6 +273,12 @@ public sealed partial class TutorialPopup : Behaviour
         else
         {
             partySince = -1f;
+        }
+
+        if (IsOpen && flow is { LeaveDialogOpen: true })
+        {
+            GiveWay();
+            return;
         }
 
         if (IsOpen)

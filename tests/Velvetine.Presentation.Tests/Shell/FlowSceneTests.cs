@@ -1,4 +1,5 @@
 using Velvetine.Build;
+using Velvetine.Engine;
 using Velvetine.Presentation.CareerMode;
 using Velvetine.Simulation;
 using Velvetine.Testing;
@@ -194,6 +195,57 @@ public sealed class FlowSceneTests
         var stored = CareerFixture.Stored(1)!;
         Assert.True(stored.history.Single().abandoned);
         Assert.False(f.Results.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("pause menu")]
+    [InlineData("settings")]
+    [InlineData("tutorial card")]
+    public void A_quit_asked_from_the_window_over_an_overlay_shows_its_question_on_top_and_staying_keeps_the_night_paused(string overlay)
+    {
+        using var game = new Velvetine.Presentation.Tests.Harness.TestGame();
+        game.Host.Navigation.RunBuildsInline = true;
+        game.Host.MakeCurrent();
+        Assert.True(CareerSaveStore.Save(1, new CareerSaveData { night = 1, money = 20_000, reputation = 5, tutorialSeen = ["build_basics"] }));
+        var scene = game.ComposeScene(new GameSceneOptions { MainMenu = true, Tutorial = true });
+        game.Frames(1);
+        scene.Menus!.Play(1);
+        game.Frames(1);
+        CareerSceneTests.Furnish(scene);
+        scene.BuildMode.RequestParty();
+        Assert.True(scene.Flow!.StartNight());
+        game.Frames(5);
+        var runner = scene.Party.Runner!;
+        switch (overlay)
+        {
+            case "pause menu":
+                scene.Pause.TryOpen();
+                Assert.True(scene.Pause.IsOpen);
+                break;
+            case "settings":
+                scene.Pause.TryOpen();
+                scene.Pause.OpenSettings();
+                Assert.True(scene.Menus.SettingsOpen);
+                break;
+            default:
+                game.Frames(5 * 60);
+                Assert.Equal("party_hud", scene.Tutorial!.Showing?.id);
+                break;
+        }
+
+        Assert.False(game.Host.Application.RequestQuit());
+        game.Frames(2);
+
+        Assert.Equal(QuitText, scene.Flow.leaveDialog.body!.Text);
+        Assert.True(scene.Flow.LeaveDialogOpen);
+        Assert.Equal((false, false, false), (scene.Pause.IsOpen, scene.Menus.AnyOpen, scene.Tutorial!.IsOpen));
+        Assert.True(runner.Paused);
+
+        scene.Flow.leaveDialog.stay!.Press();
+        game.Frames(2);
+        Assert.True(runner.Paused);
+        Assert.True(scene.Career!.NightInProgress);
+        Assert.DoesNotContain("party_hud", scene.Career.Career!.Data.tutorialSeen);
     }
 
     [Fact]
