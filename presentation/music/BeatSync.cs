@@ -81,14 +81,23 @@ public sealed class BeatSync : Behaviour
 
     private void Announce()
     {
+        var gone = false;
         foreach (var listener in listeners ?? [])
         {
             if (listener is Component { IsAlive: false })
             {
+                gone = true;
                 continue;
             }
 
             listener.SetBpm(CurrentBpm);
+        }
+
+        if (gone)
+        {
+            // Characters destroyed since the collection (a night's DJ once the night is over) are let go of
+            // rather than kept, with everything they hang on to, until the next night's collection.
+            listeners = [.. listeners!.Where(l => l is not Component { IsAlive: false })];
         }
 
         // Characters made after the last collection (guests arriving during the night) follow the tempo too.

@@ -26,6 +26,9 @@ public class BeatSyncTests
         Assert.Equal([128f], dancer.Heard);
         Assert.Equal([128f], inactive.Heard);
 
+        // A destroyed listener is let go of, not kept (with the night it belonged to) until the next collection.
+        Assert.DoesNotContain(gone, sync.Listeners);
+
         var deck = rig.Player.Active!;
         deck.SetRate(128.25 / 128);
         rig.Frame();
