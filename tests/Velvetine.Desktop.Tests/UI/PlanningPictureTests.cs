@@ -98,7 +98,7 @@ public class PlanningPictureTests
     }
 
     // Composes the game on the career (a new one without), lets it load, furnishes, and shows the planning
-    // screen as the screen flow does: the build screen's canvas off and the planning root on.
+    // screen through the screen flow, so only what the player meets there is drawn (no build-screen buttons).
     private static void Picture(string file, Career? career, Action<GameScene> furnish, Action<GameScene> check)
     {
         var folder = Path.Combine(Path.GetTempPath(), "velvetine-pictures", Guid.NewGuid().ToString("N"));
@@ -118,17 +118,13 @@ public class PlanningPictureTests
             host.RunFrames(1, 1.0 / 60.0);
             furnish(scene);
             scene.Planning!.flow.VenueReady = () => scene.Evaluator.Ready;
-            if (scene.BuildUI.GameObject.GetComponent<Canvas>() is { } buildCanvas)
-            {
-                buildCanvas.Enabled = false;
-            }
-
-            scene.PlanningRoot!.SetActive(true);
+            scene.Flow!.ShowPlan();
             host.RunFrames(30, 1.0 / 60.0);
         });
         try
         {
             check(scene!);
+            Assert.False(scene!.Presets.OpenButton?.GameObject.ActiveInHierarchy ?? false, "the build screen's preset button stands over the planning card");
 
             // The card lies over the whole screen in the theme's panel colour.
             var panel = UITheme.Panel;
