@@ -43,34 +43,7 @@ public class PlanningPictureTests
             return;
         }
 
-        var config = new CareerConfig();
-        var night = Enumerable.Range(30, 1000).First(n => NightclubRules.Rival(config, config.Venue("nightclub"), n) != null);
-        var career = new Career(
-            new CareerSaveData
-            {
-                money = 52000,
-                moneyAfterLastNight = 52000,
-                reputation = 96.2,
-                night = night,
-                stock = 400,
-                activeVenue = "nightclub",
-                unlockedVenues = ["loft", "rooftop", "bar", "warehouse", "nightclub"],
-                leasedVenues = ["loft", "rooftop", "bar", "warehouse", "nightclub"],
-                ownedVenues = ["loft", "rooftop"],
-                greatWarehouseNights = 3,
-                lastTicketPrice = 20,
-                history =
-                [
-                    new NightRecord
-                    {
-                        night = night - 1, venueId = "nightclub", verdict = "Legendary night", score = 0.91, profit = 6120, barIncome = 5400,
-                        ticketIncome = 4600, rent = 1800, staffCost = 990, djFee = 740, stockCost = 1440, came = 291, publicCame = 230, leftEarly = 7,
-                        noShows = 4, drinksUsed = 1750, stockLeft = 400, reputationAfter = 96.2, reputationDelta = 0.6,
-                    },
-                ],
-            },
-            config);
-        Picture("planning-nightclub.png", career, scene =>
+        Picture("planning-nightclub.png", NightclubCareer(), scene =>
         {
             var site = scene.Venues.Site("nightclub")!;
             var money = scene.Career!.Career!.Money;
@@ -97,9 +70,104 @@ public class PlanningPictureTests
         });
     }
 
+    [Fact]
+    public void The_nightclubs_dj_chooser_shows_the_floor_tabs_and_the_choices_for_a_side_floor()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        Picture("planning-dj-chooser.png", NightclubCareer(), scene =>
+        {
+            var driver = scene.Career!;
+            var djs = driver.DjsTonight();
+            driver.HireDj(djs[0]);
+            driver.SetFloorDj(2, djs[^1]);
+        }, scene =>
+        {
+            var ui = scene.Planning!.ui;
+            Assert.True(ui.djChooser!.ActiveInHierarchy);
+            Assert.Equal(1, scene.Planning.ChooserFloor);
+            Assert.Equal(PlanningTexts.FloorChooserInfo, ui.djChooserInfo!.Text);
+        }, scene =>
+        {
+            var panel = scene.Planning!;
+            panel.OpenDjChooser();
+            Assert.True(PlanningPanel.Press(panel.ui.djContent!.Find("Tabs")!.Find("Tab_2")!.GameObject.GetComponent<Button>()));
+        }, pixelCheck: false);
+    }
+
+    [Fact]
+    public void At_the_bar_the_cocktail_chooser_lists_every_cocktail_with_its_price_and_crowd()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var career = new Career(
+            new CareerSaveData
+            {
+                money = 9000,
+                moneyAfterLastNight = 9000,
+                reputation = 84,
+                night = 20,
+                stock = 120,
+                activeVenue = "bar",
+                unlockedVenues = ["loft", "rooftop", "bar"],
+                leasedVenues = ["loft", "bar"],
+            },
+            new CareerConfig());
+        Picture("planning-cocktails.png", career, _ => { }, scene =>
+        {
+            var ui = scene.Planning!.ui;
+            Assert.True(ui.cocktailChooser!.ActiveInHierarchy);
+            Assert.Equal(scene.Career!.Career!.Config.cocktails.Count, ui.cocktailContent!.ChildCount);
+        }, scene =>
+        {
+            var panel = scene.Planning!;
+            panel.OpenCocktailChooser();
+            var first = scene.Career!.Career!.Config.cocktails[0].id;
+            panel.ToggleCocktail(first);
+        }, pixelCheck: false);
+    }
+
+    // Night 30-something at the nightclub, tonight with a rival, every venue rented and two of them owned.
+    private static Career NightclubCareer()
+    {
+        var config = new CareerConfig();
+        var night = Enumerable.Range(30, 1000).First(n => NightclubRules.Rival(config, config.Venue("nightclub"), n) != null);
+        return new Career(
+            new CareerSaveData
+            {
+                money = 52000,
+                moneyAfterLastNight = 52000,
+                reputation = 96.2,
+                night = night,
+                stock = 400,
+                activeVenue = "nightclub",
+                unlockedVenues = ["loft", "rooftop", "bar", "warehouse", "nightclub"],
+                leasedVenues = ["loft", "rooftop", "bar", "warehouse", "nightclub"],
+                ownedVenues = ["loft", "rooftop"],
+                greatWarehouseNights = 3,
+                lastTicketPrice = 20,
+                history =
+                [
+                    new NightRecord
+                    {
+                        night = night - 1, venueId = "nightclub", verdict = "Legendary night", score = 0.91, profit = 6120, barIncome = 5400,
+                        ticketIncome = 4600, rent = 1800, staffCost = 990, djFee = 740, stockCost = 1440, came = 291, publicCame = 230, leftEarly = 7,
+                        noShows = 4, drinksUsed = 1750, stockLeft = 400, reputationAfter = 96.2, reputationDelta = 0.6,
+                    },
+                ],
+            },
+            config);
+    }
+
     // Composes the game on the career (a new one without), lets it load, furnishes, and shows the planning
     // screen through the screen flow, so only what the player meets there is drawn (no build-screen buttons).
-    private static void Picture(string file, Career? career, Action<GameScene> furnish, Action<GameScene> check)
+    private static void Picture(string file, Career? career, Action<GameScene> furnish, Action<GameScene> check, Action<GameScene>? open = null, bool pixelCheck = true)
     {
         var folder = Path.Combine(Path.GetTempPath(), "velvetine-pictures", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -119,17 +187,26 @@ public class PlanningPictureTests
             furnish(scene);
             scene.Planning!.flow.VenueReady = () => scene.Evaluator.Ready;
             scene.Flow!.ShowPlan();
-            host.RunFrames(30, 1.0 / 60.0);
+            host.RunFrames(2, 1.0 / 60.0);
+            if (open != null)
+            {
+                open(scene);
+            }
+
+            host.RunFrames(28, 1.0 / 60.0);
         });
         try
         {
             check(scene!);
             Assert.False(scene!.Presets.OpenButton?.GameObject.ActiveInHierarchy ?? false, "the build screen's preset button stands over the planning card");
 
-            // The card lies over the whole screen in the theme's panel colour.
-            var panel = UITheme.Panel;
-            var pixel = GamePicture.Pixel(image, Width / 2, 20 + 8);
-            Assert.True(Vector3.Distance(new Vector3(panel.R, panel.G, panel.B), pixel) < 0.12f, $"the card, got {pixel}");
+            // The card lies over the whole screen in the theme's panel colour (a chooser's veil darkens it).
+            if (pixelCheck)
+            {
+                var panel = UITheme.Panel;
+                var pixel = GamePicture.Pixel(image, Width / 2, 20 + 8);
+                Assert.True(Vector3.Distance(new Vector3(panel.R, panel.G, panel.B), pixel) < 0.12f, $"the card, got {pixel}");
+            }
         }
         finally
         {
