@@ -40,6 +40,7 @@ public sealed partial class EventCardPanel : Behaviour
     private float outcomeUntil;
     private Vector2 toastsHome;
     private bool toastsMoved;
+    private bool homeSet;
     private EventDirector? subscribed;
     private bool[] labelSet = new bool[3];
 
@@ -178,6 +179,21 @@ public sealed partial class EventCardPanel : Behaviour
         toasts.AnchoredPosition = new Vector2(toastsHome.X, toastsHome.Y - drop);
     }
 
+    /// <summary>
+    /// The toasts' resting place moved (the phone layout puts them under its top row): they rest there from now
+    /// on, still pushed below the card while it is up.
+    /// </summary>
+    public void SetToastsHome(Vector2 home)
+    {
+        toastsHome = home;
+        homeSet = true;
+        if (ui.toasts is { } toasts)
+        {
+            var drop = toastsMoved && ui.card != null ? ui.card.Size.Y + 8f : 0f;
+            toasts.AnchoredPosition = new Vector2(home.X, home.Y - drop);
+        }
+    }
+
     protected override void Start()
     {
         for (var i = 0; i < ui.choices.Length; i++)
@@ -187,7 +203,7 @@ public sealed partial class EventCardPanel : Behaviour
         }
 
         ui.goThere?.OnClick.AddListener(GoThere);
-        if (ui.toasts != null)
+        if (ui.toasts != null && !homeSet)
         {
             toastsHome = ui.toasts.AnchoredPosition;
         }
