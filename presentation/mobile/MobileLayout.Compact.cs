@@ -167,7 +167,7 @@ public sealed partial class MobileLayout
     /// feedback once and a pill (up to 72 high) or panel shape instead of its sliced sprite; sliced panel
     /// backgrounds in the theme's panel colours get the phone panel on the phone surface.
     /// </summary>
-    public static void RestylePhone(Transform? root)
+    public static void PhoneRestyle(Transform? root)
     {
         if (root is not { IsAlive: true })
         {
@@ -202,6 +202,16 @@ public sealed partial class MobileLayout
                 image.Sprite = PhoneStyle.Panel;
                 image.Color = PhoneStyle.Surface.WithAlpha(Math.Max(0.94f, image.Color.A));
             }
+        }
+    }
+
+    // The polish step's phone part: the restyle, then every pill of the root kept round at its size.
+    partial void RestylePhone(Transform root)
+    {
+        PhoneRestyle(root);
+        foreach (var image in root.GameObject.GetComponentsInChildren<Image>(includeInactive: true))
+        {
+            PhoneStyle.FitPill(image);
         }
     }
 

@@ -86,7 +86,7 @@ public sealed partial class MobileLayout
 
         var dialog = Find(safe, "ConfirmDialog");
         DialogFit(dialog, Find(dialog, "Box"), 1f);
-        Hide(FirstNamed(dialog, "Keys"));
+        Hide(FindDeep(dialog, "Keys"));
 
         var items = Round(ui, "PhoneItems", "layers", "ITEMS", 64f, PhoneStyle.Magenta, right: false, 12f, () => buildLeft?.Toggle(0), glow: true);
         RectTransform? more = null;
@@ -157,7 +157,7 @@ public sealed partial class MobileLayout
 
         var hint = Find(safe, "Hint");
         var toast = Find(safe, "Toast");
-        relayouts.Add(() =>
+        OnRelayout(() =>
         {
             var w = SafeWidth(safe);
             var inner = w - 24f;
@@ -178,7 +178,7 @@ public sealed partial class MobileLayout
         });
 
         var nextCards = 0f;
-        perFrame.Add(() =>
+        OnEveryFrame(() =>
         {
             var visible = BuildVisible;
             var tool = build is { IsAlive: true } b ? b.CurrentTool : BuildModeController.Tool.None;
@@ -210,7 +210,8 @@ public sealed partial class MobileLayout
             {
                 var h = safe.IsAlive && safe.Rect.Height > 1f ? safe.Rect.Height : MobileUi.CanvasSize.Y;
                 sheet.Top = SheetTop(h, sheet.Bottom);
-                var card = TutorialCardWidth();
+                var card = -1f;
+                TutorialCardWidth(ref card);
                 sheet.Right = card >= 0f ? card + 20f : 8f;
             }
 
@@ -253,6 +254,19 @@ public sealed partial class MobileLayout
             LayoutFloorStrip(buildLeft);
         });
     }
+
+    // The build canvas goes to the phone build screen on phone-sized screens.
+    partial void AdaptPhoneBuild(RectTransform safe, ref bool taken)
+    {
+        AdaptBuildPhone(safe);
+        taken = true;
+    }
+
+    /// <summary>
+    /// The width of the tutorial's phone card while one shows (the sheet then ends that far and 20 more from the
+    /// right edge); left at -1 while none shows. The tutorial card fills it in when the game has one.
+    /// </summary>
+    partial void TutorialCardWidth(ref float width);
 
     /// <summary>The catalog sheet's top margin: 170 high over its bottom margin, but never over the top row.</summary>
     public static float SheetTop(float safeHeight, float bottom) => Math.Max(64f, safeHeight - bottom - CatalogSheetHeight);
@@ -502,29 +516,5 @@ public sealed partial class MobileLayout
         {
             button.OnClick.Invoke();
         }
-    }
-
-    // The first object of that name at or below the root, hidden ones included.
-    private static RectTransform? FirstNamed(RectTransform? root, string name)
-    {
-        if (root is null)
-        {
-            return null;
-        }
-
-        if (root.Name == name)
-        {
-            return root;
-        }
-
-        foreach (var child in root.Children.OfType<RectTransform>())
-        {
-            if (FirstNamed(child, name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 }

@@ -160,7 +160,7 @@ public sealed partial class MobileLayout
             UiSystem.Of(Host).RebuildLayoutsNow();
             Layout();
         };
-        perFrame.Add(() =>
+        OnEveryFrame(() =>
         {
             if (!dj.IsAlive || !dj.GameObject.ActiveInHierarchy)
             {

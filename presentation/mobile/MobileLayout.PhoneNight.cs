@@ -59,9 +59,6 @@ public sealed partial class MobileLayout
         return (m, ph, shortClock, room < minPill ? minPill : Math.Min(maxPill, room));
     }
 
-    /// <summary>The event card's uniform scale on a safe area w wide: the card is 620 wide and never grows past its own size.</summary>
-    public static float EventCardScale(float w) => Math.Min(1f, (w - 24f) / 620f);
-
     /// <summary>Builds the phone night screen on the night canvas, whose content now stands under <paramref name="safe"/>.</summary>
     public void AdaptHudPhone(Canvas c, RectTransform safe)
     {
@@ -187,7 +184,7 @@ public sealed partial class MobileLayout
 
         var eventCard = Panel("EventCard");
         var cardPanel = c.GetComponent<EventCardPanel>();
-        relayouts.Add(() =>
+        OnRelayout(() =>
         {
             var w = SafeWidth(root);
             var row = TopRow(w);
@@ -223,7 +220,7 @@ public sealed partial class MobileLayout
             }
         });
 
-        perFrame.Add(() =>
+        OnEveryFrame(() =>
         {
             var visible = PartyVisible;
             partyLeft?.Apply(visible);
@@ -260,6 +257,13 @@ public sealed partial class MobileLayout
         });
     }
 
+    // The night canvas goes to the phone night screen on phone-sized screens.
+    partial void AdaptPhoneHud(Canvas canvas, RectTransform safe, ref bool taken)
+    {
+        AdaptHudPhone(canvas, safe);
+        taken = true;
+    }
+
     /// <summary>The pill mirroring the desktop crowd panel's four meters, each a label over a thin bar in its colour.</summary>
     public RectTransform CrowdPill(Transform parent, RectTransform? crowd)
     {
@@ -291,7 +295,7 @@ public sealed partial class MobileLayout
             text.Alignment = TextAlignment.Left;
             RuntimeUI.FitInside(text, 12f, 10f);
             text.Overflow = TextOverflow.Overflow;
-            noTextPass.Add(labelBox);
+            KeepTextSizes(labelBox);
 
             var track = MobileUi.Rect(cell, "Track");
             track.SetPlacement(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
@@ -334,14 +338,6 @@ public sealed partial class MobileLayout
     private static Label? TextAt(RectTransform? parent, string name) => Find(parent, name)?.GameObject.GetComponent<Label>();
 
     private static void Hide(RectTransform? rt) => SetActive(rt, false);
-
-    private static void SetActive(RectTransform? rt, bool on)
-    {
-        if (rt is { IsAlive: true } && rt.GameObject.ActiveSelf != on)
-        {
-            rt.GameObject.SetActive(on);
-        }
-    }
 
     private static void SetSize(RectTransform? rt, float w, float h)
     {

@@ -24,8 +24,18 @@ public sealed partial class MobileLayout
     /// <summary>Seconds between two layouts while the planning card shows (so boxes it shows or hides are placed).</summary>
     public const float PlanningLayoutSeconds = 0.2f;
 
-    /// <summary>The planning tabs, in order.</summary>
-    public static readonly IReadOnlyList<string> PlanningTabs = ["VENUE", "GUESTS", "DRINKS", "DOOR & STAFF", "DJ"];
+    /// <summary>The phone planning card's tabs, in order.</summary>
+    public static readonly IReadOnlyList<string> PhoneTabs = ["VENUE", "GUESTS", "DRINKS", "DOOR & STAFF", "DJ"];
+
+    /// <summary>The phone planning card's layout action, once the card is built.</summary>
+    internal Action? planningLayout;
+
+    // The planning card becomes the phone planning card on phone-sized screens.
+    partial void AdaptPhonePlanning(RectTransform card, ref bool taken)
+    {
+        PlanningPhoneCompact(card);
+        taken = true;
+    }
 
     /// <summary>Builds the phone planning card from the desktop card and keeps it laid out.</summary>
     public void PlanningPhoneCompact(RectTransform card)
@@ -39,8 +49,8 @@ public sealed partial class MobileLayout
         tabsRow.OffsetMax = new Vector2(-12f, -44f);
         var pagesArea = MobileUi.Stretch(card, "MobilePages", Pad, PlanTop, Pad, PlanBottom);
 
-        var pages = new RectTransform[PlanningTabs.Count];
-        var tabs = new Button[PlanningTabs.Count];
+        var pages = new RectTransform[PhoneTabs.Count];
+        var tabs = new Button[PhoneTabs.Count];
         void Select(int index)
         {
             for (var i = 0; i < pages.Length; i++)
@@ -50,15 +60,15 @@ public sealed partial class MobileLayout
             }
         }
 
-        for (var i = 0; i < PlanningTabs.Count; i++)
+        for (var i = 0; i < PhoneTabs.Count; i++)
         {
-            var label = PlanningTabs[i];
+            var label = PhoneTabs[i];
             var index = i;
             pages[i] = MobileUi.Stretch(pagesArea, "Page_" + label);
             tabs[i] = MobileUi.Button(tabsRow, "Tab_" + label, label, Vector2.Zero, Vector2.Zero, Vector2.Zero, () => Select(index), UITheme.Card, 16f);
             var tab = (RectTransform)tabs[i].Transform;
-            tab.AnchorMin = new Vector2(i / (float)PlanningTabs.Count, 0f);
-            tab.AnchorMax = new Vector2((i + 1) / (float)PlanningTabs.Count, 1f);
+            tab.AnchorMin = new Vector2(i / (float)PhoneTabs.Count, 0f);
+            tab.AnchorMax = new Vector2((i + 1) / (float)PhoneTabs.Count, 1f);
             tab.OffsetMin = new Vector2(4f, 0f);
             tab.OffsetMax = new Vector2(-4f, 0f);
         }
@@ -108,8 +118,8 @@ public sealed partial class MobileLayout
         var next = 0f;
         void Layout() => LayoutPlanningPhone(card, pages);
         planningLayout = Layout;
-        relayouts.Add(Layout);
-        perFrame.Add(() =>
+        OnRelayout(Layout);
+        OnEveryFrame(() =>
         {
             var now = Host.Time.UnscaledTime;
             if (card.IsAlive && card.GameObject.ActiveInHierarchy && now >= next)

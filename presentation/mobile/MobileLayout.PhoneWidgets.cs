@@ -52,6 +52,11 @@ public sealed partial class MobileLayout
     /// <summary>Every more pop-up made, for closing them together.</summary>
     internal readonly List<RectTransform> morePopups = [];
 
+    /// <summary>A drawer opening closes every pop-up: the two never stand open together.</summary>
+    protected override void OnEnable() => MobileDrawer.Opened += CloseMorePopups;
+
+    protected override void OnDisable() => MobileDrawer.Opened -= CloseMorePopups;
+
     /// <summary>True when t or one of its ancestors has that name.</summary>
     public static bool Under(Transform? t, string name)
     {

@@ -215,7 +215,7 @@ public sealed partial class MobileLayout
     public static float ToastsWidth(float w) => Math.Min(w - 140f, 560f);
 
     /// <summary>The event card's scale on a screen under 700 units: a 620-wide card fits with 12 to spare each side.</summary>
-    public static float EventCardScale(float w) => w < 700f ? (w - 24f) / 620f : 1f;
+    public static float EventCardScale(float w) => Math.Min(1f, (w - 24f) / 620f);
 
     /// <summary>The phone night HUD, where one is part of the game, takes the night canvas over here.</summary>
     partial void AdaptPhoneHud(Canvas canvas, RectTransform safe, ref bool taken);

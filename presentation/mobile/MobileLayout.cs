@@ -256,6 +256,8 @@ public sealed partial class MobileLayout : Behaviour
     /// <summary>Grows the touch targets and raises small texts of every adapted canvas.</summary>
     public void Polish()
     {
+        GatherCompact();
+        CompactTick();
         var phone = Phone;
         foreach (var root in polish)
         {
@@ -276,6 +278,8 @@ public sealed partial class MobileLayout : Behaviour
             MobileUi.TouchTargets(root);
             MinTextExcept(root);
         }
+
+        CompactTick();
     }
 
     /// <summary>The minimum-text pass over a root, leaving alone every text at or under a root of <c>noTextPass</c>.</summary>
@@ -409,6 +413,8 @@ public sealed partial class MobileLayout : Behaviour
             nextPolish = now + PolishSeconds;
             Polish();
         }
+
+        CompactTick();
     }
 
     private void Dispatch(Canvas canvas, RectTransform safe)

@@ -64,6 +64,7 @@ public class CompactPassTests
         var column = MobileUi.Rect(root, "Column");
         var group = column.GameObject.AddComponent<VerticalLayoutGroup>();
         group.ChildControlHeight = true;
+        group.ChildForceExpandHeight = false;
         var inGroup = DesktopButton(column, "Row", Vector2.Zero, new Vector2(200f, 60f), "ROW");
         inGroup.GameObject.AddComponent<LayoutElement>().PreferredHeight = 60f;
         var holder = MobileUi.Rect(root, "Holder");
@@ -148,9 +149,7 @@ public class CompactPassTests
     {
         using var game = MobileScreen.Game(2560, 1600, 300f);
         game.Host.Start();
-        var layout = game.Host.Scene.Create("Layout").AddComponent<MobileLayout>();
-        var root = MobileScreen.Canvas(game.Host);
-        layout.polish.Add(root);
+        var layout = Adapted(game, out var root);
         var button = DesktopButton(root, "B", Vector2.Zero, new Vector2(140f, 56f), "START");
 
         Polish(layout);
@@ -171,8 +170,8 @@ public class CompactPassTests
         picture.Sprite = PhoneStyle.Glow;
         picture.Color = UITheme.Panel;
 
-        MobileLayout.RestylePhone(root);
-        MobileLayout.RestylePhone(root);
+        MobileLayout.PhoneRestyle(root);
+        MobileLayout.PhoneRestyle(root);
 
         Assert.Single(low.GameObject.GetComponents<PressFeedback>());
         Assert.Same(PhoneStyle.Pill, ((Image)low.TargetGraphic!).Sprite);
@@ -187,10 +186,17 @@ public class CompactPassTests
         var game = MobileScreen.Game(2532, 1170, 460f);
         game.Host.Start();
         MobileUi.UseStyle(PhoneStyle.Card, null);
-        layout = game.Host.Scene.Create("Layout").AddComponent<MobileLayout>();
-        root = MobileScreen.Canvas(game.Host);
-        layout.polish.Add(root);
+        layout = Adapted(game, out root);
         return game;
+    }
+
+    // A layout with one adapted, empty canvas, whose root the pass looks under.
+    private static MobileLayout Adapted(TestGame game, out RectTransform root)
+    {
+        var layout = game.Host.Scene.Create("Layout").AddComponent<MobileLayout>();
+        root = MobileScreen.Canvas(game.Host);
+        layout.Adapt(root.GameObject.GetComponent<Canvas>()!);
+        return layout;
     }
 
     private static void Polish(MobileLayout layout)
