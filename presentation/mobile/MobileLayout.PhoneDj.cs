@@ -75,6 +75,8 @@ public sealed partial class MobileLayout
         {
             if (button?.GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } text)
             {
+                // The phone's two-line labels ("MIX" over the phrase) take the whole button, which the page makes 56 high.
+                MobileUi.SetStretch(text.RectTransform, 4f, 2f, 4f, 2f);
                 text.AutoSize = false;
                 text.FontSize = 16f;
                 text.WordWrap = true;

@@ -364,7 +364,11 @@ public sealed partial class MobileLayout
         }
     }
 
-    /// <summary>Copies the fill of each source image to its target after every frame's updates, when it differs.</summary>
+    /// <summary>
+    /// Copies the fill of each source image to its target after every frame's updates, when it differs: after
+    /// the tweens too, which move the desktop meters.
+    /// </summary>
+    [ExecutionOrder(9100)]
     public sealed class FillMirror : Behaviour
     {
         public List<(Image Source, Image Target)> Items { get; } = [];

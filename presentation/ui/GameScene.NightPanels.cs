@@ -48,6 +48,7 @@ public sealed partial class GameScene
         }
 
         DjConsole = DjPanel.Create(ui, root, canvas.GameObject, Party, white, top, Margin);
+        DjConsole.phoneLayout = Mobile.MobileUi.PhoneLayout;
         DjDirections = DjDirectionPanel.Create(ui, root, canvas.GameObject, Party, top, Margin);
         GuestCard = GuestCardPanel.Create(ui, root, canvas.GameObject, Party);
         EventCard = EventCardPanel.Create(ui, root, canvas.GameObject, Party, root.Find("Toasts") as RectTransform, white);

@@ -1,5 +1,6 @@
 using Velvetine.Build;
 using Velvetine.Engine;
+using Velvetine.Presentation.Mobile;
 using Velvetine.Presentation.Party;
 using Velvetine.Presentation.Tests.Harness;
 using Velvetine.Simulation;
@@ -12,10 +13,18 @@ namespace Velvetine.Presentation.Tests.Party;
 /// </summary>
 internal sealed class PartyModeFixture : IDisposable
 {
-    public PartyModeFixture(string venueId = "house", StyleTag style = StyleTag.CozyHome)
+    public PartyModeFixture(string venueId = "house", StyleTag style = StyleTag.CozyHome, SimulatedDevice? device = null)
     {
         Game.Host.Navigation.RunBuildsInline = true;
-        Scene = Game.ComposeScene(new GameSceneOptions { FreePlay = true });
+        var options = new GameSceneOptions { FreePlay = true };
+        if (device is not null)
+        {
+            // A phone or tablet: the host's screen and the simulated one agree, the mobile layer is on.
+            Mobile.MobileScreen.Use(Game.Host, device.Screen);
+            device.ApplyTo(options);
+        }
+
+        Scene = Game.ComposeScene(options);
         Game.Frames(1);
         if (venueId != Scene.BuildMode.VenueId)
         {

@@ -1,4 +1,5 @@
 using Velvetine.Engine.Audio;
+using Velvetine.Presentation.Mobile;
 using Velvetine.Presentation.Music;
 using Velvetine.Presentation.Party;
 using Velvetine.Presentation.Tests.Party;
@@ -15,9 +16,9 @@ internal sealed class NightPanelsFixture : IDisposable
 {
     private readonly NullAudioDevice device;
 
-    public NightPanelsFixture(Action<PartyModeController>? beforeStart = null, string venueId = "house")
+    public NightPanelsFixture(Action<PartyModeController>? beforeStart = null, string venueId = "house", SimulatedDevice? simulated = null)
     {
-        Party = new PartyModeFixture(venueId);
+        Party = new PartyModeFixture(venueId, device: simulated);
         device = new NullAudioDevice(Party.Game.Host.Audio, 1024);
         DjDeck.ForceVirtual = true;
         beforeStart?.Invoke(Controller);
