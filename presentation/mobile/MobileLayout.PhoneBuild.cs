@@ -25,7 +25,7 @@ public sealed partial class MobileLayout
         var topBar = Find(safe, "TopBar");
         var vibe = Find(topBar, "VibeMeter");
         var vibeScore = TextAt(vibe, "Score");
-        var vibeSrc = vibe?.GameObject.GetComponent<Button>();
+        var vibeSrc = vibe?.GameObject.GetComponentInChildren<Button>(includeInactive: true);
         var clearSrc = Find(topBar, "ClearButton")?.GameObject.GetComponent<Button>();
         var modeSrc = Find(topBar, "ModeButton")?.GameObject.GetComponent<Button>();
         PhoneStyle.UseFont(topBar?.GameObject.GetComponentInChildren<Label>(includeInactive: true)?.Font);
