@@ -111,6 +111,12 @@ public sealed partial class MobileLayout
         Move(card, "Crowd", pages[4]);
         Select(0);
 
+        // The boxes now live on the tab pages, which place them: the panel's own stacking of its optional boxes stands down.
+        if (card.Parent?.GameObject.GetComponent<PlanningPanel>() is { } panel)
+        {
+            panel.stack = [];
+        }
+
         // Everything on the card is sized for a finger here; the chooser's rows are made 56 high for the same reason.
         KeepTall(card);
         KeepTall(Find(card.Parent, "DjChooser/Box/Scroll"));

@@ -1,5 +1,6 @@
 using Velvetine.Engine;
 using Velvetine.Engine.UI;
+using Velvetine.Presentation.Mobile;
 using Velvetine.Presentation.Tests.Harness;
 using Velvetine.Simulation;
 using Velvetine.UI;
@@ -35,17 +36,25 @@ internal sealed class PlanningScene : IDisposable
     public List<(string Text, bool Warning)> Toasts { get; } = [];
 
     /// <summary>Writes the career into slot 1, composes the game, lets the driver load it and shows the planning screen.</summary>
-    public static PlanningScene Open(Career? career = null, bool ready = false)
+    public static PlanningScene Open(Career? career = null, bool ready = false, SimulatedDevice? device = null)
     {
         var game = new TestGame();
         game.Host.Navigation.RunBuildsInline = true;
+        var options = new GameSceneOptions();
+        if (device is not null)
+        {
+            // A phone or tablet: the host's screen and the simulated one agree, the mobile layer is on.
+            Mobile.MobileScreen.Use(game.Host, device.Screen);
+            device.ApplyTo(options);
+        }
+
         if (career != null)
         {
             career.PrepareForSave();
             File.WriteAllText(Path.Combine(game.DataFolder, "career_slot1.json"), CareerSaveJson.Write(career.Data));
         }
 
-        var scene = game.ComposeScene();
+        var scene = game.ComposeScene(options);
         var s = new PlanningScene(game, scene);
         game.Frames(1);
         scene.BuildMode.Notified += (text, warning) => s.Toasts.Add((text, warning));
