@@ -128,6 +128,7 @@ public sealed partial class MobileLayout
             ("trash", "SELL", PhoneStyle.Danger, PhoneStyle.DangerFill, () => PressSource(SelSrc("Sell"))),
         ];
         RectTransform? storeTool = null;
+        var toolRoots = new List<RectTransform>();
         var leftMiddle = new Vector2(0f, 0.5f);
         for (var i = 0; i < tools.Length; i++)
         {
@@ -136,6 +137,7 @@ public sealed partial class MobileLayout
             var root = (RectTransform)selBar.Find("Tool_" + label)!;
             root.SetPlacement(leftMiddle, leftMiddle, leftMiddle, new Vector2((i * 72f) + 16f, 0f), root.SizeDelta);
             LabelExempt(root);
+            toolRoots.Add(root);
             if (label == "STORE")
             {
                 storeTool = root;
@@ -236,6 +238,8 @@ public sealed partial class MobileLayout
                 SetActive(storeTool, storeSrc.GameObject.ActiveSelf);
             }
 
+            PackTools(selBar, toolRoots);
+
             SetFill(items, PhoneStyle.Magenta, sheet?.IsOpen == true);
             SetFill(moreBtn, PhoneStyle.TextDim, more is { IsAlive: true } && more.GameObject.ActiveSelf);
             ShowMoney(money);
@@ -267,6 +271,34 @@ public sealed partial class MobileLayout
     /// right edge); left at -1 while none shows. The tutorial card fills it in when the game has one.
     /// </summary>
     partial void TutorialCardWidth(ref float width);
+
+    /// <summary>
+    /// Closes the tool pill around the tools it shows: each shown tool 72 further than the one before, the pill
+    /// 24 wider than its tools, so a hidden STORE (free play keeps no storage) leaves no hole in the row.
+    /// </summary>
+    public static void PackTools(RectTransform pill, IReadOnlyList<RectTransform> tools)
+    {
+        ArgumentNullException.ThrowIfNull(pill);
+        ArgumentNullException.ThrowIfNull(tools);
+        var shown = 0;
+        foreach (var tool in tools)
+        {
+            if (!tool.IsAlive || !tool.GameObject.ActiveSelf)
+            {
+                continue;
+            }
+
+            var at = new Vector2((shown * 72f) + 16f, 0f);
+            if (tool.AnchoredPosition != at)
+            {
+                tool.AnchoredPosition = at;
+            }
+
+            shown++;
+        }
+
+        SetSize(pill, (shown * 72f) + 24f, 82f);
+    }
 
     /// <summary>The catalog sheet's top margin: 170 high over its bottom margin, but never over the top row.</summary>
     public static float SheetTop(float safeHeight, float bottom) => Math.Max(64f, safeHeight - bottom - CatalogSheetHeight);

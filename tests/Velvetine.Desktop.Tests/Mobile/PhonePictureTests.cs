@@ -57,6 +57,39 @@ public class PhonePictureTests
 
     [Fact]
     [EnUsCulture]
+    public void The_phone_opens_the_crowd_drawer_beside_the_night()
+    {
+        Phone("phone-night-crowd.png", (host, device) =>
+        {
+            var scene = BuildScreenPictures.FurnishedHouse(host, options: Options(host, device));
+            var audio = Night(host, scene);
+            MobileLayout.Instance!.partyLeft!.Open(0);
+            for (var i = 0; i < 30; i++)
+            {
+                BuildScreenPictures.Frame(host, audio);
+            }
+
+            return scene;
+        }, scene => Assert.True(MobileLayout.Instance!.partyLeft!.IsPageOpen(0)));
+    }
+
+    [Fact]
+    [EnUsCulture]
+    public void The_phone_shows_the_tool_pill_for_a_selected_item()
+    {
+        Phone("phone-build-selected.png", (host, device) =>
+        {
+            var scene = BuildScreenPictures.FurnishedHouse(host, options: Options(host, device));
+            host.RunFrames(30, Frame);
+            var build = scene.BuildMode;
+            build.Select(build.Layout.Items.First(i => build.Catalog.Item(i.ItemId)?.Function == Simulation.ItemFunction.Seating).Uid);
+            host.RunFrames(30, Frame);
+            return scene;
+        }, scene => Assert.False(MobileLayout.Instance!.buildLeft!.IsOpen, "the sheet makes way for the tools"));
+    }
+
+    [Fact]
+    [EnUsCulture]
     public void The_phone_opens_the_dj_booth_as_a_sheet()
     {
         Phone("phone-dj.png", (host, device) =>

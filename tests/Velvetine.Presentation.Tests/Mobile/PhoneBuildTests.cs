@@ -117,6 +117,8 @@ public class PhoneBuildTests
         // Free play keeps no storage: the desktop STORE is hidden, so is the phone's.
         Assert.Equal(selection.Find("Store")!.GameObject.ActiveSelf, tools.Find("Tool_STORE")!.GameObject.ActiveSelf);
         Assert.False(tools.Find("Tool_STORE")!.GameObject.ActiveSelf);
+        Assert.Equal(4f * 72f + 24f, tools.Size.X); // the pill closes around the four tools it shows
+        Assert.Equal(new Vector2(2f * 72f + 16f, 0f), ((RectTransform)tools.Find("Tool_UNDO")!).AnchoredPosition);
 
         Press(tools, "Tool_SELL/Face");
         f.Game.Frames(2);
