@@ -205,15 +205,8 @@ public sealed partial class MobileLayout
         }
     }
 
-    // The polish step's phone part: the restyle, then every pill of the root kept round at its size.
-    partial void RestylePhone(Transform root)
-    {
-        PhoneRestyle(root);
-        foreach (var image in root.GameObject.GetComponentsInChildren<Image>(includeInactive: true))
-        {
-            PhoneStyle.FitPill(image);
-        }
-    }
+    // The polish step's phone restyle (the step then keeps every pill round at its size).
+    partial void RestylePhone(Transform root) => PhoneRestyle(root);
 
     private static void SetSizeCentred(RectTransform rt, float size, int axis)
     {

@@ -125,7 +125,8 @@ public class TabletLayoutTests
 
     [Theory]
     [InlineData(1024f, 442f, 460f, 560f, 1f)]
-    [InlineData(680f, 260f, 296f, 540f, 656f / 620f)]
+    [InlineData(680f, 260f, 296f, 540f, 1f)] // (680 - 24) / 620 would enlarge the card past its own size
+    [InlineData(600f, 260f, 240f, 460f, 576f / 620f)]
     public void The_night_top_row_fits_the_safe_width(float safeWidth, float night, float playing, float toasts, float cardScale)
     {
         using var m = MobileScene.TabletOfWidth(safeWidth);
