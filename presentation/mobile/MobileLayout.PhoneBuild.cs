@@ -92,8 +92,8 @@ public sealed partial class MobileLayout
         RectTransform? more = null;
         var moreBtn = Round(ui, "PhoneMore", "ellipsis", "MORE", 56f, PhoneStyle.TextDim, right: true, 12f, () => ToggleMore(more));
         more = MorePopup(ui, "PhoneBuildMore", null, [
-            ("rotate-cw", "TURN L", () => Turn(-1)),
-            ("rotate-cw", "TURN R", () => Turn(1)),
+            ("rotate-cw", "TURN L", () => TurnCamera(-1)),
+            ("rotate-cw", "TURN R", () => TurnCamera(1)),
             ("layers", "WALLS", ToggleWalls),
             ("trash", "CLEAR", () => PressSource(clearSrc)),
             ("check", "PLAN", () => PressSource(modeSrc)),
@@ -217,12 +217,8 @@ public sealed partial class MobileLayout
                 sheet.Right = card >= 0f ? card + 20f : 8f;
             }
 
-            buildLeft?.Apply(visible);
-            buildRight?.Apply(visible);
-            SetActive(ui, visible);
-            if (!visible)
+            if (!ShowScreen(visible, ui, more, buildLeft, buildRight))
             {
-                SetActive(more, false);
                 return;
             }
 

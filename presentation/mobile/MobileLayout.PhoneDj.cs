@@ -187,6 +187,9 @@ public sealed partial class MobileLayout
         });
     }
 
+    /// <summary>Layout check: lays the DJ page out for the sheet's size now (the value is not used).</summary>
+    public void ShowDjPageForCheck(bool library) => showDjLibrary?.Invoke(library);
+
     /// <summary>The STYLE button's text for the selected type, and whether it is the booth's suggestion (then marked).</summary>
     public static (string Text, bool Matched) StyleText(TransitionType selected, TransitionType? suggested)
     {

@@ -135,8 +135,8 @@ public sealed partial class MobileLayout
             ("lightbulb", "LIGHTS", () => atmosphere?.CycleLights()),
             ("cloud", "SMOKE", () => atmosphere?.SmokeNow()),
             ("layers", "WALLS", ToggleWalls),
-            ("rotate-cw", "TURN L", () => Turn(-1)),
-            ("rotate-cw", "TURN R", () => Turn(1)),
+            ("rotate-cw", "TURN L", () => TurnCamera(-1)),
+            ("rotate-cw", "TURN R", () => TurnCamera(1)),
             ("settings", "MENU", OpenPause),
         ]);
         if (Find(more, "More_TURN L/Icon") is { } mirrored)
@@ -222,13 +222,8 @@ public sealed partial class MobileLayout
 
         OnEveryFrame(() =>
         {
-            var visible = PartyVisible;
-            partyLeft?.Apply(visible);
-            partyRight?.Apply(visible);
-            SetActive(hud, visible);
-            if (!visible)
+            if (!ShowScreen(PartyVisible, hud, more, partyLeft, partyRight))
             {
-                SetActive(more, false);
                 return;
             }
 
@@ -321,10 +316,18 @@ public sealed partial class MobileLayout
     // The clock's short form on narrow screens (set by the relayout).
     private bool shortClock;
 
-    private void Turn(int direction)
+    // A phone screen follows its visibility rule: its layer and drawers show with it, its pop-up closes without it.
+    private static bool ShowScreen(bool visible, RectTransform layer, RectTransform? more, MobileDrawer? a, MobileDrawer? b)
     {
-        FindRefs();
-        rig?.Rotate(direction);
+        a?.Apply(visible);
+        b?.Apply(visible);
+        SetActive(layer, visible);
+        if (!visible)
+        {
+            SetActive(more, false);
+        }
+
+        return visible;
     }
 
     private void ShowMoney(Label amount)
