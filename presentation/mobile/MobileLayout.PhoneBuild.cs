@@ -2,6 +2,7 @@ using System.Numerics;
 using Velvetine.Build;
 using Velvetine.Engine;
 using Velvetine.Engine.UI;
+using Velvetine.Presentation.Menus;
 using Velvetine.UI;
 
 namespace Velvetine.Presentation.Mobile;
@@ -17,6 +18,9 @@ public sealed partial class MobileLayout
 {
     /// <summary>Seconds between two restyles of the catalog's cards.</summary>
     public const float CardStyleSeconds = 0.25f;
+
+    // The tutorial, whose phone card the catalog sheet keeps clear of.
+    private TutorialPopup? tutorial;
 
     /// <summary>Builds the phone build screen on the build canvas, whose content now stands under <paramref name="safe"/>.</summary>
     public void AdaptBuildPhone(RectTransform safe)
@@ -212,9 +216,8 @@ public sealed partial class MobileLayout
             {
                 var h = safe.IsAlive && safe.Rect.Height > 1f ? safe.Rect.Height : MobileUi.CanvasSize.Y;
                 sheet.Top = SheetTop(h, sheet.Bottom);
-                var card = -1f;
-                TutorialCardWidth(ref card);
-                sheet.Right = card >= 0f ? card + 20f : 8f;
+                tutorial ??= Host.Scene.FindObjectOfType<TutorialPopup>(includeInactive: true);
+                sheet.Right = tutorial is { IsAlive: true, PhoneCardShown: { } card } ? card.Size.X + 20f : 8f;
             }
 
             if (!ShowScreen(visible, ui, more, buildLeft, buildRight))
@@ -261,12 +264,6 @@ public sealed partial class MobileLayout
         AdaptBuildPhone(safe);
         taken = true;
     }
-
-    /// <summary>
-    /// The width of the tutorial's phone card while one shows (the sheet then ends that far and 20 more from the
-    /// right edge); left at -1 while none shows. The tutorial card fills it in when the game has one.
-    /// </summary>
-    partial void TutorialCardWidth(ref float width);
 
     /// <summary>
     /// Closes the tool pill around the tools it shows: each shown tool 72 further than the one before, the pill

@@ -182,6 +182,30 @@ public class PhoneBuildTests
         Assert.Equal(MobileLayout.SheetTop(safe.Size.Y, 98f), layout.buildLeft!.Top, 0.01f);
     }
 
+    [Fact]
+    [EnUsCulture]
+    public void The_catalog_sheet_ends_clear_of_the_tutorials_phone_card_while_it_shows()
+    {
+        using var game = new Harness.TestGame();
+        game.Host.Navigation.RunBuildsInline = true;
+        game.Host.MakeCurrent();
+        GameSettings.TutorialHints = true;
+        var options = new GameSceneOptions { Tutorial = true };
+        MobileScreen.Use(game.Host, SimulatedDevice.PhoneLandscape.Screen);
+        SimulatedDevice.PhoneLandscape.ApplyTo(options);
+        var scene = game.ComposeScene(options);
+        game.Frames(3);
+
+        var sheet = MobileLayout.Instance!.buildLeft!;
+        var card = scene.Tutorial!.PhoneCardShown!;
+        Assert.Equal(card.Size.X + 20f, sheet.Right, 0.01f);
+
+        scene.Tutorial.GotIt();
+        game.Frames(2);
+        Assert.Null(scene.Tutorial.PhoneCardShown);
+        Assert.Equal(8f, sheet.Right);
+    }
+
     private static PartyModeFixture Phone()
     {
         var f = new PartyModeFixture(device: SimulatedDevice.PhoneLandscape);
