@@ -26,14 +26,15 @@ public sealed partial class TutorialPopup
 
         var w = Math.Min(PhoneCardWidth, MobileUi.SafeArea.Width / Math.Max(0.01f, MobileUi.PixelsPerUnit) * 0.45f);
         phoneCard.SizeDelta = new Vector2(w, PhoneCardHeight);
-        if (body != null)
+        // The texts stretch over their boxes: the boxes take the card's width.
+        if (body?.Transform.Parent is RectTransform bodyBox)
         {
-            body.RectTransform.SizeDelta = new Vector2(w - 32f, 76f);
+            bodyBox.SizeDelta = new Vector2(w - 32f, 76f);
         }
 
-        if (title != null)
+        if (title?.Transform.Parent is RectTransform titleBox)
         {
-            title.RectTransform.SizeDelta = new Vector2(w - 100f, 26f);
+            titleBox.SizeDelta = new Vector2(w - 100f, 26f);
         }
 
         var button = new Vector2((w - 40f) / 2f, 56f);

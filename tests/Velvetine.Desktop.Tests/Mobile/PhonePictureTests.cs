@@ -138,12 +138,13 @@ public class PhonePictureTests
         return audio;
     }
 
-    // The scene options of the phone's command line, without the launch overlay and the menu in front.
+    // The scene options of the phone's command line, without the launch overlay, the menu in front and the hints.
     private static GameSceneOptions Options(EngineHost host, DesktopOptions device)
     {
         var options = DesktopLaunch.Prepare(host, device);
         options.Launch = false;
         options.MainMenu = false;
+        options.Tutorial = false;
         return options;
     }
 

@@ -200,6 +200,14 @@ public class PhoneBuildTests
         var card = scene.Tutorial!.PhoneCardShown!;
         Assert.Equal(card.Size.X + 20f, sheet.Right, 0.01f);
 
+        // The card's texts stand inside the card it sized for the screen.
+        var box = MobileUi.CanvasRect(card);
+        foreach (var path in new[] { "Title/Text", "Body/Text" })
+        {
+            var text = MobileUi.CanvasRect((RectTransform)card.Find(path)!);
+            Assert.True(text.XMin >= box.XMin && text.XMax <= box.XMax, path + " runs out of the card");
+        }
+
         scene.Tutorial.GotIt();
         game.Frames(2);
         Assert.Null(scene.Tutorial.PhoneCardShown);
