@@ -167,7 +167,7 @@ public sealed partial class MobileLayout
     /// feedback once and a pill (up to 72 high) or panel shape instead of its sliced sprite; sliced panel
     /// backgrounds in the theme's panel colours get the phone panel on the phone surface.
     /// </summary>
-    public static void PhoneRestyle(Transform? root)
+    public static partial void RestylePhone(Transform? root)
     {
         if (root is not { IsAlive: true })
         {
@@ -204,9 +204,6 @@ public sealed partial class MobileLayout
             }
         }
     }
-
-    // The polish step's phone restyle (the step then keeps every pill round at its size).
-    partial void RestylePhone(Transform root) => PhoneRestyle(root);
 
     private static void SetSizeCentred(RectTransform rt, float size, int axis)
     {

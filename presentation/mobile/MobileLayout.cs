@@ -464,7 +464,7 @@ public sealed partial class MobileLayout : Behaviour
     }
 
     /// <summary>The phone restyle of a polished root, where the phone screens provide one.</summary>
-    partial void RestylePhone(Transform root);
+    public static partial void RestylePhone(Transform? root);
 
     private bool SkipsText(Transform t)
     {

@@ -170,8 +170,8 @@ public class CompactPassTests
         picture.Sprite = PhoneStyle.Glow;
         picture.Color = UITheme.Panel;
 
-        MobileLayout.PhoneRestyle(root);
-        MobileLayout.PhoneRestyle(root);
+        MobileLayout.RestylePhone(root);
+        MobileLayout.RestylePhone(root);
 
         Assert.Single(low.GameObject.GetComponents<PressFeedback>());
         Assert.Same(PhoneStyle.Pill, ((Image)low.TargetGraphic!).Sprite);
