@@ -59,6 +59,32 @@ public sealed partial class MobileLayout
         return (m, ph, shortClock, room < minPill ? minPill : Math.Min(maxPill, room));
     }
 
+    /// <summary>
+    /// Where the top row has no room for the crowd pill even at its smallest (a phone held upright), the pill
+    /// takes a second row under the chips instead of covering the clock and the guests.
+    /// </summary>
+    public static bool PillBelow(float w)
+    {
+        var (money, phase, _, _) = TopRow(w);
+        return w - (money + 12f + 8f + phase + 8f + 150f) - 24f < PillWidthFor(48f);
+    }
+
+    /// <summary>
+    /// Where the round buttons at the right would run into the pause button and the speed pill at the left (a
+    /// phone held upright), those two stand one row higher.
+    /// </summary>
+    public static bool LeftButtonsRaised(float w) => w - RightButtonsWidth < LeftButtonsWidth + Gap;
+
+    /// <summary>How far the night's top margin reaches down: below the chips, or below the pill's own row.</summary>
+    public static float NightTop(float w) => PillBelow(w) ? PhoneTop + 52f : PhoneTop;
+
+    // The bottom row: pause and the speed pill from the left edge, DJ, CROWD, ATMOS and MORE from the right.
+    private const float LeftButtonsWidth = 12f + 64f + 12f + 188f;
+    private const float RightButtonsWidth = 260f + 56f;
+
+    // A raised pause button and speed pill stand above the right-hand buttons with their labels.
+    private const float RaisedButtonsY = 90f;
+
     /// <summary>Builds the phone night screen on the night canvas, whose content now stands under <paramref name="safe"/>.</summary>
     public void AdaptHudPhone(Canvas c, RectTransform safe)
     {
@@ -105,6 +131,7 @@ public sealed partial class MobileLayout
         var bars = CrowdPill(hud, crowd);
 
         var pauseBtn = Round(hud, "PhonePause", "pause", "", 64f, PhoneStyle.Border, right: false, 12f, () => PressSource(pauseSrc));
+        var pauseRoot = pauseBtn.Transform.Parent as RectTransform;
         var pauseIcon = pauseBtn.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
         if (pauseIcon is not null)
         {
@@ -192,16 +219,41 @@ public sealed partial class MobileLayout
             Corner(phaseChip, row.Money + 20f, -8f, row.Phase, 44f);
             Corner(guestChip, row.Money + 20f + row.Phase + 8f, -8f, 150f, 44f);
             SetSize(bars, row.Pill, 44f);
+            bars.AnchoredPosition = new Vector2(-12f, PillBelow(w) ? -60f : -8f);
             shortClock = row.ShortClock;
+            var top = NightTop(w);
+            var raised = LeftButtonsRaised(w);
+            var buttonsY = raised ? RaisedButtonsY : 8f;
+            foreach (var left in new[] { pauseRoot, speedPill })
+            {
+                if (left is { IsAlive: true })
+                {
+                    left.AnchoredPosition = new Vector2(left.AnchoredPosition.X, buttonsY);
+                }
+            }
+
             if (partyLeft is not null)
             {
                 partyLeft.Width = DrawerWidth(w, 420f);
+                partyLeft.Top = top;
+                partyLeft.Bottom = raised ? RaisedButtonsY + 64f + Gap : PhoneBottomLeft;
+            }
+
+            if (more is { IsAlive: true })
+            {
+                more.AnchoredPosition = new Vector2(more.AnchoredPosition.X, raised ? RaisedButtonsY + 64f + Gap : PhoneBottom);
+            }
+
+            if (partyRight is not null)
+            {
+                partyRight.Top = top;
+                partyRight.Bottom = raised ? RaisedButtonsY + 64f + Gap : PhoneBottom;
             }
 
             if (toasts is { IsAlive: true })
             {
                 toasts.SetSizeWithCurrentAnchors(RectAxis.Horizontal, Math.Min(560f, w - 40f));
-                var home = new Vector2(0f, -60f);
+                var home = new Vector2(0f, -top);
                 if (cardPanel is { IsAlive: true })
                 {
                     cardPanel.SetToastsHome(home);
@@ -214,7 +266,7 @@ public sealed partial class MobileLayout
 
             if (eventCard is { IsAlive: true })
             {
-                eventCard.AnchoredPosition = new Vector2(0f, -60f);
+                eventCard.AnchoredPosition = new Vector2(0f, -top);
                 var s = EventCardScale(w);
                 eventCard.LocalScale = new Vector3(s, s, 1f);
             }

@@ -19,6 +19,18 @@ public class PhoneNightRulesTests
         Assert.Equal(404f, MobileLayout.PillWidthFor(84f));
     }
 
+    [Theory]
+    [InlineData(1214f, false, false)] // the landscape phone: one row of chips, one of buttons
+    [InlineData(800f, false, false)]
+    [InlineData(620f, true, false)] // the pill would cover the guests; the buttons still pass
+    [InlineData(600f, true, false)] // 8 to spare between MORE and the speed pill
+    [InlineData(590f, true, true)] // the right-hand buttons would reach the speed pill
+    public void Narrow_screens_give_the_pill_its_own_row_and_raise_pause_and_speed(float w, bool pillBelow, bool raised)
+    {
+        Assert.Equal((pillBelow, raised), (MobileLayout.PillBelow(w), MobileLayout.LeftButtonsRaised(w)));
+        Assert.Equal(pillBelow ? 112f : 60f, MobileLayout.NightTop(w));
+    }
+
     [Fact]
     public void The_guest_chip_shows_the_two_numbers_of_the_desktop_guest_line()
     {

@@ -217,10 +217,27 @@ public class PhoneNightTests
         Assert.True(card.LocalScale.X < 1f);
         Assert.Equal(MobileLayout.DrawerWidth(narrow, 420f), layout.partyLeft!.Width);
 
+        // Nothing on the screen's edges covers anything else: the pill takes a row of its own under the chips
+        // (the drawers and the card start below it), pause and speed stand above the right-hand buttons.
+        string[] shown = ["MoneyChip", "PhaseChip", "GuestChip", "CrowdPill", "PhonePause", "SpeedPill", "PhoneDj", "PhoneCrowdBtn", "PhoneAtmos", "PhoneMore"];
+        var boxes = shown.Select(n => (n, MobileUi.CanvasRect(MobileLayout.Find(hud, n)!))).ToList();
+        foreach (var (a, ra) in boxes)
+        {
+            foreach (var (b, rb) in boxes.Where(x => string.CompareOrdinal(x.n, a) > 0))
+            {
+                Assert.False(ra.XMin < rb.XMax && rb.XMin < ra.XMax && ra.YMin < rb.YMax && rb.YMin < ra.YMax, $"{a} and {b} overlap upright");
+            }
+        }
+
+        Assert.Equal(MobileLayout.NightTop(narrow), layout.partyLeft.Top);
+        Assert.Equal(new Vector2(0f, -MobileLayout.NightTop(narrow)), card.AnchoredPosition);
+
         MobileScreen.Use(night.Host, SimulatedDevice.PhoneLandscape.Screen);
         night.Frames(2);
         Assert.Equal(1f, card.LocalScale.X);
         Assert.Contains("/", PhaseClock(hud), StringComparison.Ordinal);
+        Assert.Equal((MobileLayout.PhoneTop, MobileLayout.PhoneBottomLeft), (layout.partyLeft.Top, layout.partyLeft.Bottom));
+        Assert.Equal(new Vector2(0f, -60f), card.AnchoredPosition);
     }
 
     [Fact]
@@ -247,7 +264,7 @@ public class PhoneNightTests
         night.Card.Choose(0);
         night.Until(() => !night.Card.ui.card!.GameObject.ActiveSelf, 1200, because: "the outcome fades");
         night.Frames(1);
-        Assert.Equal(home, toasts.AnchoredPosition);
+        Assert.Equal(new Vector2(0f, -MobileLayout.NightTop(MobileLayout.SafeWidth(root))), toasts.AnchoredPosition);
     }
 
     private static NightPanelsFixture Night()
