@@ -88,7 +88,53 @@ public sealed partial class MobileLayout
         ArgumentNullException.ThrowIfNull(safe);
         if (Find(Find(safe, "Results"), "Card") is { } card)
         {
+            KeepResultsHeadings(card);
             TabCard(card, ResultsTabs, () => LayoutResultsHeader(card));
+        }
+    }
+
+    /// <summary>
+    /// The desktop results card heads each of its texts with a heading of its own and frames its three columns
+    /// with background boxes, none of which is one of the tab boxes. So that a heading goes with its text onto
+    /// the text's page, each heading and the text under it become one group under the text's name; the column
+    /// boxes, which would frame nothing on a page, are hidden, and the card's accent edge moves up to its top.
+    /// </summary>
+    public static void KeepResultsHeadings(RectTransform card)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        var boxes = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            ["MONEY"] = "Money",
+            ["THE NIGHT"] = "Night",
+            ["CROWD HAPPINESS"] = "Chart",
+            ["REVIEWS"] = "Reviews",
+            ["WORD OF MOUTH"] = "WordOfMouth",
+            ["EVENTS"] = "Events",
+        };
+        foreach (var child in card.Children.OfType<RectTransform>().ToList())
+        {
+            var name = child.GameObject.Name;
+            if (name == "Column")
+            {
+                SetActive(child.GameObject, false);
+            }
+            else if (name == "Heading" && child.GameObject.GetComponent<Label>() is { } heading
+                && boxes.TryGetValue(heading.Text, out var box) && Find(card, box) is not null)
+            {
+                child.GameObject.Name = "Heading_" + box;
+                MobileUi.Group(card, box, "Heading_" + box, box);
+            }
+        }
+
+        if (Find(card, "Edge") is { } edge)
+        {
+            edge.AnchoredPosition = new Vector2(edge.AnchoredPosition.X, -2f);
+        }
+
+        if (Find(card, "Title")?.GameObject.GetComponent<Label>() is { } title)
+        {
+            // The title shares the top row with the score and the reputation: a long verdict shrinks to fit.
+            RuntimeUI.FitInside(title, title.AutoSize ? title.FontSizeMax : title.FontSize, 18f);
         }
     }
 

@@ -4,6 +4,8 @@ using Velvetine.Desktop.Tests.Build;
 using Velvetine.Desktop.Tests.Windowing;
 using Velvetine.Engine;
 using Velvetine.Presentation;
+using Velvetine.Presentation.CareerMode;
+using Velvetine.Presentation.Party;
 using Velvetine.Presentation.Mobile;
 using Velvetine.Testing;
 
@@ -144,6 +146,49 @@ public class MobilePictureTests
         }, () => DeviceNotch.Draw(device, device.Screen.Height));
         Raylib.UnloadImage(picture);
         host.Shutdown();
+    }
+
+    [Theory]
+    [EnUsCulture]
+    [InlineData(0, "tablet-results.png")]
+    [InlineData(1, "tablet-results-crowd.png")]
+    public void After_a_tablet_night_the_results_card_reads_on_its_tabs(int tab, string file)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var options = Launch("tablet", out var device);
+        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true, DataFolder = Path.Combine(Path.GetTempPath(), "velvetine-tablet-results", Guid.NewGuid().ToString("N")) });
+        GameScene? scene = null;
+        var picture = GamePicture.Take(host, device.Screen.Width, device.Screen.Height, "mobile", file, () =>
+        {
+            scene = FurnishedHouse(host, options, freePlay: false);
+            host.RunFrames(5, Frame);
+            scene.Flow!.ShowPlan();
+            Assert.True(scene.Flow.StartNight());
+            host.RunFrames(600, Frame);
+            scene.Party.Sim!.RunToEnd(PartyModeController.FastForwardTicks);
+            scene.Party.Runner!.ForceEnd();
+            host.RunFrames(40, Frame);
+            MobileLayout.Instance!.tabSelectors["Results"](tab);
+            host.RunFrames(30, Frame);
+        }, () => DeviceNotch.Draw(device, device.Screen.Height));
+        try
+        {
+            Assert.Equal(CareerFlow.Screen.Results, scene!.Flow!.Current);
+
+            // The continue button stays inside the card, above the bottom of the safe area.
+            var button = ((Velvetine.Engine.UI.RectTransform)scene.Results!.UiRefs.continueButton!.Transform).GetWorldCorners();
+            Assert.InRange(button[0].Y, 0f, 100f);
+            Assert.InRange(button[2].X, 1000f, 1280f);
+        }
+        finally
+        {
+            Raylib.UnloadImage(picture);
+            host.Shutdown();
+        }
     }
 
     /// <summary>The furnished house on the build screen, the device's launch options without the launch overlay, the menu and the hints.</summary>

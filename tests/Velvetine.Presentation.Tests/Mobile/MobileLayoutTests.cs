@@ -2,6 +2,7 @@ using System.Numerics;
 using Velvetine.Engine;
 using Velvetine.Engine.UI;
 using Velvetine.Presentation.Mobile;
+using Velvetine.Presentation.Music;
 using Velvetine.Presentation.Party;
 using Velvetine.Presentation.Tests.Harness;
 using Velvetine.UI;
@@ -198,6 +199,24 @@ public class MobileLayoutTests
         using var game = Tablet(out _);
         MobileLayout.ToggleWalls();
         Assert.False(MobileLayout.AnyMuted());
+    }
+
+    [Fact]
+    public void Mute_unmutes_every_player_when_any_was_muted_else_mutes_them_all_leaving_a_switched_off_player_alone()
+    {
+        using var game = Tablet(out _);
+        var players = new[] { "A", "B", "Off" }.Select(n => new GameObject(game.Host, n).AddComponent<Playlist>()).ToArray();
+        players[0].Muted = true;
+        players[2].Muted = true;
+        players[2].Enabled = false;
+
+        MobileLayout.ToggleMute();
+        Assert.Equal([false, false, true], players.Select(p => p.Muted));
+        Assert.False(MobileLayout.AnyMuted());
+
+        MobileLayout.ToggleMute();
+        Assert.Equal([true, true, true], players.Select(p => p.Muted));
+        Assert.True(MobileLayout.AnyMuted());
     }
 
     private static TestGame Tablet(out MobileLayout layout)

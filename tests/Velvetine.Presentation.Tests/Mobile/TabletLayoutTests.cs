@@ -249,6 +249,23 @@ public class TabletLayoutTests
     }
 
     [Fact]
+    public void Each_results_heading_goes_onto_its_texts_page_and_the_desktop_column_boxes_are_hidden()
+    {
+        using var m = MobileScene.TabletOfWidth(1024f);
+        var results = (RectTransform)m.Scene.Results!.Transform.Parent!.Parent!;
+        var card = m.At(results, "Results/Card");
+
+        foreach (var (page, box, heading) in new[] { ("MONEY", "Money", "MONEY"), ("CROWD", "Chart", "CROWD HAPPINESS"), ("TALK", "Events", "EVENTS") })
+        {
+            var group = card.Find($"MobilePages/Page_{page}/Content/{box}")!;
+            Assert.Equal(heading, group.Find("Heading_" + box)!.GameObject.GetComponent<Label>()!.Text);
+            Assert.NotNull(group.Find(box));
+        }
+
+        Assert.DoesNotContain(card.Children, c => c.GameObject.ActiveSelf && c.GameObject.Name is "Column" or "Heading");
+    }
+
+    [Fact]
     public void On_a_phone_the_results_card_gets_finger_sized_tabs_pages_scaled_up_to_1_9_and_a_continue_button_across_it()
     {
         using var m = MobileScene.Open(2532, 1170, 460f);
