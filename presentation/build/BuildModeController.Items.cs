@@ -264,14 +264,14 @@ public sealed partial class BuildModeController
 
     private bool IsOld(PlacedItem item) => Resale?.IsOld(item) ?? item.Old;
 
-    // The storey of an item follows from its origin's column.
-    private PlacedItem AddItem(string itemId, Cell origin, int rot) => Layout.Add(itemId, origin, rot, Shell!.FloorOf(origin));
+    // An item's storey follows from its origin's column wherever it is needed; its stored floor number stays
+    // 0, as in every layout the rules and the preset designer make.
+    private PlacedItem AddItem(string itemId, Cell origin, int rot) => Layout.Add(itemId, origin, rot, 0);
 
-    private void SetPlace(PlacedItem item, Cell origin, int rot)
+    private static void SetPlace(PlacedItem item, Cell origin, int rot)
     {
         item.Origin = origin;
         item.Rotation = rot;
-        item.Floor = Shell!.FloorOf(origin);
     }
 
     private PlacementIssue DropMove(ItemSpec? spec, Cell origin, int rot)

@@ -340,13 +340,26 @@ public sealed partial class BuildModeController : Behaviour
         RaiseChanged();
     }
 
-    /// <summary>Copies the authored references (the site is applied when the controller wakes).</summary>
-    public void Configure(CatalogDatabase? catalogDatabase, VenueGrid? venueGrid, VenueShellProvider? shells, VenueNavMesh? navigation, VibeSettings? tuning)
+    /// <summary>Copies the authored references other than the site, in field order (the site is applied when the controller wakes).</summary>
+    public void Configure(
+        CatalogDatabase? catalogDatabase,
+        VenueGrid? venueGrid,
+        VenueShellProvider? shells,
+        LayoutView? items,
+        GhostView? ghost,
+        VenueNavMesh? navigation,
+        GridOverlay? overlay,
+        FinishView? finishes,
+        VibeSettings? tuning)
     {
         database = catalogDatabase;
         grid = venueGrid;
         shellProvider = shells;
+        layoutView = items;
+        ghostView = ghost;
         navMesh = navigation;
+        gridOverlay = overlay;
+        finishView = finishes;
         vibeSettings = tuning;
     }
 

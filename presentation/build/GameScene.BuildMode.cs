@@ -24,7 +24,7 @@ public sealed partial class GameScene
     {
         var root = Host.Scene.Create("BuildMode");
         BuildMode = root.AddComponent<BuildModeController>();
-        BuildMode.Configure(Data.Catalog, null, null, null, Data.VibeSettings);
+        BuildMode.Configure(Data.Catalog, null, null, null, null, null, null, null, Data.VibeSettings);
         BuildMode.site = VenueSites.Count > 0 ? VenueSites[0] : null;
         Venues.build = BuildMode;
 

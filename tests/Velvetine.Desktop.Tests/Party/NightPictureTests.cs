@@ -124,7 +124,7 @@ public class NightPictureTests
     }
 
     /// <summary>Every storey of the active venue furnished with its designed preset (neon unless told), bought with the sandbox's money topped up.</summary>
-    internal static void Furnish(GameScene scene, StyleTag style = StyleTag.NeonClub)
+    internal static void Furnish(GameScene scene, StyleTag style = StyleTag.NeonClub, Action<PresetDesigner.Request>? tune = null)
     {
         var build = scene.BuildMode;
         var site = build.Site!;
@@ -139,7 +139,7 @@ public class NightPictureTests
             var vibe = scene.Data.VibeSettings.ToConfig();
             vibe.MainRoomId = roomId;
             vibe.Guests = site.capacity / shell.Floors;
-            var design = PresetDesigner.Design(new PresetDesigner.Request
+            var request = new PresetDesigner.Request
             {
                 Shell = slice,
                 Catalog = build.Catalog,
@@ -150,7 +150,9 @@ public class NightPictureTests
                 PartyLights = 4,
                 SoftLights = 3,
                 Decor = 4,
-            });
+            };
+            tune?.Invoke(request);
+            var design = PresetDesigner.Design(request);
             Assert.True(design.Works, string.Join("; ", design.Problems));
             Assert.Null(build.ApplyPreset(design, storey));
         }

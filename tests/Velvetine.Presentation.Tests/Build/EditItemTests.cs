@@ -9,24 +9,25 @@ namespace Velvetine.Presentation.Tests.Build;
 public class EditItemTests
 {
     [Fact]
-    public void Items_placed_moved_or_turned_upstairs_keep_the_storey_of_their_column()
+    public void Items_placed_moved_or_turned_upstairs_stand_on_the_storey_of_their_column_and_store_floor_zero()
     {
         using var f = new BuildModeFixture(TwoFloors()).Start();
+        var shell = f.Controller.Shell!;
         Assert.Equal(0, f.Place(Plant, 3, 3).Floor);
         var shelf = f.Place(Shelf, 15, 3);
-        Assert.Equal(1, shelf.Floor);
+        Assert.Equal((1, 0), (shell.FloorOf(shelf.Origin), shelf.Floor));
 
         f.Controller.Select(shelf.Uid);
         Assert.Equal(PlacementIssue.None, f.Controller.MoveSelectedTo(new Cell(4, 5), 0));
-        Assert.Equal(0, f.Layout.Get(shelf.Uid)!.Floor);
+        Assert.Equal(0, shell.FloorOf(f.Layout.Get(shelf.Uid)!.Origin));
         f.Controller.Select(shelf.Uid);
         Assert.Equal(PlacementIssue.None, f.Controller.MoveSelectedTo(new Cell(18, 5), 0));
         f.Controller.RotateSelectedOrGhost();
-        Assert.Equal(1, f.Layout.Get(shelf.Uid)!.Floor);
+        Assert.Equal(1, shell.FloorOf(f.Layout.Get(shelf.Uid)!.Origin));
 
-        // The storey goes into the saved record too.
+        // The saved record keeps the column; its floor number is 0 for every placement.
         var saved = VenueSave.ToSave(f.Layout, "loft", 0);
-        Assert.Equal([0, 1], saved.items.Select(i => i.floor));
+        Assert.Equal([0, 0], saved.items.Select(i => i.floor));
     }
 
     [Fact]

@@ -76,7 +76,7 @@ public class EditPresetTests
     }
 
     [Fact]
-    public void A_preset_on_an_upper_storey_is_shifted_there_keeps_the_other_storeys_floor_type_and_stores_its_storey()
+    public void A_preset_on_an_upper_storey_is_shifted_there_and_keeps_the_other_storeys_floor_type()
     {
         using var f = new BuildModeFixture(TwoFloors()).Start();
         var ground = f.Place(Sofa, 2, 4);
@@ -88,7 +88,7 @@ public class EditPresetTests
         Assert.Equal(120 + 25, f.Controller.PresetPrice(design, 1));
         Assert.Null(f.Controller.ApplyPreset(design, 1));
         var upstairs = f.Layout.Items.Where(i => i.Uid != ground.Uid).ToList();
-        Assert.Equal([(Plant, new Cell(14, 2), 1), (Armchair, new Cell(17, 5), 1)], upstairs.Select(i => (i.ItemId, i.Origin, i.Floor)));
+        Assert.Equal([(Plant, new Cell(14, 2), 1, 0), (Armchair, new Cell(17, 5), 1, 0)], upstairs.Select(i => (i.ItemId, i.Origin, f.Controller.Shell!.FloorOf(i.Origin), i.Floor)));
         Assert.Contains(f.Layout.Items, i => i.Uid == ground.Uid);
         Assert.Equal(NeonGrid, f.Layout.DanceFloorType);
         Assert.Equal(8, f.Layout.DanceFloor.Count);

@@ -78,11 +78,7 @@ public sealed class ViewsFixture : IDisposable
         var root = new GameObject(host, "BuildMode");
         Controller = root.AddComponent<BuildModeController>();
         Controller.useSaveFile = false;
-        Controller.Configure(Database, Grid, Shell, null, null);
-        Controller.layoutView = ItemViews;
-        Controller.ghostView = Ghost;
-        Controller.finishView = Finishes;
-        Controller.gridOverlay = Overlay;
+        Controller.Configure(Database, Grid, Shell, ItemViews, Ghost, null, Overlay, Finishes, null);
         Controller.Notified += (text, warning) => Messages.Add((text, warning));
         Controller.Changed += () => Changes++;
         Hand = new InputScript(host, Game.Input, Controller, camera);

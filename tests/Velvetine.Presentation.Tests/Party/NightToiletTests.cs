@@ -7,8 +7,8 @@ public class NightToiletTests
     /// <summary>
     /// The nightclub has toilets on each of its three storeys. The main toilet is the one on the storey of the
     /// player's dance floor, and each storey's is its own, with queue places back along the walk from its
-    /// dance floor. The designed ground storey has its bar across the way to its toilets: its guests queue at
-    /// a toilet they can walk to.
+    /// dance floor. The designed ground storey has its bar across most of its toilets' doorway: its guests
+    /// still walk to their own toilets through the cell left open.
     /// </summary>
     [Theory]
     [InlineData(1)]
@@ -24,7 +24,7 @@ public class NightToiletTests
 
         // The main toilet, then one for each storey.
         Assert.Equal(4, toilets.Count);
-        int?[] storeys = [playerFloor, null, 1, 2];
+        int?[] storeys = [playerFloor, 0, 1, 2];
         for (var i = 0; i < toilets.Count; i++)
         {
             var (toilet, queue) = toilets[i];
