@@ -82,10 +82,10 @@ internal static class RenderBench
         Report("scene renderer (issuing the draws)", drawTimes);
         Report("  gathering the renderers and groups", [.. phases.Select(p => p.Gather)]);
         Report("  sorting the lights", [.. phases.Select(p => p.Lights)]);
-        Report("  writing and lighting the far bodies", [.. phases.Select(p => p.FarBodies)]);
+        Report("  starting the far bodies' writers", [.. phases.Select(p => p.FarBodies)]);
         Report("  writing the merged meshes", [.. phases.Select(p => p.MergedWrite)]);
         Report("  opaque draws", [.. phases.Select(p => p.Opaque)]);
-        Report("    of which the far bodies'", [.. phases.Select(p => p.FarDraws)]);
+        Report("    of which the far bodies' (drawn as the workers write and light them)", [.. phases.Select(p => p.FarDraws)]);
         Report("  transparent draws and labels", [.. phases.Select(p => p.Transparent)]);
         Report("waiting for the pixels", finishTimes);
         Console.WriteLine($"CPU per frame: this thread {cpu.Main / frames:0.0} ms, rasteriser's threads {cpu.Rasteriser / frames:0.0} ms, other threads {cpu.Others / frames:0.0} ms");

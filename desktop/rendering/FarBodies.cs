@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Raylib_cs;
 using Velvetine.Engine;
@@ -17,8 +18,10 @@ namespace Velvetine.Desktop.Rendering;
 /// per triangle corner instead of a dozen numbers, and its pixels only fill in that colour, where each pixel of
 /// a lit part would otherwise run the whole light loop.
 /// <para>
-/// The groups are shared out in short runs between several threads, each writing into big meshes of its own. What
-/// is read is only read (local poses, materials, property blocks, meshes already uploaded), and the world matrices are
+/// The groups are shared out in short runs between worker threads, each writing into small big meshes of its own and
+/// handing each over as it fills, while the drawing thread goes on with the frame and then uploads and draws them as
+/// they come (the software rasteriser's vertex work on that thread runs beside the writing). What is read is only
+/// read (local poses, materials, property blocks, meshes already uploaded), and the world matrices are
 /// worked out here from the local poses instead of through the engine's transforms, which cache them; the group
 /// objects' own matrices are read beforehand on the calling thread. A member that cannot be drawn this way
 /// (another shader, a texture, a property block, more than one sub-mesh, a parent outside its group, a coarse mesh
@@ -44,7 +47,10 @@ internal sealed unsafe class FarBodies : IDisposable
     private readonly List<Run> idle = [];
     private readonly List<Run> busy = [];
     private readonly List<MeshRenderer> handedBack = [];
-    private readonly List<(RayMesh Mesh, int Triangles)> built = [];
+    private readonly ConcurrentQueue<Filled> filled = new();
+    private readonly SemaphoreSlim filledSignal = new(0);
+    private readonly List<(Run Owner, int Chunk, RayMesh Mesh)> uploaded = [];
+    private Task? writing;
     private readonly List<EngineMesh> toUpload = [];
     private bool any;
     private VertexLighting lighting;
@@ -63,15 +69,11 @@ internal sealed unsafe class FarBodies : IDisposable
     /// <summary>Members of this frame's groups that must be drawn on their own.</summary>
     public IReadOnlyList<MeshRenderer> HandedBack => handedBack;
 
-    /// <summary>The big meshes of the last <see cref="Build"/>, to draw.</summary>
-    public IReadOnlyList<(RayMesh Mesh, int Triangles)> Built => built;
-
     public void BeginFrame(int frameNumber)
     {
         frame = frameNumber;
         groups.Clear();
         handedBack.Clear();
-        built.Clear();
         Count = 0;
         any = false;
     }
@@ -98,11 +100,13 @@ internal sealed unsafe class FarBodies : IDisposable
     }
 
     /// <summary>
-    /// Writes and lights every member of the frame's groups (on several threads) and uploads the big meshes.
-    /// Afterwards the members to draw on their own are in <see cref="HandedBack"/> and the meshes in <see cref="Built"/>.
+    /// Starts writing and lighting every member of the frame's groups on worker threads; the calling thread goes on
+    /// with the rest of the frame and then draws the meshes as they fill, with <see cref="DrawAsWritten"/>. Until
+    /// then nothing may change the mesh cache or the groups.
     /// </summary>
-    public void Build(GpuMeshCache cache, VertexLighting frameLighting)
+    public void Start(GpuMeshCache cache, VertexLighting frameLighting)
     {
+        Finish();
         meshCache = cache;
         lighting = frameLighting;
         runs.Clear();
@@ -119,38 +123,118 @@ internal sealed unsafe class FarBodies : IDisposable
             }
         }
 
-        // Each thread takes its own meshes for all the runs it writes; they go back to the pool afterwards.
-        if (runs.Count > 1)
+        if (runs.Count == 0)
         {
-            Parallel.For(0, runs.Count, Take, (index, _, run) => WriteRun(index, run), static _ => { });
-        }
-        else if (runs.Count == 1)
-        {
-            WriteRun(0, Take());
+            return;
         }
 
-        toUpload.Clear();
-        foreach (Run run in busy)
+        // Each worker takes its own meshes for all the runs it writes and hands each mesh over as it fills.
+        writing = Task.Run(() =>
         {
-            Count += run.Parts;
-            handedBack.AddRange(run.HandedBack);
-            toUpload.AddRange(run.NotUploaded);
-            run.Upload(built);
-            run.Release();
+            try
+            {
+                Parallel.For(0, runs.Count, Take, (index, _, run) => WriteRun(index, run), run => run.HandOverLast());
+            }
+            finally
+            {
+                filledSignal.Release();
+            }
+        });
+    }
+
+    /// <summary>
+    /// Draws the far bodies' meshes on the calling thread as the workers fill them (each uploaded first), so the
+    /// rasteriser's vertex work here runs beside the writing; returns once every mesh is drawn. Afterwards the members
+    /// to draw on their own are in <see cref="HandedBack"/>. Returns the triangles drawn.
+    /// </summary>
+    public long DrawAsWritten(Action<RayMesh, int> draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        long drawn = 0;
+        if (writing is null)
+        {
+            return 0;
         }
 
-        idle.AddRange(busy);
-        busy.Clear();
-
-        // A coarse mesh met for the first time is uploaded now; its members are drawn on their own this once.
-        foreach (EngineMesh mesh in toUpload)
+        while (true)
         {
-            meshCache.Get(mesh, frame);
+            bool done = writing.IsCompleted;
+            while (filled.TryDequeue(out Filled item))
+            {
+                RayMesh mesh = item.Mesh;
+                if (mesh.VaoId == 0)
+                {
+                    Raylib.UploadMesh(ref mesh, true);
+                    uploaded.Add((item.Owner, item.Chunk, mesh));
+                }
+
+                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexVertices, mesh.Vertices, item.Vertices * 3 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexColors, mesh.Colors, item.Vertices * 4, 0);
+                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexIndices, mesh.Indices, item.Triangles * 3 * sizeof(ushort), 0);
+                draw(mesh, item.Triangles);
+                drawn += item.Triangles;
+            }
+
+            if (done)
+            {
+                break;
+            }
+
+            // The workers signal each mesh they hand over and their end; the short wait only covers the moment
+            // between the last signal and the task counting as done.
+            filledSignal.Wait(1);
+        }
+
+        Finish();
+        return drawn;
+    }
+
+    /// <summary>Waits for the workers (if any are at work), takes in what they found and puts their writers back in the pool.</summary>
+    public void Finish()
+    {
+        if (writing is null)
+        {
+            return;
+        }
+
+        Task task = writing;
+        writing = null;
+        try
+        {
+            task.GetAwaiter().GetResult();
+        }
+        finally
+        {
+            filled.Clear();
+            foreach ((Run owner, int chunk, RayMesh mesh) in uploaded)
+            {
+                owner.Uploaded(chunk, mesh);
+            }
+
+            uploaded.Clear();
+            toUpload.Clear();
+            foreach (Run run in busy)
+            {
+                Count += run.Parts;
+                handedBack.AddRange(run.HandedBack);
+                toUpload.AddRange(run.NotUploaded);
+                run.Release();
+            }
+
+            idle.AddRange(busy);
+            busy.Clear();
+
+            // A coarse mesh met for the first time is uploaded now; its members are drawn on their own this once.
+            foreach (EngineMesh mesh in toUpload)
+            {
+                meshCache!.Get(mesh, frame);
+            }
         }
     }
 
     public void Dispose()
     {
+        Finish();
         foreach (Run run in idle.Concat(busy))
         {
             run.Dispose();
@@ -158,6 +242,7 @@ internal sealed unsafe class FarBodies : IDisposable
 
         idle.Clear();
         busy.Clear();
+        filledSignal.Dispose();
     }
 
     /// <summary>
@@ -213,7 +298,7 @@ internal sealed unsafe class FarBodies : IDisposable
     {
         lock (busy)
         {
-            Run run = idle.Count > 0 ? idle[^1] : new Run();
+            Run run = idle.Count > 0 ? idle[^1] : new Run(HandOver);
             if (idle.Count > 0)
             {
                 idle.RemoveAt(idle.Count - 1);
@@ -223,6 +308,13 @@ internal sealed unsafe class FarBodies : IDisposable
             busy.Add(run);
             return run;
         }
+    }
+
+    /// <summary>A worker's mesh is full (or the worker is done): the drawing thread may upload and draw it.</summary>
+    private void HandOver(Filled item)
+    {
+        filled.Enqueue(item);
+        filledSignal.Release();
     }
 
     private Run WriteRun(int index, Run run)
@@ -238,15 +330,19 @@ internal sealed unsafe class FarBodies : IDisposable
 
     private readonly record struct GroupEntry(RendererGroup Group, Transform Root, Matrix4x4 RootToWorld, bool Coarsest);
 
+    /// <summary>A worker's filled mesh: whose, which of its meshes, and how much of it is written.</summary>
+    private readonly record struct Filled(Run Owner, int Chunk, RayMesh Mesh, int Vertices, int Triangles);
+
     /// <summary>
     /// The big meshes one thread writes its runs of groups into in a frame, with what it remembers while it writes:
     /// the world matrices of the transforms the members hang from (bones) and the looks of the last few materials
     /// (a body's parts share a few colours).
     /// </summary>
-    private sealed class Run : IDisposable
+    private sealed class Run(Action<Filled> handOver) : IDisposable
     {
-        private const int ChunkVertices = 16384;
-        private const int ChunkTriangles = 24576;
+        // Small enough that the drawing thread gets a mesh to draw soon after the workers start.
+        private const int ChunkVertices = 4096;
+        private const int ChunkTriangles = 4096;
 
         private readonly List<(RayMesh Mesh, int Vertices, int Triangles)> chunks = [];
         private readonly Transform?[] parents = new Transform?[ParentMemo];
@@ -284,28 +380,19 @@ internal sealed unsafe class FarBodies : IDisposable
             Array.Clear(uploads);
         }
 
-        /// <summary>Sends what was written to the GPU side and lists the meshes to draw.</summary>
-        public void Upload(List<(RayMesh Mesh, int Triangles)> into)
+        /// <summary>Hands over the mesh being written, if anything is in it: this writer's work for the frame is done.</summary>
+        public void HandOverLast()
         {
-            for (int c = 0; c < chunks.Count; c++)
+            if (current < chunks.Count && chunks[current].Triangles > 0)
             {
-                (RayMesh mesh, int vertices, int triangles) = chunks[c];
-                if (mesh.VaoId == 0)
-                {
-                    Raylib.UploadMesh(ref mesh, true);
-                    chunks[c] = (mesh, vertices, triangles);
-                }
-
-                if (triangles == 0)
-                {
-                    continue;
-                }
-
-                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexVertices, mesh.Vertices, vertices * 3 * sizeof(float), 0);
-                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexColors, mesh.Colors, vertices * 4, 0);
-                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexIndices, mesh.Indices, triangles * 3 * sizeof(ushort), 0);
-                into.Add((mesh, triangles));
+                HandOverChunk(current);
             }
+        }
+
+        /// <summary>Keeps the GPU side's buffers made for one of the meshes (drawing thread, once the workers are done).</summary>
+        public void Uploaded(int chunk, RayMesh mesh)
+        {
+            chunks[chunk] = (mesh, chunks[chunk].Vertices, chunks[chunk].Triangles);
         }
 
         public void Dispose()
@@ -499,8 +586,19 @@ internal sealed unsafe class FarBodies : IDisposable
                     return current;
                 }
 
+                if (t > 0)
+                {
+                    HandOverChunk(current);
+                }
+
                 current++;
             }
+        }
+
+        private void HandOverChunk(int chunk)
+        {
+            (RayMesh mesh, int v, int t) = chunks[chunk];
+            handOver(new Filled(this, chunk, mesh, v, t));
         }
 
         /// <summary>

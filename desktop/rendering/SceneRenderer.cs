@@ -100,11 +100,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         long gathered = Stopwatch.GetTimestamp();
         ApplyLights(host, ambient, eye);
         long lit = Stopwatch.GetTimestamp();
-        BuildFarBodies(view, eye, ambient);
-        long farWritten = Stopwatch.GetTimestamp();
-        QueueOpaque(eye);
-        long written = Stopwatch.GetTimestamp();
-        DrawOpaque();
+        frameView = view;
+        frameEye = eye;
+        long farWritten;
+        long written;
+        try
+        {
+            // The far bodies are written on worker threads while this thread goes on, and drawn as they fill.
+            if (far.GroupCount > 0)
+            {
+                far.Start(meshes, new VertexLighting(grid, ambient, gpuEye));
+            }
+
+            farWritten = Stopwatch.GetTimestamp();
+            QueueOpaque(eye);
+            written = Stopwatch.GetTimestamp();
+            DrawOpaque();
+        }
+        finally
+        {
+            far.Finish();
+        }
+
         long opaqueDone = Stopwatch.GetTimestamp();
 
         // Back to front; equal depths keep their scene order.
@@ -172,24 +189,40 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Writes and lights the far bodies (on several threads) before anything is handed to the rasteriser's
-    /// threads, which would otherwise compete for the cores; what they hand back is gathered like the rest.
+    /// Draws the far bodies' members they could not draw themselves (another shader, a texture, a property block, a
+    /// coarse mesh met for the first time), after the rest of the opaque draws: each as a renderer of its own or in
+    /// an instanced batch, not merged, as the merged meshes are written by then.
     /// </summary>
-    private void BuildFarBodies(CameraProjection view, Vector3 eye, Vector3 ambient)
+    private void DrawHandedBack()
     {
-        if (far.GroupCount == 0)
+        if (far.HandedBack.Count == 0)
         {
             return;
         }
 
-        far.Build(meshes, new VertexLighting(grid, ambient, gpuEye));
-        RenderersDrawn += far.Count;
+        int from = opaque.Count;
+        late = true;
         foreach (MeshRenderer member in far.HandedBack)
         {
             Bounds memberBounds = member.Bounds;
-            if (view.CanSee(memberBounds))
+            if (frameView.CanSee(memberBounds))
             {
-                Gather(member, memberBounds, eye);
+                Gather(member, memberBounds, frameEye);
+            }
+        }
+
+        late = false;
+        for (int i = from; i < opaque.Count; i++)
+        {
+            OpaqueItem item = opaque[i];
+            DrawPieces(item.Renderer!, item.Mesh!, item.SubMesh, item.Slot, item.Renderer!.GetMaterial(item.Slot)!);
+        }
+
+        foreach (Batch batch in batches.Values)
+        {
+            if (batch.Count > 0)
+            {
+                DrawBatch(batch);
             }
         }
     }
@@ -219,7 +252,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             group.Build(gpuEye);
         }
 
-        if (far.Built.Count > 0)
+        if (far.GroupCount > 0)
         {
             AddOpaque(new OpaqueItem(Vector3.Distance(far.Bounds.ClosestPoint(eye), eye), null, 0, 0, null, null, null, Far: true));
         }
@@ -260,6 +293,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        DrawHandedBack();
         RemoveIdleBatches();
         merged.EndFrame();
     }
@@ -402,7 +436,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             if (!renderer.HasPropertyBlock && GpuPrograms.CanBatch(material.Shader) && gpu.Lines[sub].Count == 0)
             {
-                if (!MergedBatches.CanMerge(gpu, sub) || !merged.TryAdd(renderer, gpu, sub, slot, material, bounds))
+                if (late || !MergedBatches.CanMerge(gpu, sub) || !merged.TryAdd(renderer, gpu, sub, slot, material, bounds))
                 {
                     AddToBatch(renderer, gpu, sub, material, bounds);
                 }
@@ -516,12 +550,31 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         (GpuProgram _, RayMaterial rayMaterial) = programs!.Get(GpuPrograms.LitColorName);
         long started = Stopwatch.GetTimestamp();
-        FarTriangles += DrawBuilt(far.Built, rayMaterial);
-
+        farMaterial = rayMaterial;
+        drawFarMesh ??= DrawFarMesh;
+        long drawn = far.DrawAsWritten(drawFarMesh);
+        FarTriangles += drawn;
+        Triangles += drawn;
+        RenderersDrawn += far.Count;
         farDrawTicks += Stopwatch.GetTimestamp() - started;
     }
 
+    private void DrawFarMesh(Raylib_cs.Mesh mesh, int triangles)
+    {
+        Raylib_cs.Mesh part = mesh;
+        part.TriangleCount = triangles;
+        Raylib.DrawMesh(part, farMaterial, Matrix4x4.Identity);
+        DrawCalls++;
+    }
+
     private long farDrawTicks;
+    private RayMaterial farMaterial;
+    private Action<Raylib_cs.Mesh, int>? drawFarMesh;
+    private CameraProjection frameView;
+    private Vector3 frameEye;
+
+    /// <summary>While the far bodies' handed-back members are gathered: the merged meshes are written already.</summary>
+    private bool late;
 
     private void RemoveIdleBatches()
     {
@@ -652,7 +705,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>An opaque draw: an instanced batch, a merged batch, or one renderer's sub-mesh drawn on its own.</summary>
     /// <summary>Order keys of room shells start here.</summary>
     private const float ShellKey = 1e6f;
 
@@ -661,6 +713,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         opaque.Add(item with { Order = opaque.Count });
     }
 
+    /// <summary>An opaque draw: an instanced batch, a merged batch, the far bodies, or one renderer's sub-mesh drawn on its own.</summary>
     private readonly record struct OpaqueItem(float Key, MeshRenderer? Renderer, int SubMesh, int Slot, GpuMesh? Mesh, Batch? Batch, MergedBatches.Group? Merged, bool Far = false, int Order = 0)
     {
         public bool Shell => Key >= ShellKey;
@@ -688,8 +741,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
 /// <summary>
 /// Where a frame's drawing time went on the calling thread, in milliseconds: walking the renderers and groups,
-/// sorting the lights, writing and lighting the far bodies, writing the merged meshes, issuing the opaque draws
-/// (with the software rasteriser's vertex and set-up work), of them the far bodies', and the transparent draws
-/// with the labels.
+/// sorting the lights, starting the far bodies' writers, writing the merged meshes, issuing the opaque draws
+/// (with the software rasteriser's vertex and set-up work), of them the far bodies' (which waits for the workers
+/// writing and lighting them where they are behind), and the transparent draws with the labels.
 /// </summary>
 public readonly record struct SceneRendererTimings(double Gather, double Lights, double FarBodies, double MergedWrite, double Opaque, double FarDraws, double Transparent);
