@@ -50,7 +50,7 @@ internal sealed unsafe class FarBodies : IDisposable
     private readonly ConcurrentQueue<Filled> filled = new();
     private readonly SemaphoreSlim filledSignal = new(0);
     private readonly List<(Run Owner, int Chunk, RayMesh Mesh)> uploaded = [];
-    private Task? writing;
+    private Work? work;
     private readonly List<EngineMesh> toUpload = [];
     private bool any;
     private VertexLighting lighting;
@@ -128,83 +128,52 @@ internal sealed unsafe class FarBodies : IDisposable
             return;
         }
 
-        // Each worker takes its own meshes for all the runs it writes and hands each mesh over as it fills.
-        writing = Task.Run(() =>
+        // Workers take runs until none are left; the drawing thread takes them too whenever it has nothing to draw,
+        // so the work gets done even while the machine gives the workers no time.
+        // Signals left over from the last frame (workers that started after it) would only make the first waits spin.
+        while (filledSignal.Wait(0))
         {
-            try
-            {
-                Parallel.For(0, runs.Count, Take, (index, _, run) => WriteRun(index, run), run => run.HandOverLast());
-            }
-            finally
-            {
-                filledSignal.Release();
-            }
-        });
+        }
+
+        var started = new Work(runs.Count);
+        work = started;
+        int helpers = Math.Min(runs.Count - 1, Environment.ProcessorCount - 1);
+        for (int i = 0; i < helpers; i++)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static state => state.Bodies.WorkOn(state.Work), (Bodies: this, Work: started), preferLocal: false);
+        }
     }
 
     /// <summary>
-    /// Draws the far bodies' meshes on the calling thread as the workers fill them (each uploaded first), so the
-    /// rasteriser's vertex work here runs beside the writing; returns once every mesh is drawn. Afterwards the members
-    /// to draw on their own are in <see cref="HandedBack"/>. Returns the triangles drawn.
+    /// Draws the far bodies' meshes on the calling thread as they fill (each uploaded first), writing runs itself
+    /// while none is ready, so the rasteriser's vertex work here runs beside the workers' writing; returns once every
+    /// mesh is drawn. Afterwards the members to draw on their own are in <see cref="HandedBack"/>. Returns the
+    /// triangles drawn.
     /// </summary>
     public long DrawAsWritten(Action<RayMesh, int> draw)
     {
         ArgumentNullException.ThrowIfNull(draw);
-        long drawn = 0;
-        if (writing is null)
-        {
-            return 0;
-        }
-
-        while (true)
-        {
-            bool done = writing.IsCompleted;
-            while (filled.TryDequeue(out Filled item))
-            {
-                RayMesh mesh = item.Mesh;
-                if (mesh.VaoId == 0)
-                {
-                    Raylib.UploadMesh(ref mesh, true);
-                    uploaded.Add((item.Owner, item.Chunk, mesh));
-                }
-
-                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexVertices, mesh.Vertices, item.Vertices * 3 * sizeof(float), 0);
-                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexColors, mesh.Colors, item.Vertices * 4, 0);
-                Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexIndices, mesh.Indices, item.Triangles * 3 * sizeof(ushort), 0);
-                draw(mesh, item.Triangles);
-                drawn += item.Triangles;
-            }
-
-            if (done)
-            {
-                break;
-            }
-
-            // The workers signal each mesh they hand over and their end; the short wait only covers the moment
-            // between the last signal and the task counting as done.
-            filledSignal.Wait(1);
-        }
-
+        long drawn = Complete(draw);
         Finish();
         return drawn;
     }
 
-    /// <summary>Waits for the workers (if any are at work), takes in what they found and puts their writers back in the pool.</summary>
+    /// <summary>Waits for the frame's writing (writing what is left on this thread), takes in what the workers found and puts their writers back in the pool.</summary>
     public void Finish()
     {
-        if (writing is null)
+        if (work is null)
         {
             return;
         }
 
-        Task task = writing;
-        writing = null;
         try
         {
-            task.GetAwaiter().GetResult();
+            Complete(null);
         }
         finally
         {
+            Work done = work;
+            work = null;
             filled.Clear();
             foreach ((Run owner, int chunk, RayMesh mesh) in uploaded)
             {
@@ -229,6 +198,122 @@ internal sealed unsafe class FarBodies : IDisposable
             {
                 meshCache!.Get(mesh, frame);
             }
+
+            done.Error?.Throw();
+        }
+    }
+
+    /// <summary>
+    /// Until every run is written and handed over: draws (when <paramref name="draw"/> is given) what is ready, else
+    /// writes a run here, else waits a moment for the workers' last runs.
+    /// </summary>
+    private long Complete(Action<RayMesh, int>? draw)
+    {
+        if (work is not { } w)
+        {
+            return 0;
+        }
+
+        long drawn = 0;
+        Run? own = null;
+        int ownRuns = 0;
+        while (true)
+        {
+            bool finished = Volatile.Read(ref w.Unfinished) == 0;
+            while (filled.TryDequeue(out Filled item))
+            {
+                if (draw is not null)
+                {
+                    Draw(item, draw);
+                    drawn += item.Triangles;
+                }
+            }
+
+            if (finished)
+            {
+                return drawn;
+            }
+
+            int index = Interlocked.Increment(ref w.Next) - 1;
+            if (index < w.Count)
+            {
+                own ??= Take();
+                try
+                {
+                    WriteRun(index, own);
+                }
+                catch (Exception ex)
+                {
+                    w.Fail(ex);
+                }
+
+                ownRuns++;
+                continue;
+            }
+
+            if (own is not null)
+            {
+                // Nothing left to take: this thread's last mesh goes to the queue with the others.
+                own.HandOverLast();
+                Interlocked.Add(ref w.Unfinished, -ownRuns);
+                own = null;
+                continue;
+            }
+
+            // The workers signal each mesh they hand over and their end; the short wait only covers the moment a
+            // signal is missed between the check and the wait.
+            filledSignal.Wait(1);
+        }
+    }
+
+    private void Draw(Filled item, Action<RayMesh, int> draw)
+    {
+        RayMesh mesh = item.Mesh;
+        if (mesh.VaoId == 0)
+        {
+            Raylib.UploadMesh(ref mesh, true);
+            uploaded.Add((item.Owner, item.Chunk, mesh));
+        }
+
+        Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexVertices, mesh.Vertices, item.Vertices * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexColors, mesh.Colors, item.Vertices * 4, 0);
+        Raylib.UpdateMeshBuffer(mesh, RayMesh.VboIdIndexIndices, mesh.Indices, item.Triangles * 3 * sizeof(ushort), 0);
+        draw(mesh, item.Triangles);
+    }
+
+    /// <summary>A worker: takes runs of this frame's work until none are left, then hands over its last mesh.</summary>
+    private void WorkOn(Work w)
+    {
+        Run? run = null;
+        int written = 0;
+        try
+        {
+            while (true)
+            {
+                int index = Interlocked.Increment(ref w.Next) - 1;
+                if (index >= w.Count)
+                {
+                    break;
+                }
+
+                run ??= Take();
+                written++;
+                WriteRun(index, run);
+            }
+        }
+        catch (Exception ex)
+        {
+            w.Fail(ex);
+        }
+        finally
+        {
+            run?.HandOverLast();
+            if (written > 0)
+            {
+                Interlocked.Add(ref w.Unfinished, -written);
+            }
+
+            filledSignal.Release();
         }
     }
 
@@ -329,6 +414,27 @@ internal sealed unsafe class FarBodies : IDisposable
     }
 
     private readonly record struct GroupEntry(RendererGroup Group, Transform Root, Matrix4x4 RootToWorld, bool Coarsest);
+
+    /// <summary>
+    /// One frame's runs to write: the next to take, and how many are not yet written and handed over. A worker that
+    /// starts late, after its frame, finds none left and stops.
+    /// </summary>
+    private sealed class Work(int count)
+    {
+        public readonly int Count = count;
+        public int Next;
+        public int Unfinished = count;
+
+        public System.Runtime.ExceptionServices.ExceptionDispatchInfo? Error { get; private set; }
+
+        public void Fail(Exception ex)
+        {
+            lock (this)
+            {
+                Error ??= System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex);
+            }
+        }
+    }
 
     /// <summary>A worker's filled mesh: whose, which of its meshes, and how much of it is written.</summary>
     private readonly record struct Filled(Run Owner, int Chunk, RayMesh Mesh, int Vertices, int Triangles);
