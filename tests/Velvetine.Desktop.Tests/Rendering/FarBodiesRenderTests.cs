@@ -98,6 +98,64 @@ public class FarBodiesRenderTests
         }
     }
 
+    [Fact]
+    public void A_crowd_filling_many_of_the_far_bodies_meshes_is_drawn_whole()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var display = VirtualDisplay.Ensure(Width, Height);
+        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
+        host.Start();
+        SetUpStage(host);
+        for (int i = 0; i < 80; i++)
+        {
+            GameObject root = CharacterBuilder.Build(host, CharacterLook.Varied(i % 12, i % 2 == 0), $"Guest_{i}");
+            root.Transform.Position = new Vector3(((i % 10) - 4.5f) * 0.9f, 0f, 1f + (i / 10 * 1.1f));
+            root.GetComponent<Animator>()!.Play(States[i % States.Length], 0, 0.1f * (i % 7));
+        }
+
+        host.RunFrames(10, 1f / 60f);
+        (int nearPixels, int farPixels, long farTriangles) = OffscreenWindow.WithHiddenWindow(Width, Height, "Far crowd", () =>
+        {
+            using var renderer = new SceneRenderer();
+            renderer.FarBodyPixels = 0f;
+            Image nearPicture = OffscreenWindow.Capture(Width, Height, () => renderer.Draw(host));
+            renderer.FarBodyPixels = float.MaxValue;
+            renderer.CoarsestBodyPixels = 0f;
+            Raylib.UnloadImage(OffscreenWindow.Capture(Width, Height, () => renderer.Draw(host)));
+            Image farPicture = OffscreenWindow.Capture(Width, Height, () => renderer.Draw(host));
+            (int near, int far) = (Covered(nearPicture), Covered(farPicture));
+            Raylib.UnloadImage(nearPicture);
+            Raylib.UnloadImage(farPicture);
+            return (near, far, renderer.FarTriangles);
+        });
+
+        // Enough triangles that the bodies fill several of the meshes the writers hand over, and every one is drawn.
+        Assert.True(farTriangles > 3 * 4096, $"{farTriangles} far triangles");
+        Assert.True(nearPixels > 20000, $"{nearPixels} pixels near");
+        Assert.InRange(farPixels, nearPixels * 0.9f, nearPixels * 1.1f);
+    }
+
+    /// <summary>Pixels that are not background.</summary>
+    private static int Covered(Image image)
+    {
+        var background = new Vector3(Background.R, Background.G, Background.B);
+        int pixels = 0;
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                Raylib_cs.Color c = Raylib.GetImageColor(image, x, y);
+                pixels += Vector3.Distance(new Vector3(c.R, c.G, c.B) / 255f, background) > 0.02f ? 1 : 0;
+            }
+        }
+
+        return pixels;
+    }
+
     /// <summary>No floor (every pixel that is not background is a body), a spot whose edge crosses the row, a point light and ambient.</summary>
     private static Camera SetUpStage(EngineHost host)
     {
