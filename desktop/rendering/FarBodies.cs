@@ -57,6 +57,12 @@ internal sealed unsafe class FarBodies : IDisposable
     private GpuMeshCache? meshCache;
     private int frame;
 
+    /// <summary>
+    /// Corners, and triangles, of each mesh a writer fills and hands over: small enough that the drawing thread
+    /// gets a mesh to draw soon after the writers start. Writers made before a change keep their size.
+    /// </summary>
+    internal int MeshSize { get; set; } = 4096;
+
     /// <summary>Parts written this frame.</summary>
     public int Count { get; private set; }
 
@@ -383,7 +389,7 @@ internal sealed unsafe class FarBodies : IDisposable
     {
         lock (busy)
         {
-            Run run = idle.Count > 0 ? idle[^1] : new Run(HandOver);
+            Run run = idle.Count > 0 ? idle[^1] : new Run(HandOver, MeshSize);
             if (idle.Count > 0)
             {
                 idle.RemoveAt(idle.Count - 1);
@@ -444,11 +450,10 @@ internal sealed unsafe class FarBodies : IDisposable
     /// the world matrices of the transforms the members hang from (bones) and the looks of the last few materials
     /// (a body's parts share a few colours).
     /// </summary>
-    private sealed class Run(Action<Filled> handOver) : IDisposable
+    private sealed class Run(Action<Filled> handOver, int size) : IDisposable
     {
-        // Small enough that the drawing thread gets a mesh to draw soon after the workers start.
-        private const int ChunkVertices = 4096;
-        private const int ChunkTriangles = 4096;
+        private readonly int ChunkVertices = size;
+        private readonly int ChunkTriangles = size;
 
         private readonly List<(RayMesh Mesh, int Vertices, int Triangles)> chunks = [];
         private readonly Transform?[] parents = new Transform?[ParentMemo];

@@ -329,6 +329,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Below this many pixels of projected radius (a body some 70 pixels tall) far bodies take the coarsest meshes.</summary>
     internal float CoarsestBodyPixels { get; set; } = 80f;
 
+    /// <summary>Corners (and triangles) of each mesh the far bodies' writers fill and hand over to be drawn.</summary>
+    internal int FarMeshSize
+    {
+        get => far.MeshSize;
+        set => far.MeshSize = value;
+    }
+
     /// <summary>Renderers at least this big (bounding radius, metres) are room shells, drawn after what stands on them.</summary>
     private const float ShellRadius = 3f;
 

@@ -120,7 +120,8 @@ public class FarBodiesRenderTests
         host.RunFrames(10, 1f / 60f);
         (int nearPixels, int farPixels, long farTriangles) = OffscreenWindow.WithHiddenWindow(Width, Height, "Far crowd", () =>
         {
-            using var renderer = new SceneRenderer();
+            // Small meshes, so every writer fills and hands over several whatever the number of threads.
+            using var renderer = new SceneRenderer { FarMeshSize = 256 };
             renderer.FarBodyPixels = 0f;
             Image nearPicture = OffscreenWindow.Capture(Width, Height, () => renderer.Draw(host));
             renderer.FarBodyPixels = float.MaxValue;
@@ -133,8 +134,8 @@ public class FarBodiesRenderTests
             return (near, far, renderer.FarTriangles);
         });
 
-        // Enough triangles that the bodies fill several of the meshes the writers hand over, and every one is drawn.
-        Assert.True(farTriangles > 3 * 4096, $"{farTriangles} far triangles");
+        // Far more triangles than the writers' meshes hold, and every mesh is drawn.
+        Assert.True(farTriangles > 3 * 256 * Environment.ProcessorCount, $"{farTriangles} far triangles");
         Assert.True(nearPixels > 20000, $"{nearPixels} pixels near");
         Assert.InRange(farPixels, nearPixels * 0.9f, nearPixels * 1.1f);
     }
