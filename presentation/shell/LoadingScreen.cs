@@ -43,6 +43,9 @@ public sealed class LoadingScreen : Behaviour
 
     private static readonly HostLocal<Live> Lives = new(static _ => new Live());
 
+    // One, two and three dots, a third of a second each: made once, not every frame the overlay shows.
+    private static readonly string[] LoadingTexts = ["Loading.", "Loading..", "Loading..."];
+
     /// <summary>The career driver whose career the launch waits for.</summary>
     public CareerController? career;
 
@@ -181,8 +184,7 @@ public sealed class LoadingScreen : Behaviour
 
         if (label != null)
         {
-            var dots = ((int)Math.Truncate(Host.Time.UnscaledTime * 3.0) % 3) + 1;
-            label.Text = "Loading" + new string('.', dots);
+            label.Text = LoadingTexts[(int)Math.Truncate(Host.Time.UnscaledTime * 3.0) % 3];
         }
     }
 
