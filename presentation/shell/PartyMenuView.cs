@@ -87,6 +87,8 @@ public sealed class PartyMenuView
     private double smoothBeats;
     private double bpm = Playlist.DefaultBpm;
     private string? nowShown;
+    private string? nowTitle;
+    private double nowTempo = double.NaN;
 
     /// <summary>A view drawn with the given pictures and fonts; missing fonts fall back body, then display, then buttons.</summary>
     public PartyMenuView(Sprite? roundedSprite, Font? displayFont, Font? buttonFont, Font? bodyFont, TextGlow? titleGlow)
@@ -563,11 +565,14 @@ public sealed class PartyMenuView
             return;
         }
 
-        var text = NowPlayingText(track.Title, bpm);
-        if (!string.Equals(text, nowShown, StringComparison.Ordinal))
+        // The line is written again only when the track or the whole tempo changed, not every frame.
+        var tempo = Math.Round(bpm, MidpointRounding.ToEven);
+        if (!string.Equals(track.Title, nowTitle, StringComparison.Ordinal) || tempo != nowTempo)
         {
-            nowShown = text;
-            nowText.Text = text;
+            nowTitle = track.Title;
+            nowTempo = tempo;
+            nowShown = NowPlayingText(track.Title, bpm);
+            nowText.Text = nowShown;
         }
 
         nowDot.Color = Magenta.WithAlpha(calm ? 1f : 0.55f + (0.45f * MenuBeat.Pulse(beat)));

@@ -100,6 +100,7 @@ public class BackdropTests
 
         Assert.True(rig.Player.TryGetBeat(out var heard, out _));
         Assert.Equal(heard, view.Beat, 6);
+        Assert.Equal("<color=#A79FBF>NOW PLAYING</color>   Second   <color=#A79FBF>·</color>   100 BPM", Text(group, "NowPlaying/Text"));
         Assert.InRange(view.SmoothBeats - smooth, 0.0, 3 * 150 * Dt / 60.0 + 1e-9);
 
         // The beams swing from the smooth count, so they never jump with the music.
