@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Velvetine.Data;
@@ -5,13 +6,15 @@ using Velvetine.Desktop.Audio;
 using Velvetine.Desktop.Rendering;
 using Velvetine.Desktop.UI;
 using Velvetine.Engine;
+using Velvetine.Engine.Audio;
 
 namespace Velvetine.Desktop;
 
 /// <summary>
 /// The desktop window around one engine host: each frame reads the window's input into the engine, runs
 /// the engine frame, draws the 3D scene from the main camera and the interface over it, and presents. The window's close button goes through the application's quit
-/// request, so game code can hold the quit back (for example to save first).
+/// request, so game code can hold the quit back (for example to save first). <see cref="Run"/> is the whole
+/// loop; scripted play opens the window, steps <see cref="Frame"/> itself and closes it.
 /// </summary>
 public sealed class DesktopGame
 {
@@ -21,16 +24,70 @@ public sealed class DesktopGame
 
     private readonly DesktopOptions options;
     private readonly EngineHost host;
+    private readonly IFrameClock? clock;
     private int appliedFrameRate = int.MinValue;
+    private bool opened;
+    private bool finished;
+    private bool focused = true;
+    private bool minimised;
+    private bool closePressed;
+    private int frame;
+    private string? pictureNext;
+    private RaylibAudioOutput? audio;
+    private NullAudioDevice? silentAudio;
+    private SceneRenderer? scene;
+    private UiRenderer? ui;
+    private ItemIconRenderer? icons;
 
-    public DesktopGame(DesktopOptions options, EngineHost host)
+    /// <summary>
+    /// The game in its window. Frames take their time from the window's clock, or from <paramref name="clock"/>
+    /// when one is given (scripted play and benchmarks): then frames are not held to a rate and the music is
+    /// rendered silently on the game's own time.
+    /// </summary>
+    public DesktopGame(DesktopOptions options, EngineHost host, IFrameClock? clock = null)
     {
         this.options = options;
         this.host = host;
+        this.clock = clock;
     }
+
+    /// <summary>How long the parts of the last frame took on the game's thread.</summary>
+    public FrameTimes LastFrame { get; private set; }
+
+    public EngineHost Host => host;
 
     public int Run()
     {
+        if (!Open())
+        {
+            return 1;
+        }
+
+        try
+        {
+            while (Frame())
+            {
+            }
+        }
+        finally
+        {
+            Close();
+        }
+
+        return 0;
+    }
+
+    /// <summary>
+    /// Opens the window, starts the audio and the renderers, starts the host and shows the loading overlay
+    /// the scene woke with; false when the window could not be opened.
+    /// </summary>
+    public bool Open()
+    {
+        if (opened)
+        {
+            return true;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A simulated phone or tablet opens at its own screen size and keeps it.
         var device = options.Device;
@@ -39,42 +96,37 @@ public sealed class DesktopGame
         if (!Raylib.IsWindowReady())
         {
             host.Log.Error("[Desktop] The window could not be opened.");
-            return 1;
-        }
-
-        try
-        {
-            RunWindow();
-        }
-        finally
-        {
-            // Everything that holds GPU or audio resources is released inside RunWindow, while the
-            // window's context still exists.
             Raylib.CloseWindow();
+            return false;
         }
 
-        return 0;
-    }
+        opened = true;
 
-    private void RunWindow()
-    {
         // Escape belongs to the game (close a panel, open the pause menu), not to the window library.
         Raylib.SetExitKey(KeyboardKey.Null);
         DescribeMachine();
         options.Device?.ApplyTo(host.Screen);
 
-        // Without a sound card the game runs silent and the audio clock follows real time.
-        using var audio = new RaylibAudioOutput(host.Audio);
-        if (audio.IsSilent)
+        if (clock is null)
         {
-            host.Log.Warning("[Desktop] No audio device: the game runs silent.");
+            // Without a sound card the game runs silent and the audio clock follows real time.
+            audio = new RaylibAudioOutput(host.Audio);
+            if (audio.IsSilent)
+            {
+                host.Log.Warning("[Desktop] No audio device: the game runs silent.");
+            }
+        }
+        else
+        {
+            // On a given clock the music keeps the game's time, not the wall's: rendered silently each frame.
+            silentAudio = new NullAudioDevice(host.Audio, RaylibAudioOutput.DefaultBufferFrames);
         }
 
-        using var scene = new SceneRenderer();
-        using var ui = new UiRenderer(host);
+        scene = new SceneRenderer();
+        ui = new UiRenderer(host);
 
         // The catalog's cards show each item drawn from its own model, off screen, once.
-        using var icons = new ItemIconRenderer();
+        icons = new ItemIconRenderer();
         CatalogIcons.For(host).Renderer = icons;
         host.Screen.Width = Raylib.GetScreenWidth();
         host.Screen.Height = Raylib.GetScreenHeight();
@@ -86,58 +138,125 @@ public sealed class DesktopGame
         Raylib.ClearBackground(ToRaylib(Velvetine.Engine.Color.Black));
         ui.Draw();
         Raylib.EndDrawing();
+        return true;
+    }
 
-        var frame = 0;
-        var focused = true;
-        var minimised = false;
-        while (true)
+    /// <summary>
+    /// One frame of the window: the close button and the focus, the game's window requests, the host's frame,
+    /// the scene and the interface drawn and presented. False once this was the last frame (the game quits,
+    /// or the frames asked for have run).
+    /// </summary>
+    public bool Frame()
+    {
+        if (!opened || finished)
         {
-            frame++;
-            if (Raylib.WindowShouldClose())
-            {
-                host.Application.RequestQuit();
-            }
-
-            if (Raylib.IsWindowFocused() != focused)
-            {
-                focused = !focused;
-                host.SetApplicationFocus(focused);
-            }
-
-            // Minimising the window sends the game to the background, as a phone's home button does.
-            if (Raylib.IsWindowMinimized() != minimised)
-            {
-                minimised = !minimised;
-                host.SetApplicationPause(minimised);
-            }
-
-            ApplyRequests();
-            host.Screen.Width = Raylib.GetScreenWidth();
-            host.Screen.Height = Raylib.GetScreenHeight();
-            host.Frame(Raylib.GetFrameTime());
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(ToRaylib(host.Scene.BackgroundColor));
-            scene.Draw(host);
-            ui.Draw();
-            DeviceNotch.Draw(options.Device, Raylib.GetScreenHeight());
-#if DEBUG
-            DrawFrameCounter();
-#endif
-            var last = host.Application.QuitRequested || (options.Frames > 0 && frame >= options.Frames);
-            if (last && options.ScreenshotPath != null)
-            {
-                SaveScreenshot(options.ScreenshotPath);
-            }
-
-            Raylib.EndDrawing();
-            if (last)
-            {
-                break;
-            }
+            return false;
         }
 
-        host.Shutdown();
+        frame++;
+        if (Raylib.WindowShouldClose() || closePressed)
+        {
+            closePressed = false;
+            host.Application.RequestQuit();
+        }
+
+        if (Raylib.IsWindowFocused() != focused)
+        {
+            focused = !focused;
+            host.SetApplicationFocus(focused);
+        }
+
+        // Minimising the window sends the game to the background, as a phone's home button does.
+        if (Raylib.IsWindowMinimized() != minimised)
+        {
+            minimised = !minimised;
+            host.SetApplicationPause(minimised);
+        }
+
+        ApplyRequests();
+        host.Screen.Width = Raylib.GetScreenWidth();
+        host.Screen.Height = Raylib.GetScreenHeight();
+        var started = Stopwatch.GetTimestamp();
+        host.Frame(clock?.NextFrameSeconds() ?? Raylib.GetFrameTime());
+        var updated = Stopwatch.GetTimestamp();
+        silentAudio?.RunUntil(host.Time.RealtimeSinceStartupAsDouble);
+        var rendered = Stopwatch.GetTimestamp();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRaylib(host.Scene.BackgroundColor));
+        scene!.Draw(host);
+        var sceneIssued = Stopwatch.GetTimestamp();
+        ui!.Draw();
+        DeviceNotch.Draw(options.Device, Raylib.GetScreenHeight());
+#if DEBUG
+        DrawFrameCounter();
+#endif
+        var last = host.Application.QuitRequested || (options.Frames > 0 && frame >= options.Frames);
+        if (last && options.ScreenshotPath != null)
+        {
+            SaveScreenshot(options.ScreenshotPath);
+        }
+
+        if (pictureNext is { } picture)
+        {
+            pictureNext = null;
+            SaveScreenshot(picture);
+        }
+
+        var drawn = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        var presented = Stopwatch.GetTimestamp();
+        LastFrame = new FrameTimes(
+            Stopwatch.GetElapsedTime(started, updated),
+            Stopwatch.GetElapsedTime(updated, rendered),
+            Stopwatch.GetElapsedTime(rendered, sceneIssued),
+            Stopwatch.GetElapsedTime(sceneIssued, drawn),
+            Stopwatch.GetElapsedTime(drawn, presented));
+        if (last)
+        {
+            finished = true;
+            host.Shutdown();
+        }
+
+        return !last;
+    }
+
+    /// <summary>
+    /// Releases the renderers and the audio and closes the window. The host was shut down by the last frame;
+    /// a loop that ended on an exception leaves it as it was.
+    /// </summary>
+    public void Close()
+    {
+        if (!opened)
+        {
+            return;
+        }
+
+        opened = false;
+
+        // Everything that holds GPU or audio resources goes while the window's context still exists.
+        icons?.Dispose();
+        ui?.Dispose();
+        scene?.Dispose();
+        audio?.Dispose();
+        icons = null;
+        ui = null;
+        scene = null;
+        audio = null;
+        silentAudio = null;
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>As the window's close button: the next frame asks the game to quit.</summary>
+    public void PressCloseButton()
+    {
+        closePressed = true;
+    }
+
+    /// <summary>Writes the next frame as drawn, before it is presented, to a PNG file.</summary>
+    public void SavePictureOfNextFrame(string path)
+    {
+        pictureNext = path;
     }
 
 #if DEBUG
@@ -198,7 +317,7 @@ public sealed class DesktopGame
         if (wanted != appliedFrameRate)
         {
             appliedFrameRate = wanted;
-            Raylib.SetTargetFPS(wanted > 0 ? wanted : 60);
+            Raylib.SetTargetFPS(clock is not null ? 0 : wanted > 0 ? wanted : 60);
         }
 
         if (host.Screen.RequestedResolution is not { } request)
@@ -245,3 +364,17 @@ public sealed class DesktopGame
         }
     }
 }
+
+/// <summary>Where the desktop loop takes each frame's time from instead of the window's clock.</summary>
+public interface IFrameClock
+{
+    /// <summary>Seconds of the frame about to run.</summary>
+    double NextFrameSeconds();
+}
+
+/// <summary>
+/// One frame on the game's thread: the host's frame (input, simulation, updates); the music rendered on the
+/// game's time (only on a given clock: the window's own audio stream renders on a thread of its own);
+/// issuing the scene's draws; issuing the interface's; and presenting, which waits for the pixels.
+/// </summary>
+public readonly record struct FrameTimes(TimeSpan Update, TimeSpan Music, TimeSpan Scene, TimeSpan Interface, TimeSpan Present);

@@ -1,0 +1,270 @@
+using System.Numerics;
+using Velvetine.Desktop.Tests.Windowing;
+using Velvetine.Engine;
+using Velvetine.Engine.UI;
+using Velvetine.Presentation;
+
+namespace Velvetine.Desktop.Tests.Playthrough;
+
+/// <summary>
+/// The real game in its window, played by a script instead of a person: the executable's own scene and
+/// desktop loop over a data folder of the script's choosing, with the window's keyboard and mouse replaced by
+/// scripted input and the window's clock by a frame length the script sets. The script only points, clicks,
+/// drags and presses keys; it reads the game to know when a screen has arrived, and keeps a numbered picture
+/// of every screen under artifacts/playthrough.
+/// </summary>
+internal sealed class ScriptedGame : IDisposable
+{
+    /// <summary>The frame of menus and build mode: the window's usual sixtieth of a second.</summary>
+    public const double MenuFrame = 1.0 / 60.0;
+
+    private readonly StepClock clock = new() { Seconds = MenuFrame };
+    private readonly PictureRoll pictures;
+    private DesktopGame? game;
+    private bool running;
+
+    public ScriptedGame(string dataFolder, PictureRoll pictures)
+    {
+        DataFolder = dataFolder;
+        this.pictures = pictures;
+    }
+
+    public string DataFolder { get; }
+
+    public ScriptedInput Input { get; } = new();
+
+    public EngineHost Host { get; private set; } = null!;
+
+    public GameScene Scene { get; private set; } = null!;
+
+    /// <summary>Lines the game logged, for the failure messages.</summary>
+    public List<string> Log { get; } = [];
+
+    /// <summary>Whether the game's loop still runs (it ends when the game quits).</summary>
+    public bool Running => running;
+
+    /// <summary>Opens the window on the game as the executable starts it, with this data folder.</summary>
+    public ScriptedGame Start()
+    {
+        var options = EngineHostOptions.ForDesktop(["--data", DataFolder], Input, developmentBuild: false);
+        options.LogToStandardError = false;
+        options.RethrowExceptions = true;
+        options.LogSinks.Add(new ListSink(Log));
+        Host = new EngineHost(options);
+        var desktop = DesktopOptions.Parse(["--data", DataFolder], out _);
+        Scene = Program.Compose(Host, DesktopLaunch.Prepare(Host, desktop));
+        game = new DesktopGame(desktop, Host, clock);
+        Assert.True(game.Open(), "the window opened");
+        running = true;
+        return this;
+    }
+
+    public void Dispose()
+    {
+        game?.Close();
+        game = null;
+        running = false;
+    }
+
+    /// <summary>Runs frames of the desktop loop, each <paramref name="seconds"/> long.</summary>
+    public void Frames(int count, double seconds = MenuFrame)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Step(seconds);
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds, failing with <paramref name="because"/> after <paramref name="maxFrames"/>.</summary>
+    public void Until(Func<bool> condition, int maxFrames, string because, double seconds = MenuFrame)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return;
+            }
+
+            Step(seconds);
+        }
+
+        Assert.True(condition(), $"{because} (after {maxFrames} frames of {seconds:0.###} s){LastLog()}");
+    }
+
+    /// <summary>Draws the next frame into artifacts/playthrough as the roll's next numbered picture; returns its path.</summary>
+    public string Picture(string name)
+    {
+        var path = pictures.Next(name);
+        game!.SavePictureOfNextFrame(path);
+        Step(MenuFrame);
+        Assert.True(File.Exists(path), $"the picture {path} was written");
+        return path;
+    }
+
+    /// <summary>Moves the mouse to a screen point (origin bottom-left) and lets one frame see it.</summary>
+    public void PointAt(Vector2 screen)
+    {
+        Input.MousePosition = screen;
+        Step(MenuFrame);
+    }
+
+    /// <summary>Clicks the left button where the mouse is.</summary>
+    public void Click()
+    {
+        Input.Click(MouseButton.Left);
+        Step(MenuFrame);
+    }
+
+    /// <summary>Presses and lets go of the left button over <paramref name="from"/>, dragging through to <paramref name="to"/>.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 6)
+    {
+        PointAt(from);
+        Input.Hold(MouseButton.Left);
+        Step(MenuFrame);
+        for (var i = 1; i <= steps; i++)
+        {
+            PointAt(Vector2.Lerp(from, to, i / (float)steps));
+        }
+
+        Input.Release(MouseButton.Left);
+        Step(MenuFrame);
+    }
+
+    public void Press(Key key)
+    {
+        Input.Tap(key);
+        Step(MenuFrame);
+    }
+
+    /// <summary>The window's close button, then the frame that hears it.</summary>
+    public void PressCloseButton()
+    {
+        game!.PressCloseButton();
+        Step(MenuFrame);
+    }
+
+    /// <summary>The shown button whose label reads <paramref name="text"/> (under <paramref name="within"/> when given).</summary>
+    public Button Button(string text, Transform? within = null)
+    {
+        var found = Shown(text, within);
+        Assert.True(found.Count == 1, $"one shown button reads \"{text}\", found {found.Count}: {string.Join(", ", ShownLabels())}");
+        return found[0];
+    }
+
+    /// <summary>Whether a button reading <paramref name="text"/> shows.</summary>
+    public bool Shows(string text, Transform? within = null) => Shown(text, within).Count > 0;
+
+    /// <summary>
+    /// Points at a button's middle, checks that the pointer is over it there (nothing covers it) and clicks it,
+    /// as a player's hand would.
+    /// </summary>
+    public void Click(Button button)
+    {
+        var middle = Middle(button.Transform);
+        PointAt(middle);
+        var hit = UiSystem.Of(Host).Events.Raycast(middle);
+        Assert.True(hit is not null && IsWithin(hit.Transform, button.Transform), $"the pointer at the middle of \"{LabelOf(button)}\" is over it, not over {hit?.GameObject.Name ?? "nothing"}");
+        Assert.True(button.IsInteractable(), $"\"{LabelOf(button)}\" can be pressed");
+        Click();
+    }
+
+    public void Click(string text, Transform? within = null) => Click(Button(text, within));
+
+    /// <summary>The middle of an interface rectangle in screen pixels (origin bottom-left).</summary>
+    public static Vector2 Middle(Transform rect)
+    {
+        var corners = ((RectTransform)rect).GetWorldCorners();
+        return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+    }
+
+    private static bool IsWithin(Transform child, Transform ancestor)
+    {
+        for (var t = child; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string LabelOf(Button button) => button.GameObject.GetComponentInChildren<Label>()?.Text ?? button.GameObject.Name;
+
+    private List<Button> Shown(string text, Transform? within)
+    {
+        return Host.Scene.FindObjectsOfType<Button>()
+            .Where(b => b.IsActiveAndEnabled && (within is null || IsWithin(b.Transform, within)) && CanvasShows(b))
+            .Where(b => b.GameObject.GetComponentsInChildren<Label>().Any(l => string.Equals(Plain(l.Text), text, StringComparison.Ordinal)))
+            .ToList();
+    }
+
+    private IEnumerable<string> ShownLabels()
+    {
+        return Host.Scene.FindObjectsOfType<Button>()
+            .Where(b => b.IsActiveAndEnabled && CanvasShows(b))
+            .Select(b => "\"" + Plain(b.GameObject.GetComponentInChildren<Label>()?.Text ?? b.GameObject.Name) + "\"")
+            .Take(40);
+    }
+
+    private static bool CanvasShows(Component c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { } canvas && !canvas.IsActiveAndEnabled)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>A label's text without its rich-text tags.</summary>
+    public static string Plain(string text) => System.Text.RegularExpressions.Regex.Replace(text, "<[^>]*>", "");
+
+    private void Step(double seconds)
+    {
+        Assert.True(running, "the game is still running");
+        clock.Seconds = seconds;
+        running = game!.Frame();
+    }
+
+    private string LastLog() => Log.Count == 0 ? "" : "; the game's last lines: " + string.Join(" | ", Log.TakeLast(6));
+
+    private sealed class StepClock : IFrameClock
+    {
+        public double Seconds { get; set; }
+
+        public double NextFrameSeconds() => Seconds;
+    }
+
+    private sealed class ListSink(List<string> lines) : ILogSink
+    {
+        public void Write(LogLevel level, string message)
+        {
+            lock (lines)
+            {
+                lines.Add(message);
+            }
+        }
+    }
+}
+
+/// <summary>The numbered pictures of one run under artifacts/playthrough: "01-name.png", "02-name.png", ...</summary>
+internal sealed class PictureRoll(string prefix)
+{
+    private int count;
+
+    public List<string> Taken { get; } = [];
+
+    public string Next(string name)
+    {
+        count++;
+        var path = OffscreenWindow.ArtefactPath("playthrough", $"{prefix}{count:00}-{name}.png");
+        File.Delete(path);
+        Taken.Add(path);
+        return path;
+    }
+}
