@@ -1,13 +1,31 @@
+using Velvetine.Data;
 using Velvetine.Desktop.Tests.Windowing;
-using Velvetine.Simulation;
+using Velvetine.Presentation.CareerMode;
 using Velvetine.Presentation.Menus;
+using Velvetine.Simulation;
 using Velvetine.Testing;
+using Screen = Velvetine.Presentation.CareerMode.CareerFlow.Screen;
 
 namespace Velvetine.Desktop.Tests.Playthrough;
 
+/// <summary>
+/// The whole game as a player meets it, in its window: from an empty data folder through the menus, the
+/// first design of the house, the plan and the first night to the second night's plan, saved and quit, and
+/// started again; and a start over a damaged save. Every screen leaves a numbered picture in
+/// artifacts/playthrough.
+/// </summary>
 [Collection(DesktopWindowCollection.Name)]
 public sealed class PlaythroughTests : IDisposable
 {
+    /// <summary>
+    /// A third of a second a frame, the longest frame the engine lets pass (its frame-time cap): at speed 3 a
+    /// second of the night, four of its ticks.
+    /// </summary>
+    private const double NightFrame = 1.0 / 3.0;
+
+    /// <summary>Frames of the launch overlay and the loading screens, whose timers run on real time.</summary>
+    private const double WaitFrame = 1.0 / 20.0;
+
     private readonly string data = Path.Combine(Path.GetTempPath(), "velvetine-playthrough", Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -20,7 +38,7 @@ public sealed class PlaythroughTests : IDisposable
 
     [Fact]
     [EnUsCulture]
-    public void A_first_career_from_an_empty_data_folder()
+    public void A_new_career_builds_the_house_plays_its_first_night_and_a_second_start_continues_it()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -29,30 +47,140 @@ public sealed class PlaythroughTests : IDisposable
 
         using var display = VirtualDisplay.Ensure(1280, 720);
         var pictures = new PictureRoll("");
-        using var game = new ScriptedGame(data, pictures).Start();
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        var loading = game.Scene.Loading!;
-        game.Frames(30);
-        game.Picture("launch");
-        game.Until(() => !loading.IsShowing, 1200, "the launch overlay fades out");
-        Console.WriteLine($"launch {watch.Elapsed} frames {game.Host.Time.FrameCount}");
-        game.Frames(30);
-        game.Picture("main-menu");
-        Console.WriteLine($"menu {watch.Elapsed} frames {game.Host.Time.FrameCount}");
+        NightRecord played;
+        using (var game = new ScriptedGame(data, pictures).Start())
+        {
+            Launch(game);
+            var menus = game.Scene.Menus!;
+            game.Click("NEW GAME", game.Host.Scene.Find("Button_CONTINUE")!.Transform);
+            game.Until(() => menus.SlotsOpen, 10, "the continue pill opens the slot picker on a first launch");
+            game.Frames(10);
+            game.Picture("slot-picker");
+            game.Click("START HERE", Slot(game, 1));
+            var flow = game.Scene.Flow!;
+            game.Until(() => !menus.AnyOpen && !game.Scene.Loading!.IsShowing && flow.Current != Screen.None, 600, "the new career opens behind the overlay", WaitFrame);
+
+            // A new career's house is empty: build mode comes first, with the reason.
+            Assert.Equal(Screen.Build, flow.Current);
+            Assert.Contains(game.Scene.BuildUI.GameObject.GetComponentsInChildren<Velvetine.Engine.UI.Label>(), l => l.Text == CareerFlow.DesignFirst);
+            game.Frames(20);
+            game.Picture("house-build");
+
+            FurnishHouse(game);
+            game.Click("READY: TO PLANNING");
+            game.Until(() => flow.Current == Screen.Plan, 60, "the checklist's button opens the planning screen");
+            game.Frames(10);
+            game.Picture("planning");
+
+            Plan(game);
+            played = PlayNight(game);
+
+            game.Frames(60);
+            game.Picture("results");
+            game.Click("CONTINUE");
+            game.Until(() => flow.Current == Screen.Plan, 60, "continuing shows the next night's plan");
+            game.Frames(20);
+            Assert.Equal(2, game.Scene.Career!.Career!.Night);
+            game.Picture("next-plan");
+
+            game.PressCloseButton();
+            Assert.False(game.Running, "closing the window quits the game from the planning screen");
+        }
+
+        Assert.True(File.Exists(Path.Combine(data, "career_slot1.json")), "slot 1 is saved");
+
+        // The second start finds the career where it was left and the night in its history.
+        using (var game = new ScriptedGame(data, pictures).Start())
+        {
+            Launch(game);
+            var pill = game.Host.Scene.Find("Button_CONTINUE")!.Transform;
+            game.Click("CONTINUE", pill);
+            var flow = game.Scene.Flow!;
+            game.Until(() => !game.Scene.Menus!.AnyOpen && !game.Scene.Loading!.IsShowing && flow.Current == Screen.Plan, 600, "CONTINUE plays slot 1 and opens its plan", WaitFrame);
+            var career = game.Scene.Career!;
+            Assert.Equal((1, CareerController.OriginLoaded), (career.LoadedSlot, career.Origin));
+            Assert.Equal(2, career.Career!.Night);
+            var record = Assert.Single(career.Career.Data.history);
+            Assert.Equal((played.night, played.abandoned, played.came, played.invited, played.profit), (record.night, record.abandoned, record.came, record.invited, record.profit));
+            game.Frames(20);
+            game.Picture("continued-plan");
+
+            game.PressCloseButton();
+            Assert.False(game.Running);
+        }
+    }
+
+    [Fact]
+    [EnUsCulture]
+    public void Over_a_damaged_slot_the_game_starts_offers_the_slot_its_recovery_and_keeps_a_copy_before_replacing_it()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var display = VirtualDisplay.Ensure(1280, 720);
+        Directory.CreateDirectory(data);
+        var slot = Path.Combine(data, "career_slot1.json");
+        const string damaged = "{ \"version\": 2, \"night\": 7, \"money\": ";
+        File.WriteAllText(slot, damaged);
+        using var game = new ScriptedGame(data, new PictureRoll("damaged-")).Start();
+        Launch(game);
+        Assert.Equal(damaged, File.ReadAllText(slot));
+
         var menus = game.Scene.Menus!;
-        game.Click("NEW GAME", game.Host.Scene.Find("Button_CONTINUE")!.Transform);
-        game.Until(() => menus.SlotsOpen, 10, "the continue pill opens the slot picker on a first launch");
+        game.Click("NEW GAME", game.Host.Scene.Find("Menus/MenusCanvas/MainMenu")!.Transform.Find("Button_NEW GAME"));
+        game.Until(() => menus.SlotsOpen, 10, "the slot picker opens");
+        var row = ScriptedGame.Plain(Slot(game, 1).GetComponentInChildren<Velvetine.Engine.UI.Label>()!.Text);
+        Assert.Contains("Unreadable", row, StringComparison.Ordinal);
         game.Frames(10);
         game.Picture("slot-picker");
-        game.Click("START HERE", game.Host.Scene.Find("Menus/MenusCanvas/Slots/Slot1")!.Transform);
-        var flow = game.Scene.Flow!;
-        game.Until(() => !menus.AnyOpen && !loading.IsShowing && flow.Current != Velvetine.Presentation.CareerMode.CareerFlow.Screen.None, 600, "the new career opens behind the overlay", 1.0 / 20.0);
-        Console.WriteLine($"career {watch.Elapsed} frames {game.Host.Time.FrameCount} screen {flow.Current}");
-        game.Frames(20);
-        game.Picture("house-build");
 
-        // The house furnished by hand: a design the preset designer makes from what the career can buy, each
-        // piece picked from the catalog and put down with the pointer, the dance floor painted by a drag.
+        game.Click("OPEN", Slot(game, 1));
+        game.Until(() => menus.ConfirmOpen && !game.Scene.Loading!.IsShowing, 300, "opening the damaged slot asks what to do", WaitFrame);
+        game.Frames(10);
+        game.Picture("recovery-question");
+        Assert.Equal(damaged, File.ReadAllText(slot));
+        Assert.False(Directory.Exists(Path.Combine(data, CareerSaveStore.BackupFolderName)) && Directory.GetFiles(Path.Combine(data, CareerSaveStore.BackupFolderName)).Length > 0, "nothing is copied before the player answers");
+
+        game.Click("START OVER");
+        var flow = game.Scene.Flow!;
+        game.Until(() => !menus.AnyOpen && !game.Scene.Loading!.IsShowing && flow.Current != Screen.None, 600, "the new career opens", WaitFrame);
+        var copies = Directory.GetFiles(Path.Combine(data, CareerSaveStore.BackupFolderName));
+        Assert.Contains(copies, f => File.ReadAllText(f) == damaged);
+        var career = game.Scene.Career!;
+        Assert.Equal((1, 1), (career.LoadedSlot, career.Career!.Night));
+        Assert.Equal(Screen.Build, flow.Current);
+        game.Frames(20);
+        game.Picture("new-career");
+
+        game.PressCloseButton();
+        Assert.False(game.Running);
+        Assert.Equal(1, CareerSaveJson.Read(File.ReadAllText(slot))?.night);
+    }
+
+    /// <summary>The launch overlay over its neon sign, then the main menu once it has faded.</summary>
+    private static void Launch(ScriptedGame game)
+    {
+        var loading = game.Scene.Loading!;
+        Assert.True(loading.IsShowing, "the game opens on the loading overlay");
+        game.Frames(20, WaitFrame);
+        game.Picture("launch");
+        game.Until(() => !loading.IsShowing, 400, "the launch overlay fades out", WaitFrame);
+        Assert.True(game.Scene.Menus!.MainMenuOpen, "the main menu shows after the launch");
+        game.Frames(40);
+        game.Picture("main-menu");
+    }
+
+    private static Velvetine.Engine.Transform Slot(ScriptedGame game, int slot) => game.Host.Scene.Find($"Menus/MenusCanvas/Slots/Slot{slot}")!.Transform;
+
+    /// <summary>
+    /// The house furnished by hand until its checklist passes: the design the preset designer makes from what a
+    /// new career can buy, each piece picked from the catalog and put down with the pointer, the dance floor
+    /// painted with a drag.
+    /// </summary>
+    private static void FurnishHouse(ScriptedGame game)
+    {
         var build = game.Scene.BuildMode;
         var career = game.Scene.Career!.Career!;
         var house = game.Scene.VenueSites[0];
@@ -73,65 +201,85 @@ public sealed class PlaythroughTests : IDisposable
             Decor = 0,
         });
         Assert.True(design.Works, string.Join("; ", design.Problems));
-        Console.WriteLine($"design price {build.PresetPrice(design, 0)}: {string.Join(", ", design.Layout.Items.Select(i => $"{i.ItemId}@{i.Origin}r{i.Rotation}"))}; floor {design.Layout.DanceFloor.Count} {design.Layout.DanceFloorType}");
+        Assert.True(build.PresetPrice(design, 0) < build.Wallet.Balance, "a new career can pay for the design");
+
         var hand = new BuildHand(game);
         var cells = design.Layout.DanceFloor.ToList();
+        var money = build.Wallet.Balance;
         hand.PaintDanceFloor(design.Layout.DanceFloorType, new Cell(cells.Min(c => c.X), cells.Min(c => c.Y)), new Cell(cells.Max(c => c.X), cells.Max(c => c.Y)));
         Assert.Equal(cells.Count, build.Layout.DanceFloor.Count);
+        Assert.True(build.Wallet.Balance < money, "the paint is paid for");
         foreach (var item in design.Layout.Items)
         {
             hand.Place(item);
         }
 
         game.Frames(30);
-        Console.WriteLine($"built {watch.Elapsed} frames {game.Host.Time.FrameCount}");
-        Assert.True(game.Scene.Evaluator.Ready, string.Join("; ", game.Scene.Evaluator.Requirements.Where(r => !r.Passed).Select(r => r.Label + ": " + r.Detail)));
+        var evaluator = game.Scene.Evaluator;
+        Assert.True(evaluator.Ready, string.Join("; ", evaluator.Requirements.Where(r => !r.Passed).Select(r => r.Label + ": " + r.Detail)));
         game.Picture("house-furnished");
+    }
 
-        game.Click("READY: TO PLANNING");
-        game.Until(() => flow.Current == Velvetine.Presentation.CareerMode.CareerFlow.Screen.Plan, 60, "the checklist's button opens the planning screen");
-        game.Frames(10);
-        game.Picture("planning");
-
-        // The plan: a flaky friend left out, a pack of drinks bought.
+    /// <summary>The first plan: a flaky friend left out, a pack of drinks bought; the house has no door to charge at.</summary>
+    private static void Plan(ScriptedGame game)
+    {
         var driver = game.Scene.Career!;
         var planning = game.Scene.PlanningRoot!.Transform;
         var invited = driver.Plan.invited.Count;
+        Assert.True(invited > 0, "a new career's friends are invited");
         game.Click("Dario");
         game.Frames(2);
         Assert.Equal(invited - 1, driver.Plan.invited.Count);
+        Assert.DoesNotContain(driver.Plan.invited, id => driver.Career!.Pool.Any(g => g.id == id && g.name == "Dario"));
         game.Click("+", planning.Find("Card/Drinks"));
         game.Frames(2);
         Assert.Equal(1, driver.Plan.packs);
-        game.Picture("planning-plan");
 
-        game.Click("START NIGHT 1");
+        // A house party has no door price: the door's box gives way to the house's note.
+        Assert.False(planning.Find("Card/Dj/Door")!.GameObject.ActiveSelf);
+        Assert.Equal(0, driver.Career!.TicketPrice(driver.Plan));
+        game.Picture("planning-plan");
+    }
+
+    /// <summary>
+    /// The night as a player runs it: started from the plan, sped up to 3 with the HUD's button, the first
+    /// event card answered with the pointer, then run to its end and its results card.
+    /// </summary>
+    private static NightRecord PlayNight(ScriptedGame game)
+    {
+        var flow = game.Scene.Flow!;
         var party = game.Scene.Party;
-        game.Until(() => flow.Current == Velvetine.Presentation.CareerMode.CareerFlow.Screen.Party && party.Runner is not null, 30, "the night starts");
+        var driver = game.Scene.Career!;
+
+        // The same night every run (who comes, what happens), so its event card always comes up.
+        party.seed = 20261227;
+        game.Click("START NIGHT 1");
+        game.Until(() => flow.Current == Screen.Party && party.Runner is not null, 30, "the night starts");
         var runner = party.Runner!;
         game.Frames(60);
         game.Picture("night-start");
         game.Click("3×");
         Assert.Equal(3, runner.Speed);
-        Console.WriteLine($"night {watch.Elapsed} frames {game.Host.Time.FrameCount}");
 
-        // A third of a second a frame, the longest the engine lets one frame be: at speed 3 a second of the night.
-        const double nightFrame = 1.0 / 3.0;
         var card = game.Scene.EventCard;
-        game.Until(() => card.Shown is not null && card.ui.card!.GameObject.ActiveInHierarchy, 2000, "an event card comes up", nightFrame);
+        game.Until(() => card.Shown is not null && card.ui.card!.GameObject.ActiveInHierarchy, 1500, "an event card comes up", NightFrame);
+        var shown = card.Shown!;
         game.Frames(20);
         game.Picture("event-card");
-        Console.WriteLine($"event {card.Shown!.Kind} at {party.Sim!.Clock.Time:0} {watch.Elapsed} frames {game.Host.Time.FrameCount}");
-        var shown = card.Shown;
-        game.Click(card.ui.choices.First(b => b is { IsAlive: true } && b.GameObject.ActiveInHierarchy && b.IsInteractable())!);
-        game.Until(() => !ReferenceEquals(card.Shown, shown) || card.Shown is null, 30, "the answer closes the card");
-        game.Until(() => flow.Current == Velvetine.Presentation.CareerMode.CareerFlow.Screen.Results, 4000, "the night runs to its end", nightFrame);
-        Console.WriteLine($"results {watch.Elapsed} frames {game.Host.Time.FrameCount}");
-        game.Frames(60);
-        game.Picture("results");
-        game.Click("CONTINUE");
-        game.Until(() => flow.Current == Velvetine.Presentation.CareerMode.CareerFlow.Screen.Plan, 60, "continuing shows the next night's plan");
-        game.Frames(20);
-        game.Picture("next-plan");
+
+        // An answer other than the one the countdown would take, so the record tells the player's click apart.
+        var open = Enumerable.Range(0, shown.Choices.Count).Where(i => card.ui.choices[i] is { IsAlive: true } b && b.GameObject.ActiveInHierarchy && b.IsInteractable()).ToList();
+        Assert.NotEmpty(open);
+        var index = open.Where(i => i != shown.DefaultChoice).DefaultIfEmpty(open[0]).First();
+        game.Click(card.ui.choices[index]!);
+        game.Until(() => party.Sim!.Events.Log.Any(r => r.Kind == shown.Kind && r.Choice == shown.Choices[index].Label), 30, "the card takes the answer clicked");
+        game.Until(() => !card.ui.card!.GameObject.ActiveInHierarchy, 400, "the card goes after its outcome");
+
+        game.Until(() => flow.Current == Screen.Results, 3000, "the night runs to its end", NightFrame);
+        var record = driver.Career!.Data.history[^1];
+        Assert.Equal((1, false), (record.night, record.abandoned));
+        Assert.True(record.came > 0, "guests came");
+        Assert.Contains(record.events, e => e.kind == shown.Kind.ToString());
+        return record;
     }
 }

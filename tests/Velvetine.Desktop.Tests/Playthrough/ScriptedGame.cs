@@ -50,7 +50,11 @@ internal sealed class ScriptedGame : IDisposable
         options.LogToStandardError = false;
         options.RethrowExceptions = true;
         options.LogSinks.Add(new ListSink(Log));
-        Host = new EngineHost(options);
+        Host = new EngineHost(options)
+        {
+            // The characters' looks and moves drawn the same way every run, so the pictures compare.
+            Random = new EngineRandom(20261227),
+        };
         var desktop = DesktopOptions.Parse(["--data", DataFolder], out _);
         Scene = Program.Compose(Host, DesktopLaunch.Prepare(Host, desktop));
         game = new DesktopGame(desktop, Host, clock);
