@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Velvetine.Data;
 using Velvetine.Engine;
@@ -99,6 +100,9 @@ public sealed partial class PartyRunner : Behaviour
 
     /// <summary>Scaled seconds not yet turned into ticks.</summary>
     public float Accumulator => accumulator;
+
+    /// <summary>Real time the night's own ticks took in the last frame (the frame bench splits the frame with it).</summary>
+    public TimeSpan SimulationTime { get; private set; }
 
     /// <summary>The play speed: 1, 2 or 3.</summary>
     public int Speed { get; private set; } = 1;
@@ -287,6 +291,7 @@ public sealed partial class PartyRunner : Behaviour
 
     protected override void Update()
     {
+        SimulationTime = TimeSpan.Zero;
         UpdateLeavers();
         if (sim is null || NightOver)
         {
@@ -372,10 +377,13 @@ public sealed partial class PartyRunner : Behaviour
     private void RunTicks(PartySimulation night)
     {
         float step = TickLength(night.Config);
+        long simulated = 0;
         for (int ticks = 0; ticks < MaxTicksPerFrame && accumulator >= step && !night.Finished; ticks++)
         {
             accumulator -= step;
+            var started = Stopwatch.GetTimestamp();
             night.Tick(step / Speed);
+            simulated += Stopwatch.GetTimestamp() - started;
             foreach (var change in night.Changes)
             {
                 var view = ViewOf(night, change.GuestId);
@@ -389,6 +397,8 @@ public sealed partial class PartyRunner : Behaviour
                 Apply(view, change.To);
             }
         }
+
+        SimulationTime = TimeSpan.FromSeconds(simulated / (double)Stopwatch.Frequency);
     }
 
     private static float TickLength(PartyConfig config) =>
