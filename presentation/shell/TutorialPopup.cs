@@ -313,7 +313,8 @@ public sealed partial class TutorialPopup : Behaviour
             return null;
         }
 
-        if (menus is { IsAlive: true, AnyOpen: true } || pause is { IsOpen: true } || flow.LeaveDialogOpen)
+        // The loading overlay covers the game too: a card opened behind it would hold the night and the tools unseen.
+        if (menus is { IsAlive: true, AnyOpen: true } || pause is { IsOpen: true } || flow.LeaveDialogOpen || LoadingScreen.Instance is { IsShowing: true })
         {
             return null;
         }

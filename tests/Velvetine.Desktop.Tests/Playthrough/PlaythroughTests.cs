@@ -48,6 +48,7 @@ public sealed class PlaythroughTests : IDisposable
         using var display = VirtualDisplay.Ensure(1280, 720);
         var pictures = new PictureRoll("");
         NightRecord played;
+        List<string> tips;
         using (var game = new ScriptedGame(data, pictures).Start())
         {
             Launch(game);
@@ -63,6 +64,7 @@ public sealed class PlaythroughTests : IDisposable
             // A new career's house is empty: build mode comes first, with the reason.
             Assert.Equal(Screen.Build, flow.Current);
             Assert.Contains(game.Scene.BuildUI.GameObject.GetComponentsInChildren<Velvetine.Engine.UI.Label>(), l => l.Text == CareerFlow.DesignFirst);
+            game.Until(() => game.Tips.Contains("build_basics"), 120, "the first night's tip comes up over the build screen");
             game.Frames(20);
             game.Picture("house-build");
 
@@ -82,12 +84,27 @@ public sealed class PlaythroughTests : IDisposable
             game.Frames(20);
             Assert.Equal(2, game.Scene.Career!.Career!.Night);
             game.Picture("next-plan");
+            game.Until(() => game.Tips.Contains("planning"), 120, "the second night's plan brings its tip");
+
+            // Escape pauses; SAVE AND QUIT TO MENU saves the slot and returns to the main menu.
+            var pause = game.Scene.Pause;
+            game.Press(Velvetine.Engine.Key.Escape);
+            game.Until(() => pause.IsOpen, 5, "Escape opens the pause menu over the plan");
+            game.Frames(10);
+            game.Picture("pause");
+
+            // The slot file goes (its ".bak" stays), so that the file found afterwards is the quit's own save.
+            File.Delete(Path.Combine(data, "career_slot1.json"));
+            game.Click(PauseMenu.QuitLabel);
+            game.Until(() => menus.MainMenuOpen && !pause.IsOpen, 30, "the pause menu's last button leads to the main menu");
+            Assert.Equal(2, CareerSaveJson.Read(File.ReadAllText(Path.Combine(data, "career_slot1.json")))!.night);
+            game.Frames(30);
+            game.Picture("back-at-the-menu");
 
             game.PressCloseButton();
-            Assert.False(game.Running, "closing the window quits the game from the planning screen");
+            Assert.False(game.Running, "closing the window quits the game from the main menu");
+            tips = [.. game.Tips];
         }
-
-        Assert.True(File.Exists(Path.Combine(data, "career_slot1.json")), "slot 1 is saved");
 
         // The second start finds the career where it was left and the night in its history.
         using (var game = new ScriptedGame(data, pictures).Start())
@@ -102,6 +119,8 @@ public sealed class PlaythroughTests : IDisposable
             Assert.Equal(2, career.Career!.Night);
             var record = Assert.Single(career.Career.Data.history);
             Assert.Equal((played.night, played.abandoned, played.came, played.invited, played.profit), (record.night, record.abandoned, record.came, record.invited, record.profit));
+            Assert.Equal(["build_basics", "party_hud", "party_tracks", "planning"], tips);
+            Assert.Equal(tips, career.Career.Data.tutorialSeen);
             game.Frames(20);
             game.Picture("continued-plan");
 

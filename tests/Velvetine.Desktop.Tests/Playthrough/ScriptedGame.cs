@@ -43,6 +43,9 @@ internal sealed class ScriptedGame : IDisposable
     /// <summary>Whether the game's loop still runs (it ends when the game quits).</summary>
     public bool Running => running;
 
+    /// <summary>The tutorial's cards that came up, by hint id, in the order they were read and closed.</summary>
+    public List<string> Tips { get; } = [];
+
     /// <summary>Opens the window on the game as the executable starts it, with this data folder.</summary>
     public ScriptedGame Start()
     {
@@ -84,6 +87,7 @@ internal sealed class ScriptedGame : IDisposable
     {
         for (var i = 0; i < maxFrames; i++)
         {
+            ReadTip();
             if (condition())
             {
                 return;
@@ -93,6 +97,24 @@ internal sealed class ScriptedGame : IDisposable
         }
 
         Assert.True(condition(), $"{because} (after {maxFrames} frames of {seconds:0.###} s){LastLog()}");
+    }
+
+    /// <summary>
+    /// When a tutorial card shows, as a player meeting it: a picture of it, then GOT IT. Waits and clicks go
+    /// through here first, since a card may come up over any screen and holds the night and the build tools
+    /// while it shows.
+    /// </summary>
+    public void ReadTip()
+    {
+        if (Scene.Tutorial is not { IsOpen: true, Showing: { } hint } tip)
+        {
+            return;
+        }
+
+        Tips.Add(hint.id);
+        Picture("tip-" + hint.id.Replace('_', '-'));
+        Click(Button("GOT IT", tip.Root!.Transform));
+        Assert.False(tip.IsOpen, $"GOT IT closes the tip \"{hint.title}\"");
     }
 
     /// <summary>Draws the next frame into artifacts/playthrough as the roll's next numbered picture; returns its path.</summary>
@@ -122,6 +144,7 @@ internal sealed class ScriptedGame : IDisposable
     /// <summary>Presses and lets go of the left button over <paramref name="from"/>, dragging through to <paramref name="to"/>.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 6)
     {
+        ReadTip();
         PointAt(from);
         Input.Hold(MouseButton.Left);
         Step(MenuFrame);
@@ -136,6 +159,7 @@ internal sealed class ScriptedGame : IDisposable
 
     public void Press(Key key)
     {
+        ReadTip();
         Input.Tap(key);
         Step(MenuFrame);
     }
@@ -164,6 +188,11 @@ internal sealed class ScriptedGame : IDisposable
     /// </summary>
     public void Click(Button button)
     {
+        if (Scene.Tutorial is { Root: { } tips } && !IsWithin(button.Transform, tips.Transform))
+        {
+            ReadTip();
+        }
+
         var middle = Middle(button.Transform);
         PointAt(middle);
         var hit = UiSystem.Of(Host).Events.Raycast(middle);
@@ -256,10 +285,25 @@ internal sealed class ScriptedGame : IDisposable
     }
 }
 
-/// <summary>The numbered pictures of one run under artifacts/playthrough: "01-name.png", "02-name.png", ...</summary>
-internal sealed class PictureRoll(string prefix)
+/// <summary>
+/// The numbered pictures of one run under artifacts/playthrough: "01-name.png", "02-name.png", ... (after the
+/// prefix); the pictures an earlier run left under the same prefix go first.
+/// </summary>
+internal sealed class PictureRoll
 {
+    private readonly string prefix;
     private int count;
+
+    public PictureRoll(string prefix)
+    {
+        this.prefix = prefix;
+        var folder = Path.GetDirectoryName(OffscreenWindow.ArtefactPath("playthrough", "any.png"))!;
+        var earlier = new System.Text.RegularExpressions.Regex("^" + System.Text.RegularExpressions.Regex.Escape(prefix) + "[0-9]{2}-.*\\.png$");
+        foreach (var file in Directory.GetFiles(folder, "*.png").Where(f => earlier.IsMatch(Path.GetFileName(f))))
+        {
+            File.Delete(file);
+        }
+    }
 
     public List<string> Taken { get; } = [];
 

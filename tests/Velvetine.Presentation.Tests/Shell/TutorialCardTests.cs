@@ -169,6 +169,30 @@ public sealed class TutorialCardTests
     }
 
     [Fact]
+    public void No_hint_opens_behind_the_loading_overlay_of_a_career_being_opened()
+    {
+        using var t = new Tutorial(mainMenu: true, launch: true);
+        var loading = t.Scene.Loading!;
+        for (var i = 0; i < 60 * 20 && loading.IsShowing; i++)
+        {
+            t.Seconds(1.0 / 60);
+        }
+
+        Assert.True(t.Scene.Menus!.MainMenuOpen);
+        t.Scene.Menus.Play(1);
+        t.Seconds(0.1);
+        Assert.True(loading.IsShowing);
+        while (loading.IsShowing)
+        {
+            Assert.False(t.Card.IsOpen, "the card waits while the overlay covers the game");
+            t.Seconds(1.0 / 60);
+        }
+
+        t.Seconds(1);
+        Assert.Equal("build_basics", t.Card.Showing?.id);
+    }
+
+    [Fact]
     public void On_a_phone_the_card_steps_through_its_cards_in_its_corner_and_leaves_building_usable()
     {
         using var t = new Tutorial(phone: true);
@@ -206,12 +230,12 @@ public sealed class TutorialCardTests
     /// <summary>The composed game with the tutorial on, a fresh career of the given night and seen hints, and its first frames run.</summary>
     private sealed class Tutorial : IDisposable
     {
-        public Tutorial(string[]? seen = null, int night = 1, bool hints = true, bool mainMenu = false, bool phone = false)
+        public Tutorial(string[]? seen = null, int night = 1, bool hints = true, bool mainMenu = false, bool phone = false, bool launch = false)
         {
             Game.Host.Navigation.RunBuildsInline = true;
             Game.Host.MakeCurrent();
             GameSettings.TutorialHints = hints;
-            var options = new GameSceneOptions { Tutorial = true, MainMenu = mainMenu };
+            var options = new GameSceneOptions { Tutorial = true, MainMenu = mainMenu, Launch = launch };
             if (phone)
             {
                 SimulatedDevice.PhoneLandscape.ApplyTo(options);
