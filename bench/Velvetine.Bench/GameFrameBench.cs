@@ -11,8 +11,8 @@ namespace Velvetine.Bench;
 /// moment: all three storeys furnished by the preset designer, a DJ on every storey, the full crowd two minutes
 /// into the peak at speed 3, the party lights on and the smoke machine just fired. Each frame is split into
 /// the night's simulation ticks, the rest of the host's frame (the presentation's updates: characters,
-/// navigation, animation, lights, music, interface) and drawing (issuing the scene and the interface, then
-/// presenting, which waits for the software rasteriser's pixels).
+/// navigation, animation, lights, the music player, interface), the music's samples, and drawing (issuing
+/// the scene, issuing the interface, then presenting, which waits for the software rasteriser's pixels).
 /// </summary>
 internal static class GameFrameBench
 {
@@ -55,8 +55,10 @@ internal static class GameFrameBench
             var total = new List<double>();
             var simulation = new List<double>();
             var presentation = new List<double>();
+            var music = new List<double>();
             var drawing = new List<double>();
-            var issuing = new List<double>();
+            var sceneDraws = new List<double>();
+            var interfaceDraws = new List<double>();
             var presenting = new List<double>();
             var watch = new Stopwatch();
             for (var i = 0; i < frames; i++)
@@ -70,21 +72,25 @@ internal static class GameFrameBench
                 game.Frame();
                 var whole = watch.Elapsed.TotalMilliseconds;
                 var times = game.LastFrame;
-                var sim1 = runner.SimulationTime.TotalMilliseconds;
+                var ticks = runner.SimulationTime.TotalMilliseconds;
                 total.Add(whole);
-                simulation.Add(sim1);
-                presentation.Add(times.Update.TotalMilliseconds - sim1);
-                issuing.Add(times.Draw.TotalMilliseconds);
+                simulation.Add(ticks);
+                presentation.Add(times.Update.TotalMilliseconds - ticks);
+                music.Add(times.Music.TotalMilliseconds);
+                sceneDraws.Add(times.Scene.TotalMilliseconds);
+                interfaceDraws.Add(times.Interface.TotalMilliseconds);
                 presenting.Add(times.Present.TotalMilliseconds);
-                drawing.Add(times.Draw.TotalMilliseconds + times.Present.TotalMilliseconds);
+                drawing.Add(times.Scene.TotalMilliseconds + times.Interface.TotalMilliseconds + times.Present.TotalMilliseconds);
             }
 
             var mean = total.Average();
             Report("frame", total, mean);
             Report("simulation (the night's ticks)", simulation, mean);
             Report("presentation updates (the rest of the host's frame)", presentation, mean);
+            Report("music (rendered on the game's thread here; the window's audio stream renders it on its own)", music, mean);
             Report("drawing", drawing, mean);
-            Report("  issuing the scene and the interface", issuing, mean);
+            Report("  issuing the scene", sceneDraws, mean);
+            Report("  issuing the interface", interfaceDraws, mean);
             Report("  presenting (waits for the pixels)", presenting, mean);
             Console.WriteLine($"frames per second (mean frame): {1000.0 / mean:0.0} (goal 60)");
             return 0;
