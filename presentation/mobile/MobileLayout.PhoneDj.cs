@@ -197,14 +197,30 @@ public sealed partial class MobileLayout
         return ("STYLE\n" + (matched ? "* " : "") + MixRules.Name(selected).ToUpperInvariant(), matched);
     }
 
-    /// <summary>Places the DJ page's parts for a sheet w by h: the left column of decks, verdict, queue and buttons, the library on the right.</summary>
+    /// <summary>
+    /// Places the DJ page's parts for a sheet w by h: the left column of decks, verdict, queue and buttons, the
+    /// library on the right. A sheet taller than wide (a phone held upright) has no room for two columns: the
+    /// decks, verdict, queue and buttons then span its width at the top and the library fills the rest below.
+    /// </summary>
     public static void LayoutDjPhone(float w, float h, RectTransform? left, RectTransform? right, RectTransform? deckA, RectTransform? deckB, RectTransform? verdict, RectTransform? queueBox, RectTransform? style, RectTransform? mix, RectTransform? auto, RectTransform? list)
     {
-        var a = Math.Clamp(0.42f * w, 370f, 420f);
+        var upright = h > w;
+        var a = upright ? w - 16f : Math.Clamp(0.42f * w, 370f, 420f);
         var hh = h - 16f;
-        Corner(left, 8f, -8f, a, hh);
-        Corner(right, a + 16f, -8f, w - a - 24f, hh);
         var b = Math.Clamp(hh - 135f, 84f, 120f);
+
+        // Upright the column is as high as its parts: the decks, the verdict, the queue and the button row.
+        var leftH = upright ? b + 21f + 56f + 8f + 56f : hh;
+        Corner(left, 8f, -8f, a, leftH);
+        if (upright)
+        {
+            Corner(right, 8f, -(16f + leftH), a, Math.Max(1f, hh - leftH - 8f));
+        }
+        else
+        {
+            Corner(right, a + 16f, -8f, w - a - 24f, hh);
+        }
+
         var c = (a - 8f) / 2f;
         Corner(deckA, 0f, 0f, c, b);
         LayoutDeckPhone(deckA, c);
@@ -212,7 +228,7 @@ public sealed partial class MobileLayout
         LayoutDeckPhone(deckB, c);
         Corner(verdict, 4f, -(b + 2f), a - 8f, 17f);
         Corner(queueBox, 0f, -(b + 21f), a, 56f);
-        var y = -(hh - 56f);
+        var y = -(leftH - 56f);
         Corner(style, 0f, y, 116f, 56f);
         Corner(mix, 124f, y, a - 252f, 56f);
         Corner(auto, a - 120f, y, 120f, 56f);

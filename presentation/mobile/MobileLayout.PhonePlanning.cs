@@ -21,6 +21,18 @@ public sealed partial class MobileLayout
     /// <summary>Left and right inset of the planning pages.</summary>
     public const float Pad = 10f;
 
+    /// <summary>
+    /// A planning card narrower than this (a phone held upright) stacks what the wide card sets side by side:
+    /// the header on two lines, the bottom buttons on three rows, the venue buttons three to a row.
+    /// </summary>
+    public const float NarrowPlanningWidth = 900f;
+
+    /// <summary>Top inset of the planning pages on a narrow card: the title line, the reputation and money line, the tabs.</summary>
+    public const float NarrowPlanTop = 148f;
+
+    /// <summary>Bottom inset of the planning pages on a narrow card: the ready line and two rows of buttons.</summary>
+    public const float NarrowPlanBottom = 200f;
+
     /// <summary>Seconds between two layouts while the planning card shows (so boxes it shows or hides are placed).</summary>
     public const float PlanningLayoutSeconds = 0.2f;
 
@@ -296,18 +308,47 @@ public sealed partial class MobileLayout
             return;
         }
 
-        Band(Find(card, "Title"), 0f, 0.55f, 4f, 36f);
-        Band(Find(card, "Reputation"), 0.55f, 0.78f, 8f, 28f);
-        Band(Find(card, "Money"), 0.78f, 1f, 4f, 36f);
-        Bottom(Find(card, "NewCareer"), 0f, 12f, 150f, 56f);
-        Bottom(Find(card, "EditVenue"), 0f, 170f, 180f, 56f);
-        Bottom(Find(card, "SkipNight"), 1f, -300f, 160f, 56f);
-        Bottom(Find(card, "StartNight"), 1f, -12f, 280f, 60f);
+        var narrow = card.Size.X < NarrowPlanningWidth;
+        var tabsRow = Find(card, "MobileTabs");
+        var pagesArea = Find(card, "MobilePages");
+        if (narrow)
+        {
+            Band(Find(card, "Title"), 0f, 1f, 4f, 36f);
+            Band(Find(card, "Reputation"), 0f, 0.6f, 48f, 28f);
+            Band(Find(card, "Money"), 0.6f, 1f, 44f, 36f);
+            Above(Find(card, "NewCareer"), 0f, 12f, 8f, 150f, 56f);
+            Above(Find(card, "StartNight"), 1f, -12f, 8f, 280f, 60f);
+            Above(Find(card, "EditVenue"), 0f, 12f, 76f, 180f, 56f);
+            Above(Find(card, "SkipNight"), 1f, -12f, 76f, 160f, 56f);
+        }
+        else
+        {
+            Band(Find(card, "Title"), 0f, 0.55f, 4f, 36f);
+            Band(Find(card, "Reputation"), 0.55f, 0.78f, 8f, 28f);
+            Band(Find(card, "Money"), 0.78f, 1f, 4f, 36f);
+            Bottom(Find(card, "NewCareer"), 0f, 12f, 150f, 56f);
+            Bottom(Find(card, "EditVenue"), 0f, 170f, 180f, 56f);
+            Bottom(Find(card, "SkipNight"), 1f, -300f, 160f, 56f);
+            Bottom(Find(card, "StartNight"), 1f, -12f, 280f, 60f);
+        }
+
+        if (tabsRow is not null)
+        {
+            var tabsTop = narrow ? 88f : 44f;
+            tabsRow.OffsetMin = new Vector2(12f, -(tabsTop + 56f));
+            tabsRow.OffsetMax = new Vector2(-12f, -tabsTop);
+        }
+
+        if (pagesArea is not null)
+        {
+            MobileUi.SetStretch(pagesArea, Pad, narrow ? NarrowPlanTop : PlanTop, Pad, narrow ? NarrowPlanBottom : PlanBottom);
+        }
+
         if (Find(card, "Ready") is { } ready)
         {
             ready.SetPlacement(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
-            ready.OffsetMin = new Vector2(362f, 8f);
-            ready.OffsetMax = new Vector2(-472f, 64f);
+            ready.OffsetMin = narrow ? new Vector2(16f, 140f) : new Vector2(362f, 8f);
+            ready.OffsetMax = narrow ? new Vector2(-16f, 192f) : new Vector2(-472f, 64f);
             if (ready.GameObject.GetComponent<Label>() is { } text)
             {
                 text.Alignment = TextAlignment.Left;
@@ -337,14 +378,17 @@ public sealed partial class MobileLayout
         Item(goal, "GoalMoney", c + 88f, -38f, c - 96f, 8f);
         Item(goal, "Buy", a - 168f, 0f, 168f, 56f);
 
+        // On a narrow card the six venue buttons stand three to a row, which pushes what follows down a row.
+        var perRow = narrow ? 3 : 6;
+        var down = narrow ? 60f : 0f;
         if (Find(venuePage, "Venue") is { } venue)
         {
-            Region(venue, 0f, 62f, a, 64f);
-            var e = (a - 40f) / 6f;
+            Region(venue, 0f, 62f, a, 64f + down);
+            var e = (a - ((perRow - 1) * 8f)) / perRow;
             string[] venues = ["House", "Loft", "Rooftop", "Bar", "Warehouse", "Nightclub"];
             for (var i = 0; i < venues.Length; i++)
             {
-                Item(venue, venues[i], (e + 8f) * i, -4f, e, 56f);
+                Item(venue, venues[i], (e + 8f) * (i % perRow), -4f - (i / perRow * 60f), e, 56f);
             }
 
             if (venue.GameObject.GetComponent<Image>() is { Enabled: true } back)
@@ -353,15 +397,16 @@ public sealed partial class MobileLayout
             }
         }
 
-        Item(venuePage, "Status", 0f, -130f, a, 22f, single: true);
+        Item(venuePage, "Status", 0f, -130f - down, a, 22f, single: true);
         var history = Find(venuePage, "History");
         var historyShows = history is { IsAlive: true } && history.GameObject.ActiveSelf;
         var lastNight = Find(venuePage, "LastNight");
-        Region(lastNight, 0f, 158f, historyShows ? g : a, Math.Max(56f, b - 158f));
+        var boxesTop = 158f + down;
+        Region(lastNight, 0f, boxesTop, historyShows ? g : a, Math.Max(56f, b - boxesTop));
         BoxText(lastNight, "Title", "Text");
         if (historyShows)
         {
-            Region(history, half + 4f, 158f, g, Math.Max(56f, b - 158f));
+            Region(history, half + 4f, boxesTop, g, Math.Max(56f, b - boxesTop));
             BoxText(history, "Title", "Text");
         }
 
@@ -445,6 +490,15 @@ public sealed partial class MobileLayout
                 Item(crowd, "Bars", 10f, -30f, Math.Min(k - 170f, 400f), 110f);
                 Item(crowd, "Note", k - 160f, -30f, 150f, Math.Max(60f, b - 34f));
             }
+        }
+    }
+
+    // A button y above the card's bottom edge, from its left (side 0) or right (side 1) corner.
+    private static void Above(RectTransform? rect, float side, float x, float y, float width, float height)
+    {
+        if (rect is { IsAlive: true })
+        {
+            MobileUi.Place(rect, new Vector2(side, 0f), new Vector2(x, y), new Vector2(width, height));
         }
     }
 

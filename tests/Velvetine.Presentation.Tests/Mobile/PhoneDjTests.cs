@@ -44,6 +44,30 @@ public class PhoneDjTests
     }
 
     [Fact]
+    public void An_upright_sheet_puts_the_decks_and_buttons_across_the_top_and_the_library_below()
+    {
+        using var game = new TestGame();
+        game.Host.MakeCurrent();
+        var page = RectTransform.Create(game.Host, "Page");
+        page.SizeDelta = new Vector2(600f, 1000f);
+        RectTransform Part(string name) => MobileUi.Rect(page, name);
+        var (l, r, a, b, verdict, queue, style, mixRt, auto, list) =
+            (Part("L"), Part("R"), Part("A"), Part("B"), Part("V"), Part("Q"), Part("S"), Part("M"), Part("Auto"), MobileUi.Rect(page, "List"));
+        list.SetParent(r, worldPositionStays: false);
+
+        MobileLayout.LayoutDjPhone(600f, 1000f, l, r, a, b, verdict, queue, style, mixRt, auto, list);
+
+        // 120-high decks, verdict, queue and the button row make a column 261 high across the sheet.
+        Assert.Equal(new Vector2(584f, 261f), l.Size);
+        Assert.Equal(new Vector2(288f, 120f), a.Size);
+        Assert.Equal(new Vector2(124f, -205f), mixRt.AnchoredPosition);
+        Assert.Equal(584f - 252f, mixRt.Size.X);
+        Assert.Equal(new Vector2(584f - 120f, -205f), auto.AnchoredPosition);
+        Assert.Equal((new Vector2(8f, -(16f + 261f)), new Vector2(584f, 984f - 261f - 8f)), (r.AnchoredPosition, r.Size));
+        Assert.Equal(r.Size, list.Size);
+    }
+
+    [Fact]
     [EnUsCulture]
     public void The_sheet_holds_the_decks_queue_and_buttons_at_the_left_and_the_library_at_the_right()
     {

@@ -58,21 +58,34 @@ public class PhonePlanningTests
         using var s = Open(PlanningCareers.Loft().Career);
         var card = Card(s);
         var pages = MobileLayout.Find(card, "MobilePages")!;
-        void Check()
+        void Check(bool narrow)
         {
+            Assert.Equal(narrow, card.Size.X < MobileLayout.NarrowPlanningWidth);
             var venuePage = MobileLayout.Find(pages, "Page_VENUE")!;
             var a = venuePage.Size.X;
             var b = venuePage.Size.Y;
-            var e = (a - 40f) / 6f;
+            var perRow = narrow ? 3 : 6; // upright the venue buttons stand three to a row
+            var e = (a - ((perRow - 1) * 8f)) / perRow;
             var nightclub = MobileLayout.Find(venuePage, "Venue/Nightclub")!;
-            Assert.Equal(new Vector2((e + 8f) * 5f, -4f), nightclub.AnchoredPosition);
+            Assert.Equal(new Vector2((e + 8f) * (5 % perRow), -4f - (5 / perRow * 60f)), nightclub.AnchoredPosition);
             Assert.Equal(e, nightclub.Size.X, 0.01f);
-            Assert.Equal(a, nightclub.AnchoredPosition.X + nightclub.Size.X, 0.01f); // six buttons fill the row exactly
+            Assert.Equal(a, nightclub.AnchoredPosition.X + nightclub.Size.X, 0.01f); // the buttons fill their row exactly
 
             var history = MobileLayout.Find(venuePage, "History")!;
             var last = MobileLayout.Find(venuePage, "LastNight")!;
             Assert.Equal(history.GameObject.ActiveSelf ? (a / 2f) - 4f : a, last.Size.X, 0.01f);
-            Assert.Equal(Math.Max(56f, b - 158f), last.Size.Y, 0.01f);
+            Assert.Equal(Math.Max(56f, b - 158f - (narrow ? 60f : 0f)), last.Size.Y, 0.01f);
+
+            // The header and the bottom row never run into each other, nor into the pages.
+            string[] edges = ["Title", "Reputation", "Money", "MobileTabs", "MobilePages", "NewCareer", "EditVenue", "SkipNight", "StartNight", "Ready"];
+            var boxes = edges.Select(n => (n, MobileUi.CanvasRect(MobileLayout.Find(card, n)!))).Where(x => x.Item2.Width > 0f).ToList();
+            foreach (var (n1, r1) in boxes)
+            {
+                foreach (var (n2, r2) in boxes.Where(x => string.CompareOrdinal(x.n, n1) > 0))
+                {
+                    Assert.False(r1.XMin < r2.XMax - 0.5f && r2.XMin < r1.XMax - 0.5f && r1.YMin < r2.YMax - 0.5f && r2.YMin < r1.YMax - 0.5f, $"{n1} and {n2} overlap");
+                }
+            }
 
             var d = Math.Min(0.38f * a, 320f);
             var djBox = MobileLayout.Find(pages, "Page_DJ/MobileDjBox")!;
@@ -81,10 +94,13 @@ public class PhonePlanningTests
             Assert.Equal(56f, MobileLayout.Find(pages, "Page_DRINKS/Drinks/Minus")!.Size.Y);
         }
 
-        Check();
+        Check(narrow: false);
         MobileScreen.Use(s.Game.Host, SimulatedDevice.PhonePortrait.Screen);
         s.Game.Frames(2);
-        Check();
+        Check(narrow: true);
+        MobileScreen.Use(s.Game.Host, SimulatedDevice.PhoneLandscape.Screen);
+        s.Game.Frames(2);
+        Check(narrow: false);
     }
 
     [Fact]
