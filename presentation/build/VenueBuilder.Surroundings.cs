@@ -11,6 +11,9 @@ public sealed partial class VenueBuilder
     private const float WindowPitch = 3f;
     private const float StoreyPitch = 3.2f;
 
+    // A sign or board over a shop front may stand a little proud of the wall and above its top.
+    private const float SignReach = 1.5f;
+
     /// <summary>
     /// The ground around the venue, the neighbouring buildings, trees, street lamps, signs and loose props. All
     /// of it is scenery: no colliders, so neither the shell probes nor the navigation mesh see it.
@@ -155,7 +158,22 @@ public sealed partial class VenueBuilder
         label.Color = data.ColorOr(sign.color, Color.White);
         label.OutlineColor = new Color(label.Color.R * 0.35f, label.Color.G * 0.35f, label.Color.B * 0.35f, 1f);
         label.OutlineWidth = 0.18f;
+
+        // The letters are drawn over the picture: they go with the wall they hang on when it is cut away, and
+        // show only to a camera in front of them.
+        var mount = obj.GameObject.AddComponent<WallMounted>();
+        mount.reach = SignReach;
+        mount.facing = Facing(sign.facing);
     }
+
+    /// <summary>The horizontal direction of an authored "+x", "-x", "+z" or "-z"; "-z" (the street side) otherwise.</summary>
+    public static Vector3 Facing(string facing) => facing switch
+    {
+        "+x" => Vector3.UnitX,
+        "-x" => -Vector3.UnitX,
+        "+z" => Vector3.UnitZ,
+        _ => -Vector3.UnitZ,
+    };
 
     private void BuildProp(Transform parent, VenuePropData prop)
     {
@@ -175,6 +193,11 @@ public sealed partial class VenueBuilder
         if (prop.turn is { Length: 3 } t)
         {
             shape.Transform.LocalRotation = Rotations.FromEuler(t[0], t[1], t[2]);
+        }
+
+        if (prop.onWall)
+        {
+            shape.AddComponent<WallMounted>().reach = SignReach;
         }
     }
 

@@ -16,6 +16,13 @@ public sealed class WallMounted : Behaviour
     /// <summary>Metres within which a wall counts as the item's wall.</summary>
     public float reach = 1f;
 
+    /// <summary>
+    /// The way letters on the item face (a sign's), or zero for an item seen from every side. Letters are
+    /// drawn over the picture whatever stands in front of them, so a sign is drawn only while the camera
+    /// looks at its face: from behind it would show through the building it hangs on.
+    /// </summary>
+    public Vector3 facing;
+
     private readonly List<CutawayWall> scanWalls = [];
     private readonly List<Renderer> scanRenderers = [];
     private List<Renderer> renderers = [];
@@ -36,6 +43,12 @@ public sealed class WallMounted : Behaviour
         FindWall();
     }
 
+    /// <summary>The walls of a venue being built learn to cut away after its scenery: looked up again at the start.</summary>
+    protected override void Start()
+    {
+        FindWall();
+    }
+
     /// <summary>
     /// After the frame's updates: the wall follows a moved item, and each of the item's renderers is drawn
     /// while its wall stands, unless the storey switcher holds it hidden above the shown storey.
@@ -47,7 +60,7 @@ public sealed class WallMounted : Behaviour
             FindWall();
         }
 
-        shown = Wall is not { IsLowered: true };
+        shown = Wall is not { IsLowered: true } && FacesCamera();
         foreach (var renderer in renderers)
         {
             if (!renderer.IsAlive)
@@ -62,6 +75,17 @@ public sealed class WallMounted : Behaviour
                 renderer.Enabled = draw;
             }
         }
+    }
+
+    private bool FacesCamera()
+    {
+        if (facing == Vector3.Zero || Host.Rendering.MainCamera is not { } camera)
+        {
+            return true;
+        }
+
+        var forward = camera.Transform.Forward;
+        return Vector3.Dot(new Vector3(forward.X, 0f, forward.Z), facing) < 0f;
     }
 
     private void FindWall()

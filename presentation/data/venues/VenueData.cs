@@ -331,6 +331,9 @@ public sealed class VenuePropData
     public string color = "";
 
     public float glow;
+
+    /// <summary>Hangs on the venue's wall (an awning, a fascia board): it goes with the wall when the wall is cut away.</summary>
+    public bool onWall;
 }
 
 /// <summary>A neighbouring building: a block with rows of windows, some of them lit.</summary>

@@ -1,3 +1,5 @@
+using Velvetine.Build;
+using Velvetine.Engine;
 using Velvetine.Presentation.Tests.Harness;
 using Velvetine.Simulation;
 
@@ -36,4 +38,44 @@ public class VenueSceneTests
             Assert.NotEmpty(scene.VenueWalls(site));
         }
     }
+
+    [Fact]
+    public void The_bar_s_shop_front_goes_with_its_cut_away_wall_and_its_name_stands_on_a_sign_by_the_kerb()
+    {
+        using var game = new TestGame();
+        var scene = game.ComposeScene(new GameSceneOptions { FreePlay = true });
+        scene.BuildMode.useSaveFile = false;
+        var site = scene.Venues.Activate("bar")!;
+        game.Frames(30);
+
+        var front = scene.VenueWalls(site).Where(w => w.Exterior && w.OutwardNormal == -System.Numerics.Vector3.UnitZ).Select(w => w.Wall.GetComponent<CutawayWall>()!).Single();
+        var shopFront = site.GameObject.GetComponentsInChildren<WallMounted>().Where(m => m.GetComponent<TextLabel>() is null).ToList();
+        var name = Sign(site, "THE BAR");
+        var open = Sign(site, "OPEN");
+
+        // From the street the front wall is down: the awning and the fascia board go with it, as does the
+        // OPEN sign in its window, while the name stands on its own post.
+        Assert.True(front.IsLowered);
+        Assert.Equal(2, shopFront.Count);
+        Assert.All(shopFront, m => Assert.Same(front, m.Wall));
+        Assert.All(shopFront, m => Assert.False(m.GetComponent<Renderer>()!.Enabled));
+        Assert.Same(front, open.GetComponent<WallMounted>()!.Wall);
+        Assert.False(open.Enabled);
+        Assert.Null(name.GetComponent<WallMounted>()!.Wall);
+        Assert.True(name.Enabled);
+
+        // From the garden the wall stands with its shop front, and the letters, drawn over everything, would
+        // show through the building: neither sign is drawn.
+        game.Input.Tap(Key.E);
+        game.Frames(2);
+        game.Input.Tap(Key.E);
+        game.Frames(60);
+        Assert.False(front.IsLowered);
+        Assert.All(shopFront, m => Assert.True(m.GetComponent<Renderer>()!.Enabled));
+        Assert.False(name.Enabled);
+        Assert.False(open.Enabled);
+    }
+
+    private static TextLabel Sign(VenueSite site, string text) =>
+        site.GameObject.GetComponentsInChildren<TextLabel>().Single(l => l.Text == text);
 }
