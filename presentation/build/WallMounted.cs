@@ -34,7 +34,7 @@ public sealed class WallMounted : Behaviour
     /// <summary>The wall the item hangs on, or none.</summary>
     public CutawayWall? Wall => wall is { IsAlive: true } ? wall : null;
 
-    /// <summary>Whether the item's wall stands (or it has none).</summary>
+    /// <summary>Whether the item's wall stands (or it has none) and, for a sign, the camera is in front of it.</summary>
     public bool Shown => shown;
 
     protected override void OnEnable()
