@@ -11,6 +11,11 @@ namespace Velvetine.Presentation.Party;
 /// </summary>
 public sealed partial class PartyRunner
 {
+    // Guests standing about keep this far apart, looking within this reach of a shared point for room.
+    private const float PersonalSpace = 0.5f;
+    private const float SpreadRadius = 0.9f;
+    private const int SpreadTries = 6;
+
     private static readonly Vector3 HeadHeight = new(0f, 1.5f, 0f);
 
     /// <summary>Shows an activity on a guest's character (making the character on its first activity).</summary>
@@ -68,7 +73,7 @@ public sealed partial class PartyRunner
             case GuestActivity.NotArrived:
                 break;
             case GuestActivity.Arriving:
-                HangOut(v, ArrivalSpot(fl), area.FocusPoint, false);
+                StandAbout(v, ArrivalSpot(fl), area.FocusPoint);
                 break;
             case GuestActivity.Dancing:
                 SendDancing(v, g, area);
@@ -234,7 +239,7 @@ public sealed partial class PartyRunner
         }
         else
         {
-            HangOut(v, HangOutSpot(area), area.FocusPoint, false);
+            StandAbout(v, HangOutSpot(area), area.FocusPoint);
         }
     }
 
@@ -253,11 +258,11 @@ public sealed partial class PartyRunner
         }
         else if (here.Count == 0)
         {
-            HangOut(v, HangOutSpot(area), area.FocusPoint, false);
+            StandAbout(v, HangOutSpot(area), area.FocusPoint);
         }
         else
         {
-            HangOut(v, Around(here[0].Transform.Position, 1.5f), area.FocusPoint, false);
+            StandAbout(v, Around(here[0].Transform.Position, 1.5f), area.FocusPoint);
         }
     }
 
@@ -275,7 +280,7 @@ public sealed partial class PartyRunner
         }
         else
         {
-            HangOut(v, HangOutSpot(area), area.FocusPoint, false);
+            StandAbout(v, HangOutSpot(area), area.FocusPoint);
         }
     }
 
@@ -388,7 +393,7 @@ public sealed partial class PartyRunner
         }
         else
         {
-            HangOut(v, HangOutSpot(area), area.FocusPoint, false);
+            StandAbout(v, HangOutSpot(area), area.FocusPoint);
         }
     }
 
@@ -417,6 +422,64 @@ public sealed partial class PartyRunner
     {
         v.SentTo = spot;
         v.Agent!.HangOut(spot, focus, dance);
+    }
+
+    /// <summary>Hangs out at a point no spot holds for the guest (an arrival's, one beside the dance floor), spread from the others there.</summary>
+    private void StandAbout(View v, Vector3 spot, Vector3 focus) => HangOut(v, Spread(v, spot), focus, false);
+
+    /// <summary>
+    /// The point itself when no other guest stands there or is on the way there, else a clear point close by:
+    /// an arriving guest's spot is not held and the fallbacks beside the dance floor are shared, so guests sent
+    /// to one point would stand inside one another. Draws only on the picture's random numbers.
+    /// </summary>
+    private Vector3 Spread(View v, Vector3 spot)
+    {
+        if (!Taken(v, spot))
+        {
+            return spot;
+        }
+
+        for (int i = 0; i < SpreadTries; i++)
+        {
+            var p = Around(spot, SpreadRadius);
+            if (!Taken(v, p))
+            {
+                return p;
+            }
+        }
+
+        return spot;
+    }
+
+    /// <summary>Another guest stands within arm's length of the point or is walking there, or a bar's guest place is there.</summary>
+    private bool Taken(View v, Vector3 p)
+    {
+        foreach (var bar in bars)
+        {
+            for (int i = 0; bar.IsAlive && i < bar.SlotCount; i++)
+            {
+                if (CharacterMath.FlatDistanceSquared(bar.Slot(i).Position, p) < PersonalSpace * PersonalSpace && MathF.Abs(bar.Slot(i).Position.Y - p.Y) < 1f)
+                {
+                    return true;
+                }
+            }
+        }
+
+        foreach (var other in views.Values)
+        {
+            if (other == v || other.Agent is not { IsAlive: true } agent)
+            {
+                continue;
+            }
+
+            Vector3? at = other.SentTo ?? (agent.IsMoving ? null : agent.Transform.Position);
+            if (at is { } q && MathF.Abs(q.Y - p.Y) < 1f && CharacterMath.FlatDistanceSquared(q, p) < PersonalSpace * PersonalSpace)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void ReturnToFloor(View v, Vector3 spot, Vector3 focus)

@@ -258,7 +258,7 @@ public sealed partial class PartyRunner
             }
             else
             {
-                HangOut(v, HangOutSpot(floor), floor.FocusPoint, false);
+                StandAbout(v, HangOutSpot(floor), floor.FocusPoint);
             }
         }
     }

@@ -227,6 +227,36 @@ public class ActivityCommandTests
     }
 
     [Fact]
+    public void Guests_arriving_together_at_the_one_free_spot_stand_side_by_side_not_inside_one_another()
+    {
+        using var stage = new RunnerStage(RunnerStage.Quiet());
+
+        // One spot left far from the door: every arrival is sent to it, and nobody holds it.
+        var far = stage.Spots.MaxBy(s => Flat(s.Position, RunnerStage.Door))!;
+        foreach (var spot in stage.Spots.Where(s => s != far))
+        {
+            spot.Reserved = true;
+        }
+
+        var arrivals = new[] { 0, 1, 2, 3 }.Select(id => stage.Runner.Views[id]).ToList();
+        foreach (var view in arrivals)
+        {
+            stage.Runner.Apply(view, GuestActivity.Arriving);
+        }
+
+        var ends = arrivals.Select(v => v.Agent!.Destination).ToList();
+        Assert.Equal(0f, Flat(ends[0], far.Position), 2);
+        for (int i = 0; i < ends.Count; i++)
+        {
+            Assert.True(Flat(ends[i], far.Position) < 1.5f, $"guest {i} stands near the spot, at {ends[i]}");
+            for (int j = i + 1; j < ends.Count; j++)
+            {
+                Assert.True(Flat(ends[i], ends[j]) >= 0.5f, $"guests {i} and {j} are sent to {ends[i]} and {ends[j]}");
+            }
+        }
+    }
+
+    [Fact]
     public void A_guest_gone_who_is_already_out_of_the_door_is_removed_at_once()
     {
         using var stage = new RunnerStage(RunnerStage.Quiet());
