@@ -43,9 +43,14 @@ internal sealed class PartyModeFixture : IDisposable
 
         Game.Frames(30);
 
-        // The night is under test here, not the checklist that lets it start.
+        // The night is under test here, not the checklist that lets it start; and always the same night, since
+        // a drawn seed made the guests' first arrivals (and so the tests' waits) change from run to run.
         Build.CanStartParty = null;
+        Party.seed = NightSeed;
     }
+
+    /// <summary>The fixed seed of the fixture's nights.</summary>
+    public const int NightSeed = 20261227;
 
     public TestGame Game { get; } = new();
 
