@@ -12,6 +12,9 @@ public sealed partial class EventDirector
     /// <summary>
     /// Answers the card on show with an option, or -1 for no decision. An option that does not exist
     /// or cannot be paid for is replaced by the card's default. Ignored without an unanswered card.
+    /// An option taken is a decision even when it is the one the countdown would take; the record
+    /// counts as defaulted only when the default stood in for the answer (or the answer was none and
+    /// none is the default).
     /// </summary>
     public void Choose(int index)
     {
@@ -21,11 +24,26 @@ public sealed partial class EventDirector
             return;
         }
 
-        if (index != -1 && !CanChoose(index))
+        var decided = index != -1 && CanChoose(index);
+        if (index != -1 && !decided)
         {
             index = card.DefaultChoice;
         }
 
+        Resolve(card, index, !decided && index == card.DefaultChoice);
+    }
+
+    /// <summary>Takes the default of the card on show, as when its countdown runs out.</summary>
+    public void ChooseDefault()
+    {
+        if (Active is { Resolved: false } card)
+        {
+            Resolve(card, card.DefaultChoice, true);
+        }
+    }
+
+    private void Resolve(NightEvent card, int index, bool defaulted)
+    {
         card.Chosen = index;
         card.Resolved = true;
         var record = new EventRecord
@@ -33,7 +51,7 @@ public sealed partial class EventDirector
             Kind = card.Kind,
             Title = card.Title,
             Time = card.StartedAt,
-            Defaulted = index == card.DefaultChoice && !card.InfoOnly,
+            Defaulted = defaulted && !card.InfoOnly,
             Choice = card.InfoOnly ? "" : index == -1 ? NoDecision : card.Choices[index].Label,
         };
         Apply(card, index, record);
@@ -44,15 +62,6 @@ public sealed partial class EventDirector
         }
 
         Resolved?.Invoke(card, record);
-    }
-
-    /// <summary>Takes the default of the card on show, as when its countdown runs out.</summary>
-    public void ChooseDefault()
-    {
-        if (Active != null)
-        {
-            Choose(Active.DefaultChoice);
-        }
     }
 
     /// <summary>
@@ -73,7 +82,7 @@ public sealed partial class EventDirector
         }
         else if (card.InfoOnly)
         {
-            Choose(card.DefaultChoice);
+            ChooseDefault();
         }
     }
 
@@ -163,9 +172,14 @@ public sealed partial class EventDirector
         {
             Choose(-1);
         }
+        else if (Responder is null or DefaultEventResponder)
+        {
+            // The default responder is a player who never answers: the countdown's choice, not a decision.
+            ChooseDefault();
+        }
         else
         {
-            Choose((Responder ?? DefaultEventResponder.Instance).Choose(card, sim));
+            Choose(Responder.Choose(card, sim));
         }
     }
 

@@ -75,7 +75,7 @@ public class EventCardTests
                 shown[answer]!.Press();
                 Assert.Null(events.Active);
                 Assert.Equal(e.Choices[answer].Label, events.Log[^1].Choice);
-                Assert.False(events.Log[^1].Defaulted && e.DefaultChoice != answer);
+                Assert.False(events.Log[^1].Defaulted, kind + ": a clicked answer is the player's decision");
             }
 
             var record = events.Log[^1];

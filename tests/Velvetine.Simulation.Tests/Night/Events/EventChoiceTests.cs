@@ -51,6 +51,28 @@ public sealed class EventChoiceTests
     }
 
     [Theory]
+    [InlineData(EventKind.Gatecrashers, 0, "Let them in")]
+    [InlineData(EventKind.DrinkRun, 1, "Let it run dry")]
+    [InlineData(EventKind.CrowdSurge, 1, "Let it ride")]
+    [InlineData(EventKind.Rain, 0, "Wait it out")]
+    public void Answering_with_the_option_the_countdown_would_take_is_a_decision_and_only_the_countdown_is_not(EventKind kind, int option, string label)
+    {
+        var n = new EventNight();
+        var clicked = n.Trigger(kind);
+        Assert.Equal(option, clicked.DefaultChoice);
+        n.Events.Choose(option);
+        var answered = n.Events.Log[^1];
+
+        var again = new EventNight();
+        again.Trigger(kind);
+        again.Events.ChooseDefault();
+        var timedOut = again.Events.Log[^1];
+
+        Assert.Equal((label, false), (answered.Choice, answered.Defaulted));
+        Assert.Equal((label, true), (timedOut.Choice, timedOut.Defaulted));
+    }
+
+    [Theory]
     [InlineData(-1, true, "Pay them off  $150", 150)]
     [InlineData(150, true, "Pay them off  $150", 150)]
     [InlineData(149, false, "No decision", 149)]
