@@ -72,8 +72,10 @@ public sealed partial class Career
     {
         foreach (var result in CameGuests(o).Where(g => g.happiness < Config.unhappyAt).OrderBy(g => g.happiness).Take(UnhappyLinesMax))
         {
+            // A guest the roster does not know (a gatecrasher) goes by the name the night gave it; the id only when there is none.
             var name = QuoteName(result.id);
-            lines.Add((string.IsNullOrEmpty(name) ? result.id : name) + " wasn't impressed");
+            name = !string.IsNullOrEmpty(name) ? name : !string.IsNullOrEmpty(result.name) ? result.name : result.id;
+            lines.Add(name + " wasn't impressed");
         }
     }
 

@@ -61,7 +61,7 @@ public static class NightOutcomeBuilder
 
         o.guests = [.. guests
             .Where(g => !string.IsNullOrEmpty(g.RosterId))
-            .Select(g => new GuestNightResult(g.RosterId, Came(g), g.Happiness, g.LeftEarly))];
+            .Select(g => new GuestNightResult(g.RosterId, Came(g), g.Happiness, g.LeftEarly, g.Name ?? ""))];
 
         AddRequests(o, sim);
         AddMoments(o, sim);

@@ -82,6 +82,19 @@ public class NightFinishGuestsTests
             record.wordOfMouth.Where(l => l.EndsWith(" wasn't impressed", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void A_guest_the_roster_does_not_know_is_named_as_the_night_named_it()
+    {
+        var career = CareerAt.Venue("house", reputation: 5);
+        var o = Outcome(("maya", 0.9));
+        o.guests.Add(new GuestNightResult("crasher_2", true, 0.1, false, "Gatecrasher"));
+
+        var record = career.FinishNight(o);
+
+        Assert.Contains("Gatecrasher wasn't impressed", record.wordOfMouth);
+        Assert.DoesNotContain(record.wordOfMouth, l => l.Contains("crasher_", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(0.8, "Zara (influencer) posted about your party: reputation +3", 0.85, "Viktor (VIP) was impressed: reputation +5")]
     [InlineData(0.7, "Zara (influencer) posted a bad review: reputation -3", 0.5, "Viktor (VIP) was not impressed: reputation -2")]

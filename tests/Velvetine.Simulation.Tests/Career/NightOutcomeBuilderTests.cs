@@ -25,7 +25,7 @@ public class NightOutcomeBuilderTests
         Assert.Equal(sim.Taste.Requests.Count(r => r.Honoured), o.requestsHonoured);
 
         // Events may add guests (crashers, a VIP) after the listed ones; the nameless listed guest is left out.
-        var listed = sim.Guests.Where(g => g.RosterId != "").Select(g => new GuestNightResult(g.RosterId, g.ArrivedAt >= 0, g.Happiness, g.LeftEarly));
+        var listed = sim.Guests.Where(g => g.RosterId != "").Select(g => new GuestNightResult(g.RosterId, g.ArrivedAt >= 0, g.Happiness, g.LeftEarly, g.Name));
         Assert.Equal(listed, o.guests);
         Assert.Equal(sim.Guests.Take(12).Select(g => g.RosterId), o.guests.Take(12).Select(g => g.id));
         Assert.DoesNotContain(o.guests, g => g.id == "");
@@ -47,7 +47,7 @@ public class NightOutcomeBuilderTests
 
         Assert.NotEqual(0, sim.AverageHappiness);
         Assert.Equal((0.0, "Nobody came", false), (o.score, o.verdict, o.overcrowded));
-        Assert.Equal([new GuestNightResult("late", false, sim.Guests[0].Happiness, false)], o.guests);
+        Assert.Equal([new GuestNightResult("late", false, sim.Guests[0].Happiness, false, sim.Guests[0].Name)], o.guests);
     }
 
     [Theory]
