@@ -63,6 +63,20 @@ public sealed class BalanceToolTests
         Assert.Contains("career: 3 nights in ", first.Error);
     }
 
+    [Theory]
+    [InlineData("ladder --nights 6 --seed 3")]
+    [InlineData("career --nights 4 --seed 2")]
+    public void Strategies_played_side_by_side_print_what_each_prints_alone(string args)
+    {
+        var together = BalanceRuns.Play(BalanceOptions.Parse(args.Split(' '), out _)!, BalanceTracks.Library());
+        var alone = Strategies.BuiltIn
+            .Select(name => BalanceRuns.Play(BalanceOptions.Parse($"{args} --strategy {name}".Split(' '), out _)!, BalanceTracks.Library()))
+            .ToList();
+
+        Assert.Equal(string.Join("\n", alone.Select(a => a.Text)), together.Text);
+        Assert.Equal(alone.Sum(a => a.Nights), together.Nights);
+    }
+
     private static (int ExitCode, byte[] Output, string Error) RunTool(string args)
     {
         var tool = Path.Combine(AppContext.BaseDirectory, "Velvetine.Balance.dll");
