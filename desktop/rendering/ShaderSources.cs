@@ -131,11 +131,17 @@ internal static class ShaderSources
     /// <summary>
     /// Forward lighting: ambient plus the point, spot and directional lights listed by the light-grid cell the
     /// pixel lies in (see LightGrid.Packed: the count, then indices into the light arrays, six bits each, four to a
-    /// channel of the cell's one texel).
+    /// channel of the cell's one texel). The light falling on a pixel and its highlights are each summed, then eased
+    /// into a ceiling (see LightExposure), so a surface under a strong party spot keeps its own colour and pattern
+    /// instead of washing out to white.
     /// </summary>
     private const string Lighting = """
         #define MAX_LIGHTS 48
         #define PACK_BITS 6u
+        #define LIGHT_KNEE 0.6
+        #define LIGHT_CAP 1.0
+        #define SHINE_KNEE 0.3
+        #define SHINE_CAP 0.5
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec4 lightPos[MAX_LIGHTS];
@@ -149,10 +155,20 @@ internal static class ShaderSources
         uniform float _Smoothness;
         uniform float _Emissive_Power;
 
+        // Eases a sum of light into a ceiling, keeping its hue: linear up to the knee, then bending smoothly towards
+        // the cap. The numbers are LightExposure's.
+        vec3 soften(vec3 c, float knee, float cap)
+        {
+            float m = max(c.r, max(c.g, c.b));
+            float kept = min(m, knee) + (cap - knee) * (1.0 - exp((knee - max(m, knee)) / (cap - knee)));
+            return c * (kept / max(m, 1e-6));
+        }
+
         vec3 shade(vec3 base, vec3 n, float smoothness)
         {
             vec3 v = normalize(viewPos - fragWorld);
-            vec3 lit = ambient * base;
+            vec3 falling = vec3(0.0);
+            vec3 shine = vec3(0.0);
             float shininess = exp2(10.0 * smoothness + 1.0);
             ivec2 cell = clamp(ivec2(floor((fragWorld.xz - gridRect.xy) / gridRect.zw)), ivec2(0), gridSize - ivec2(1));
             uvec4 list = uvec4(texelFetch(lightGrid, cell, 0));
@@ -173,9 +189,11 @@ internal static class ShaderSources
                 float diffuse = max(dot(n, l), 0.0);
                 vec3 h = normalize(l + v);
                 float specular = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.5 : 0.0;
-                lit += (base * diffuse + vec3(specular)) * lightColor[i].rgb * strength;
+                vec3 light = lightColor[i].rgb * strength;
+                falling += light * diffuse;
+                shine += light * specular;
             }
-            return lit + _EmissionColor.rgb * _Emissive_Power;
+            return (ambient + soften(falling, LIGHT_KNEE, LIGHT_CAP)) * base + soften(shine, SHINE_KNEE, SHINE_CAP) + _EmissionColor.rgb * _Emissive_Power;
         }
 
         """;

@@ -146,14 +146,13 @@ internal readonly struct VertexLighting
     /// <summary>
     /// The colour of a surface point <paramref name="p"/> with unit normal <paramref name="n"/> and base colour
     /// <paramref name="baseColor"/>, before emission, lit by the loaded lights of its cell eight at a time (a light
-    /// per lane); the same sums as the shader's loop.
+    /// per lane); the same sums as the shader's loop, eased into the same ceilings (see LightExposure).
     /// </summary>
     public unsafe Vector3 Shade(ref CellLights lights, Vector3 p, Vector3 n, Vector3 baseColor, float smoothness, float shininess, float highlightFloor)
     {
-        Vector3 lit = Ambient * baseColor;
         if (lights.Packs == 0)
         {
-            return lit;
+            return Ambient * baseColor;
         }
 
         Vector3 v = Vector3.Normalize(Eye - p);
@@ -168,9 +167,9 @@ internal readonly struct VertexLighting
         Vector256<float> red = zero;
         Vector256<float> green = zero;
         Vector256<float> blue = zero;
-        var baseRed = Vector256.Create(baseColor.X);
-        var baseGreen = Vector256.Create(baseColor.Y);
-        var baseBlue = Vector256.Create(baseColor.Z);
+        Vector256<float> shineRed = zero;
+        Vector256<float> shineGreen = zero;
+        Vector256<float> shineBlue = zero;
         fixed (float* values = lights.Values)
         {
             for (int pack = 0; pack < lights.Packs; pack++)
@@ -198,8 +197,9 @@ internal readonly struct VertexLighting
                     continue;
                 }
 
-                // As the shaders: (base * diffuse + highlight) * colour * strength, the highlight only where the
-                // surface is lit at all, and only worked out when some lane's half vector is near enough the normal.
+                // As the shaders: colour * strength summed as falling light (times the diffuse term) and as
+                // highlights, a highlight only where the surface is lit at all, and only worked out when some lane's
+                // half vector is near enough the normal.
                 Vector256<float> lightRed = Vector256.Load(at + (CellLights.Red * CellLights.Lanes));
                 Vector256<float> lightGreen = Vector256.Load(at + (CellLights.Green * CellLights.Lanes));
                 Vector256<float> lightBlue = Vector256.Load(at + (CellLights.Blue * CellLights.Lanes));
@@ -218,13 +218,18 @@ internal readonly struct VertexLighting
                     }
                 }
 
-                red += ((baseRed * weight) + highlight) * lightRed;
-                green += ((baseGreen * weight) + highlight) * lightGreen;
-                blue += ((baseBlue * weight) + highlight) * lightBlue;
+                red += weight * lightRed;
+                green += weight * lightGreen;
+                blue += weight * lightBlue;
+                shineRed += highlight * lightRed;
+                shineGreen += highlight * lightGreen;
+                shineBlue += highlight * lightBlue;
             }
         }
 
-        return lit + new Vector3(Vector256.Sum(red), Vector256.Sum(green), Vector256.Sum(blue));
+        Vector3 falling = LightExposure.Soften(new Vector3(Vector256.Sum(red), Vector256.Sum(green), Vector256.Sum(blue)), LightExposure.Knee, LightExposure.Cap);
+        Vector3 shine = LightExposure.Soften(new Vector3(Vector256.Sum(shineRed), Vector256.Sum(shineGreen), Vector256.Sum(shineBlue)), LightExposure.ShineKnee, LightExposure.ShineCap);
+        return ((Ambient + falling) * baseColor) + shine;
     }
 
     /// <summary>
