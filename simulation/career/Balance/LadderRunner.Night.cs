@@ -34,7 +34,7 @@ public sealed partial class LadderRunner
 
         var vibe = vibes[host.id];
         var plan = strategy.Plan(C, rng);
-        plan.staffableBars = host.barsNeedStaff ? Math.Max(1, host.maxBartenders) : 1;
+        plan.staffableBars = StaffableBars(host);
         plan.secondBartender = true;
         BookFloorDjs(host, plan);
         TopUpDrinks(host, plan);
@@ -162,7 +162,10 @@ public sealed partial class LadderRunner
         return true;
     }
 
-    // The highest leased venue that can host tonight, searching from one below the top while stepping down.
+    // The highest leased venue that can host tonight with its bar stocked, searching from one below the
+    // top while stepping down; when the money stocks none of them, the lowest that can host. A venue whose
+    // rent the money pays but not its drinks would open with an empty bar: its crowd drinks nothing, the
+    // night loses its rent and staff, and a run that keeps going back up on such nights never saves up.
     private VenueSpec? Host()
     {
         var leased = (C.Config.venues ?? []).Where(v => v is not null && C.IsLeased(v.id)).ToList();
@@ -173,16 +176,39 @@ public sealed partial class LadderRunner
             from = Math.Max(0, from - 1);
         }
 
+        VenueSpec? lowest = null;
         for (var i = from; i >= 0; i--)
         {
             if (C.CanHost(leased[i].id))
             {
-                return leased[i];
+                if (Stocks(leased[i]))
+                {
+                    return leased[i];
+                }
+
+                lowest = leased[i];
             }
         }
 
-        return null;
+        return lowest;
     }
+
+    // Whether the money pays a night at the venue (its rent, bartenders and guards as tonight's plan will
+    // have them) and still buys five drinks a head of its capacity, or as many as its store takes.
+    private bool Stocks(VenueSpec venue)
+    {
+        var active = C.Data.activeVenue;
+        C.Data.activeVenue = venue.id;
+        var size = Math.Max(1, C.Config.packSize);
+        var wanted = (int)Math.Ceiling((double)((C.Capacity * 5) - C.Stock) / size);
+        var room = (C.MaxStock - C.Stock) / size;
+        var plan = new NightPlan { staffableBars = StaffableBars(venue), secondBartender = true };
+        var stocks = C.MaxPacksTonightFor(plan) >= Math.Min(wanted, room);
+        C.Data.activeVenue = active;
+        return stocks;
+    }
+
+    private static int StaffableBars(VenueSpec venue) => venue.barsNeedStaff ? Math.Max(1, venue.maxBartenders) : 1;
 
     // At a venue of several floors, once DJs can be hired, the side floors get tonight's cheapest offered DJs.
     private void BookFloorDjs(VenueSpec host, NightPlan plan)

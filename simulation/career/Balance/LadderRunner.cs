@@ -2,8 +2,8 @@ namespace Velvetine.Simulation;
 
 /// <summary>
 /// Plays the whole venue ladder with a strategy: it rents each next venue once the money allows, hosts at
-/// the highest venue it can (stepping down after losses or a sliding reputation), and stops when it buys a
-/// venue, stalls, cannot host or reaches its night cap. It keeps the venues' vibe scores itself.
+/// the highest venue whose night and drinks it can pay for (stepping down after losses or a sliding
+/// reputation), and stops when it buys a venue, stalls, cannot host or reaches its night cap. It keeps the venues' vibe scores itself.
 /// </summary>
 public sealed partial class LadderRunner
 {

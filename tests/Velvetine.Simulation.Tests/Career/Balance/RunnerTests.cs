@@ -98,6 +98,27 @@ public sealed class RunnerTests
         Assert.Equal("", ladder.StopReason);
     }
 
+    // The loft's night costs $300 rent and $60 for its second bartender; five drinks a head for its 50
+    // guests, less the 40 in store, would be 9 packs of 24, but its store takes 240 drinks, so 8 packs at
+    // $72 ($576): $936 in all.
+    [Theory]
+    [InlineData(360, "house")]
+    [InlineData(935, "house")]
+    [InlineData(936, "loft")]
+    public void The_ladder_hosts_only_where_the_money_also_stocks_the_bar(int money, string host)
+    {
+        var ladder = new LadderRunner(new ExpertStrategy(), BalanceFixtures.Library(), 1) { MaxNights = 1 };
+        ladder.C.Data.reputation = 60;
+        ladder.C.Data.unlockedVenues.Add("loft");
+        ladder.C.Data.leasedVenues.Add("loft");
+        ladder.C.Data.stock = 40;
+        ladder.C.Money = money;
+
+        ladder.Step(1);
+
+        Assert.Equal(host, ladder.Rows[0].venue);
+    }
+
     [Theory]
     [InlineData("expert")]
     [InlineData("careless")]
