@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Velvetine.Desktop.Tests.Windowing;
 using Velvetine.Desktop.UI;
+using Velvetine.Engine.UI;
 
 namespace Velvetine.Desktop.Tests.UI;
 

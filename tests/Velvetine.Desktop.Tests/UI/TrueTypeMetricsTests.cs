@@ -1,4 +1,5 @@
 using Velvetine.Desktop.UI;
+using Velvetine.Engine.UI;
 
 namespace Velvetine.Desktop.Tests.UI;
 

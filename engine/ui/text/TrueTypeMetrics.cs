@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
-using Velvetine.Engine.UI;
 
-namespace Velvetine.Desktop.UI;
+namespace Velvetine.Engine.UI;
 
 /// <summary>
 /// Exact glyph advances and line metrics read from TrueType files (the head, hhea, hmtx and cmap
