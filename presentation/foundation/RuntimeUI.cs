@@ -35,7 +35,11 @@ public sealed class RuntimeUI
         font = uiFont ?? DefaultFont();
     }
 
-    /// <summary>An overlay canvas drawn over the scene at the given sort order, scaling from 1920 x 1080 by width and height alike, taking pointer input.</summary>
+    /// <summary>
+    /// An overlay canvas drawn over the scene at the given sort order, taking pointer input, scaling from 1920 x 1080
+    /// so that the whole reference rectangle always shows: by the screen's width or its height, whichever shrinks
+    /// it more. A screen of another shape than 16:9 gives the canvas more room along one side, never less.
+    /// </summary>
     public static RectTransform Canvas(Transform? parent, string name, int order)
     {
         var host = HostOf(parent);
@@ -46,6 +50,7 @@ public sealed class RuntimeUI
         scaler.Mode = ScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(1920f, 1080f);
         scaler.MatchWidthOrHeight = 0.5f;
+        scaler.ScreenMatch = ScreenMatchMode.Expand;
         rt.GameObject.AddComponent<GraphicRaycaster>();
         return rt;
     }

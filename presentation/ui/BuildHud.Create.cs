@@ -7,8 +7,11 @@ namespace Velvetine.UI;
 
 public sealed partial class BuildHud
 {
-    /// <summary>Where the middle of the free stretch between the catalog and the right-hand column lies, from the screen's centre.</summary>
-    public const float MiddleX = 15f;
+    /// <summary>
+    /// Where the middle of the free stretch between the catalog and the right-hand column lies, from the screen's
+    /// centre: both stand at the same margin from their edges, so the middle moves by half their difference.
+    /// </summary>
+    public const float MiddleX = (CatalogPanel.Width - ChecklistPanel.Width) / 2f;
 
     // The hint line's width under the venue, and the canvas margin and padding it keeps from the night's panels.
     private const float HintWidth = 880f;

@@ -11,6 +11,20 @@ public enum ScaleMode
     ScaleWithScreenSize,
 }
 
+/// <summary>How a canvas that scales with the screen weighs the screen's width against its height.</summary>
+public enum ScreenMatchMode
+{
+    /// <summary>Blends the two in log space by <see cref="CanvasScaler.MatchWidthOrHeight"/>.</summary>
+    MatchWidthOrHeight,
+
+    /// <summary>
+    /// Takes the smaller of the two ratios, so the canvas is never narrower nor lower than the reference
+    /// resolution: whatever is laid out inside the reference rectangle shows whole on a screen of any shape,
+    /// and a screen of another shape only adds room along one side.
+    /// </summary>
+    Expand,
+}
+
 /// <summary>Decides how many screen pixels one unit of its canvas covers; switchable at run time.</summary>
 public sealed class CanvasScaler : Behaviour
 {
@@ -18,6 +32,7 @@ public sealed class CanvasScaler : Behaviour
     private float scaleFactor = 1f;
     private Vector2 referenceResolution = new(1920f, 1080f);
     private float match = 0.5f;
+    private ScreenMatchMode screenMatch = ScreenMatchMode.MatchWidthOrHeight;
 
     public ScaleMode Mode
     {
@@ -38,7 +53,13 @@ public sealed class CanvasScaler : Behaviour
         set => Change(ref referenceResolution, value);
     }
 
-    /// <summary>0 follows the width, 1 the height, values between blend them.</summary>
+    public ScreenMatchMode ScreenMatch
+    {
+        get => screenMatch;
+        set => Change(ref screenMatch, value);
+    }
+
+    /// <summary>0 follows the width, 1 the height, values between blend them (when blending).</summary>
     public float MatchWidthOrHeight
     {
         get => match;
@@ -56,8 +77,12 @@ public sealed class CanvasScaler : Behaviour
             return scaleFactor;
         }
 
-        return ScaleWithScreen(screen, referenceResolution, match);
+        return screenMatch == ScreenMatchMode.Expand ? Expand(screen, referenceResolution) : ScaleWithScreen(screen, referenceResolution, match);
     }
+
+    /// <summary>The largest scale at which the whole reference rectangle fits on the screen.</summary>
+    public static float Expand(Vector2 screen, Vector2 reference) =>
+        Math.Min(Math.Max(1f, screen.X) / Math.Max(1f, reference.X), Math.Max(1f, screen.Y) / Math.Max(1f, reference.Y));
 
     public static float ScaleWithScreen(Vector2 screen, Vector2 reference, float match)
     {

@@ -26,6 +26,27 @@ public class CanvasScalerTests
         Assert.Equal(height / canvas.ScaleFactor, canvas.Size.Y, 2);
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1280, 800, 0.6667f)]
+    [InlineData(1280, 1024, 0.6667f)]
+    [InlineData(2560, 1080, 1f)]
+    [InlineData(5120, 1440, 1.3333f)]
+    [InlineData(1024, 600, 0.5333f)]
+    public void Expanding_keeps_the_whole_reference_rectangle_on_a_screen_of_any_shape(int width, int height, float scale)
+    {
+        var ui = new UiFixture(width, height);
+        var canvas = ui.Canvas();
+        var scaler = canvas.GetComponent<CanvasScaler>()!;
+        scaler.Mode = ScaleMode.ScaleWithScreenSize;
+        scaler.ScreenMatch = ScreenMatchMode.Expand;
+
+        canvas.Refresh();
+
+        Assert.Equal(scale, canvas.ScaleFactor, 3);
+        Assert.True(canvas.Size.X >= 1919.9f && canvas.Size.Y >= 1079.9f, $"the canvas is {canvas.Size}");
+    }
+
     [Fact]
     public void The_scaler_can_switch_to_a_constant_pixel_size_at_run_time()
     {

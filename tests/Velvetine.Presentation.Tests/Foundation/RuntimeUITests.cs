@@ -12,6 +12,7 @@ public class RuntimeUITests
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
     [InlineData(2532, 1170)]
+    [InlineData(1280, 1024)]
     public void A_code_built_panel_lays_out_its_label_button_and_filled_bar_for_the_screen(int width, int height)
     {
         using var game = new TestGame();
@@ -31,8 +32,8 @@ public class RuntimeUITests
         fill.RectTransform.SizeDelta = Vector2.Zero;
         game.Frames(1);
 
-        // The canvas scales from 1920 x 1080, width and height weighed alike (log space).
-        var scale = MathF.Sqrt(width / 1920f * (height / 1080f));
+        // The canvas scales from 1920 x 1080 by the side that shrinks it more, so the whole reference rectangle shows.
+        var scale = Math.Min(width / 1920f, height / 1080f);
         var centre = new Vector2(width / 2f, height / 2f);
         AssertScreenRect(centre, new Vector2(600f, 300f) * scale, panel);
         AssertScreenRect(centre + (new Vector2(0f, 100f) * scale), new Vector2(560f, 60f) * scale, title.RectTransform);

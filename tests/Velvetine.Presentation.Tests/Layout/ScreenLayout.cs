@@ -1,0 +1,257 @@
+using System.Numerics;
+using Velvetine.Engine;
+using Velvetine.Engine.UI;
+
+namespace Velvetine.Presentation.Tests.Layout;
+
+/// <summary>
+/// What is wrong with the interface on the screen right now, as a player would see it: a visible control,
+/// text or panel that leaves the screen's usable area, or two visible panels that run into each other.
+/// <para>
+/// A panel is a drawn box that holds something (a filled rectangle with visible content under it) or a
+/// control. Panels are compared with the other panels that share their nearest enclosing panel (the screen,
+/// for the outermost ones on any canvas). A graphic that covers the whole screen (a veil or a backdrop)
+/// starts a new layer: what it covers is meant to lie under what follows it, so panels are only compared
+/// within one layer. Text is judged by the letters drawn, not by its box; anything clipped by a scroll
+/// view's mask is judged by what still shows.
+/// </para>
+/// </summary>
+public static class ScreenLayout
+{
+    /// <summary>How far, in screen pixels, something may stray before it counts.</summary>
+    public const float Tolerance = 1f;
+
+    /// <summary>
+    /// Panels meant to lie over others: each entry names the end of a panel's path, and such a panel is never
+    /// counted as overlapping. Each has its reason.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Path, string Why)> Floating =
+    [
+        ("MenusCanvas/Slots", "the slot picker opens over the main menu, which keeps playing behind it"),
+        ("MenusCanvas/Settings", "the settings open over the main menu or the paused game"),
+        ("MenusCanvas/Credits", "the credits open over the main menu"),
+        ("PartyHUD/Root/GuestCard", "the guest card follows the guest under the pointer, like a tooltip"),
+    ];
+
+    /// <summary>Every fault of the interface drawn on the host's screen, judged against the given usable area.</summary>
+    public static List<string> Faults(EngineHost host, Rect area)
+    {
+        var nodes = Visible(host);
+        var faults = new List<string>();
+        foreach (var n in nodes)
+        {
+            if (!Inside(n.Bounds, area))
+            {
+                faults.Add($"{n.Path} ({Describe(n.Kind)}) leaves the screen: {Show(n.Bounds)} on {Show(area)}");
+            }
+        }
+
+        var boxes = nodes.Where(n => n.Kind is Kind.Panel or Kind.Control && !IsFloating(n)).ToList();
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            for (var j = i + 1; j < boxes.Count; j++)
+            {
+                var a = boxes[i];
+                var b = boxes[j];
+                if (a.Layer == b.Layer && ReferenceEquals(a.Parent, b.Parent) && Overlap(a.Bounds, b.Bounds))
+                {
+                    faults.Add($"{a.Path} and {b.Path} overlap: {Show(a.Bounds)} and {Show(b.Bounds)}");
+                }
+            }
+        }
+
+        return faults;
+    }
+
+    private enum Kind
+    {
+        Text,
+        Control,
+        Panel,
+    }
+
+    private static string Describe(Kind kind) => kind switch
+    {
+        Kind.Text => "text",
+        Kind.Control => "control",
+        _ => "panel",
+    };
+
+    private static bool IsFloating(Node n) => Floating.Any(f => n.Path.EndsWith(f.Path, StringComparison.Ordinal));
+
+    /// <summary>Every visible node of every drawn canvas, in drawing order, with its kind, layer and enclosing panel.</summary>
+    private static List<Node> Visible(EngineHost host)
+    {
+        var nodes = new List<Node>();
+        var layer = 0;
+        var screen = new Rect(0f, 0f, host.Screen.Width, host.Screen.Height);
+        foreach (var canvas in UiSystem.Of(host).Canvases)
+        {
+            if (canvas.IsActiveAndEnabled)
+            {
+                canvas.Refresh();
+                Visit(canvas.Transform, canvas.GameObject.Name, 1f, null, null, nodes, ref layer, screen);
+            }
+        }
+
+        return nodes;
+    }
+
+    private static void Visit(Transform node, string path, float alpha, Rect? clip, Node? parent, List<Node> nodes, ref int layer, Rect screen)
+    {
+        var obj = node.GameObject;
+        if (!obj.IsAlive || !obj.ActiveInHierarchy || node is not RectTransform rect)
+        {
+            return;
+        }
+
+        foreach (var component in obj.Components)
+        {
+            if (component is CanvasGroup { IsActiveAndEnabled: true } group)
+            {
+                alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+            }
+            else if (component is RectMask { IsActiveAndEnabled: true })
+            {
+                clip = Intersect(clip, Bounds(rect));
+            }
+        }
+
+        if (alpha <= 0.01f)
+        {
+            return;
+        }
+
+        var graphic = obj.GetComponent<Graphic>() is { IsActiveAndEnabled: true } g && g.DrawnColor.A * alpha > 0.01f ? g : null;
+        var control = obj.GetComponent<Selectable>() is { IsActiveAndEnabled: true };
+        var bounds = graphic is Label label ? Ink(label) : Bounds(rect);
+        if (bounds is { } b && clip is { } c)
+        {
+            // What a mask lets through: a scroll view's rows are judged by the part that shows.
+            bounds = Intersect(c, b);
+        }
+
+        Node? self = null;
+        if (bounds is { Width: > 0.5f, Height: > 0.5f } shown && (graphic != null || control))
+        {
+            if (graphic is not Label && !control && Covers(shown, screen))
+            {
+                // A veil or a backdrop: what follows lies over everything before it.
+                layer++;
+            }
+            else
+            {
+                // Art and bars (a graphic with nothing drawn under it) are neither judged nor compared.
+                Kind? kind = control ? Kind.Control : graphic is Label ? Kind.Text : HasContent(node) ? Kind.Panel : null;
+                if (kind is { } k)
+                {
+                    self = new Node(path, k, shown, layer, parent);
+                    nodes.Add(self);
+                }
+            }
+        }
+
+        var enclosing = self is { Kind: Kind.Panel or Kind.Control } ? self : parent;
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            Visit(child, path + "/" + child.Name, alpha, clip, enclosing, nodes, ref layer, screen);
+        }
+    }
+
+    /// <summary>Whether anything visible is drawn under the node.</summary>
+    private static bool HasContent(Transform node)
+    {
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (child.GameObject.ActiveInHierarchy
+                && (child.GameObject.GetComponent<Graphic>() is { IsActiveAndEnabled: true } g && (g is not Label l || l.Layout.Glyphs.Count > 0) || HasContent(child)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The screen rectangle of the letters a label draws; none when it draws none.</summary>
+    private static Rect? Ink(Label label)
+    {
+        var layout = label.Layout;
+        if (layout.Glyphs.Count == 0 || layout.Lines.Count == 0)
+        {
+            return null;
+        }
+
+        var box = label.RectTransform.Rect;
+        var world = label.Transform.LocalToWorldMatrix;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var line in layout.Lines)
+        {
+            if (line.GlyphCount == 0)
+            {
+                continue;
+            }
+
+            // The text's own space starts at the box's top-left corner, y up; lines go down from it.
+            Span<Vector2> corners =
+            [
+                new(box.XMin + line.X, box.YMax - line.Top),
+                new(box.XMin + line.X + line.Width, box.YMax - line.Top),
+                new(box.XMin + line.X, box.YMax - line.Top - line.Height),
+                new(box.XMin + line.X + line.Width, box.YMax - line.Top - line.Height),
+            ];
+            foreach (var corner in corners)
+            {
+                var p = Vector3.Transform(new Vector3(corner, 0f), world);
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+        }
+
+        return min.X > max.X ? null : Rect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+
+    /// <summary>
+    /// A rectangle's four corners on the screen. A turned rectangle is taken unturned about its centre: only art
+    /// turns (a spinning record), and its round picture stays inside the unturned square.
+    /// </summary>
+    private static Rect Bounds(RectTransform rect)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        rect.GetWorldCorners(c);
+        var lowerLeft = new Vector2(c[0].X, c[0].Y);
+        var up = new Vector2(c[1].X, c[1].Y) - lowerLeft;
+        var right = new Vector2(c[3].X, c[3].Y) - lowerLeft;
+        var centre = lowerLeft + ((up + right) / 2f);
+        var half = new Vector2(right.Length(), up.Length()) / 2f;
+        return Rect.MinMax(centre.X - half.X, centre.Y - half.Y, centre.X + half.X, centre.Y + half.Y);
+    }
+
+    private static bool Inside(Rect r, Rect area) =>
+        r.XMin >= area.XMin - Tolerance && r.YMin >= area.YMin - Tolerance && r.XMax <= area.XMax + Tolerance && r.YMax <= area.YMax + Tolerance;
+
+    private static bool Overlap(Rect a, Rect b) =>
+        Math.Min(a.XMax, b.XMax) - Math.Max(a.XMin, b.XMin) > Tolerance && Math.Min(a.YMax, b.YMax) - Math.Max(a.YMin, b.YMin) > Tolerance;
+
+    private static bool Covers(Rect r, Rect screen) =>
+        r.XMin <= screen.XMin + Tolerance && r.YMin <= screen.YMin + Tolerance && r.XMax >= screen.XMax - Tolerance && r.YMax >= screen.YMax - Tolerance;
+
+    private static Rect Intersect(Rect? a, Rect b)
+    {
+        if (a is not { } r)
+        {
+            return b;
+        }
+
+        var xMin = Math.Max(r.XMin, b.XMin);
+        var yMin = Math.Max(r.YMin, b.YMin);
+        return Rect.MinMax(xMin, yMin, Math.Max(xMin, Math.Min(r.XMax, b.XMax)), Math.Max(yMin, Math.Min(r.YMax, b.YMax)));
+    }
+
+    private static string Show(Rect r) => FormattableString.Invariant($"[{r.XMin:0},{r.YMin:0} .. {r.XMax:0},{r.YMax:0}]");
+
+    private sealed record Node(string Path, Kind Kind, Rect Bounds, int Layer, Node? Parent);
+}
