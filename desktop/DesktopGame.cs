@@ -31,6 +31,7 @@ public sealed class DesktopGame
     private bool focused = true;
     private bool minimised;
     private bool closePressed;
+    private bool fullScreen;
     private int frame;
     private string? pictureNext;
     private RaylibAudioOutput? audio;
@@ -326,12 +327,17 @@ public sealed class DesktopGame
         }
 
         host.Screen.RequestedResolution = null;
-        var fullScreen = request.Mode != FullScreenMode.Windowed;
-        if (fullScreen != Raylib.IsWindowFullscreen())
+
+        // The window library does not count its borderless full-screen window as full screen, so the mode is
+        // the one this window set last: asking it would leave a borderless window behind or flip the mode.
+        var fullScreenWanted = request.Mode != FullScreenMode.Windowed;
+        if (fullScreenWanted != fullScreen)
         {
             Raylib.ToggleBorderlessWindowed();
+            fullScreen = fullScreenWanted;
         }
 
+        // Full screen covers the display at its own size; the size asked for is the window's, once windowed.
         if (!fullScreen && request.Width > 0 && request.Height > 0)
         {
             Raylib.SetWindowSize(request.Width, request.Height);
