@@ -28,6 +28,9 @@ public sealed partial class GameScene
         BuildMode.site = VenueSites.Count > 0 ? VenueSites[0] : null;
         Venues.build = BuildMode;
 
+        // Every overlay that holds the night or the build tools locks build input, and with it the game's keys.
+        GameKeys.HeldWhile(Host, () => BuildMode.InputLocked);
+
         Evaluator = root.AddComponent<VenueEvaluator>();
         Evaluator.Configure(BuildMode, Data.VibeSettings);
 

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Velvetine.Engine;
 using Velvetine.Engine.UI;
+using Velvetine.Presentation;
 using Velvetine.Simulation;
 
 namespace Velvetine.Build;
@@ -155,7 +156,7 @@ public sealed class GridOverlay : Behaviour
     protected override void Update()
     {
         var input = Host.Input;
-        if (input.KeyboardPresent && input.WasPressed(Key.G) && UiSystem.Find(Host) is not { Events.TextInputFocused: true })
+        if (input.KeyboardPresent && !GameKeys.Held(Host) && input.WasPressed(Key.G) && UiSystem.Find(Host) is not { Events.TextInputFocused: true })
         {
             Visible = !visible;
         }

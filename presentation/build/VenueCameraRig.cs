@@ -3,6 +3,7 @@ using System.Numerics;
 using Velvetine.Engine;
 using Velvetine.Engine.UI;
 using Velvetine.Presentation.Mobile;
+using Velvetine.Presentation;
 using Velvetine.Simulation;
 
 namespace Velvetine.Build;
@@ -177,7 +178,7 @@ public sealed class VenueCameraRig : Behaviour
     {
         var dt = Host.Time.UnscaledDeltaTime;
         var input = Host.Input;
-        if (input.KeyboardPresent)
+        if (input.KeyboardPresent && !GameKeys.Held(Host))
         {
             ReadKeyboard(input, dt);
         }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Velvetine.Engine;
 using Velvetine.Engine.Animation;
 using Velvetine.Engine.UI;
+using Velvetine.Presentation;
 using Velvetine.UI;
 
 namespace Velvetine.Build;
@@ -280,7 +281,7 @@ public sealed partial class VenueFloors : Behaviour
     private void ReadKeys()
     {
         var input = Host.Input;
-        if (!input.KeyboardPresent || UiSystem.Find(Host) is { Events.TextInputFocused: true })
+        if (!input.KeyboardPresent || GameKeys.Held(Host) || UiSystem.Find(Host) is { Events.TextInputFocused: true })
         {
             return;
         }

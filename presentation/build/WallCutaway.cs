@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Velvetine.Engine;
+using Velvetine.Presentation;
 
 namespace Velvetine.Build;
 
@@ -87,7 +88,7 @@ public sealed class WallCutaway : Behaviour
 
     protected override void Update()
     {
-        if (Host.Input.KeyboardPresent && Host.Input.WasPressed(Key.T))
+        if (Host.Input.KeyboardPresent && !GameKeys.Held(Host) && Host.Input.WasPressed(Key.T))
         {
             allWallsDown = !allWallsDown;
         }

@@ -392,7 +392,7 @@ public sealed partial class Playlist : Behaviour
     private void HandleKeys()
     {
         var input = Host.Input;
-        if (!input.KeyboardPresent)
+        if (!input.KeyboardPresent || GameKeys.Held(Host))
         {
             return;
         }

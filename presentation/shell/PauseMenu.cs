@@ -52,6 +52,9 @@ public sealed class PauseMenu : Behaviour
     /// <summary>The veto: when set and it answers yes, the menu may not open.</summary>
     public Func<bool>? Blocked { get; set; }
 
+    /// <summary>When set and it answers yes, another panel answers this frame's Escape (a pinned guest card), so Escape does not open the menu.</summary>
+    public Func<bool>? EscapeClaimed { get; set; }
+
     /// <summary>The menu shows.</summary>
     public bool IsOpen => root is { IsAlive: true } && root.GameObject.ActiveSelf;
 
@@ -230,11 +233,15 @@ public sealed class PauseMenu : Behaviour
             return;
         }
 
+        // Escape is taken when it is used, so that nothing else closes with the same press.
         if (IsOpen)
         {
-            Close();
+            if (GameKeys.TakeEscape(Host))
+            {
+                Close();
+            }
         }
-        else if (CanOpen())
+        else if (CanOpen() && !(EscapeClaimed?.Invoke() ?? false) && GameKeys.TakeEscape(Host))
         {
             Open();
         }

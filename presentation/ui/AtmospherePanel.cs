@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Velvetine.Engine;
 using Velvetine.Engine.UI;
+using Velvetine.Presentation;
 using Velvetine.Presentation.Party;
 using Velvetine.Simulation;
 
@@ -252,7 +253,7 @@ public sealed partial class AtmospherePanel : Behaviour
     private void ReadKeys(PartySimulation sim, int f)
     {
         var input = Host.Input;
-        if (!input.KeyboardPresent)
+        if (!input.KeyboardPresent || GameKeys.Held(Host))
         {
             return;
         }

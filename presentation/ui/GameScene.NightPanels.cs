@@ -51,6 +51,10 @@ public sealed partial class GameScene
         DjConsole.phoneLayout = Mobile.MobileUi.PhoneLayout;
         DjDirections = DjDirectionPanel.Create(ui, root, canvas.GameObject, Party, top, Margin);
         GuestCard = GuestCardPanel.Create(ui, root, canvas.GameObject, Party);
+
+        // Escape lets go of a pinned guest before it pauses the night.
+        var claimed = Pause.EscapeClaimed;
+        Pause.EscapeClaimed = () => GuestCard.pinned >= 0 || (claimed?.Invoke() ?? false);
         EventCard = EventCardPanel.Create(ui, root, canvas.GameObject, Party, root.Find("Toasts") as RectTransform, white);
         EventCard.rig = CameraRig;
     }

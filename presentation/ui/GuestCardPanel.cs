@@ -4,6 +4,7 @@ using System.Numerics;
 using Velvetine.Build;
 using Velvetine.Engine;
 using Velvetine.Engine.UI;
+using Velvetine.Presentation;
 using Velvetine.Presentation.Guests;
 using Velvetine.Presentation.Mobile;
 using Velvetine.Presentation.Party;
@@ -273,7 +274,8 @@ public sealed partial class GuestCardPanel : Behaviour
             pinned = tapped < 0 || tapped == pinned ? -1 : tapped;
         }
 
-        if (input.WasPressed(Key.Escape))
+        // Escape lets go of the guest unless an overlay holds the night (it answers Escape), or it was used already.
+        if (pinned >= 0 && !GameKeys.Held(Host) && GameKeys.TakeEscape(Host))
         {
             pinned = -1;
         }
