@@ -31,6 +31,9 @@ public sealed class ItemSpec
 
     public ItemSide FacingSide = ItemSide.Front;
 
+    /// <summary>Where each seat lies when the item's seats are not one row across it; empty for that row.</summary>
+    public List<SeatPlace> SeatPlaces = [];
+
     /// <summary>Covers and ceiling items hang above the floor.</summary>
     public bool Overhead => Function == ItemFunction.Cover || Ceiling;
 
@@ -90,6 +93,27 @@ public sealed class ItemSpec
                 yield return new Cell(origin.X + j, y);
             }
         }
+    }
+
+    /// <summary>
+    /// Where the guests sit, at rotation 0: the authored places, or else <see cref="Seats"/> seats spread
+    /// evenly across the width a tenth of the depth toward the front, facing the front.
+    /// </summary>
+    public IReadOnlyList<SeatPlace> SeatLayout(double cellSize)
+    {
+        if (SeatPlaces.Count > 0)
+        {
+            return SeatPlaces;
+        }
+
+        var row = new SeatPlace[Math.Max(0, Seats)];
+        for (var i = 0; i < row.Length; i++)
+        {
+            var f = ((i + 0.5) / row.Length) - 0.5;
+            row[i] = new SeatPlace(cellSize * Width * f, cellSize * Depth * 0.1);
+        }
+
+        return row;
     }
 
     /// <summary>The footprint's centre in metres, with the grid's lower-left corner at (0, 0).</summary>

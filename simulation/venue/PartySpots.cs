@@ -157,7 +157,10 @@ public static partial class PartySpots
         return true;
     }
 
-    /// <summary>Each seat of every seating item, approached from the nearest free cell beside it.</summary>
+    /// <summary>
+    /// Each seat of every seating item, approached from the nearest free cell beside it: beside the side
+    /// the seat is stepped on from when that side has one, else the first open side of front, ends, back.
+    /// </summary>
     public static List<SeatSpot> Seats(VenueShellSpec shell, VenueLayout layout, ItemCatalog catalog)
     {
         var pass = LayoutRules.Passable(shell, layout, catalog);
@@ -171,6 +174,8 @@ public static partial class PartySpots
                 continue;
             }
 
+            List<(Cell Cell, Cell Next)> Open(IEnumerable<(Cell Cell, Cell Next)> pairs) => [.. pairs.Where(p => IsOpenStep(shell, pass, p.Cell, p.Next))];
+
             var fwd = Cell.Dir(item.Rotation);
             var side = Cell.Dir(item.Rotation + 1);
             var groups = new[]
@@ -179,18 +184,23 @@ public static partial class PartySpots
                 SideCells(spec, item, side).Concat(SideCells(spec, item, -side)).ToList(),
                 SideCells(spec, item, -fwd),
             };
-            var approach = groups.Select(g => g.Where(p => IsOpenStep(shell, pass, p.Cell, p.Next)).ToList()).FirstOrDefault(g => g.Count > 0);
-            if (approach == null)
+            var usual = groups.Select(Open).FirstOrDefault(g => g.Count > 0);
+            if (usual == null)
             {
                 continue;
             }
 
             var (cx, cy) = spec.CenterMetres(item.Origin, item.Rotation, cs);
-            for (var i = 0; i < spec.Seats; i++)
+            foreach (var place in spec.SeatLayout(cs))
             {
-                var f = ((i + 0.5) / spec.Seats) - 0.5;
-                var seatX = cx + (cs * spec.Width * f * side.X) + (cs * spec.Depth * fwd.X * 0.1);
-                var seatY = cy + (cs * spec.Width * f * side.Y) + (cs * spec.Depth * fwd.Y * 0.1);
+                var seatX = cx + (place.Across * side.X) + (place.Along * fwd.X);
+                var seatY = cy + (place.Across * side.Y) + (place.Along * fwd.Y);
+                var approach = usual;
+                if (place.From is { } from && Open(SideCells(spec, item, Cell.Dir(item.Rotation + from))) is { Count: > 0 } own)
+                {
+                    approach = own;
+                }
+
                 var nearest = approach[0].Next;
                 var nearestSq = double.MaxValue;
                 foreach (var (_, next) in approach)
@@ -203,8 +213,9 @@ public static partial class PartySpots
                     }
                 }
 
+                var facing = Cell.Dir(item.Rotation + place.Facing);
                 var (ax, ay) = Centre(nearest, cs);
-                seats.Add(new SeatSpot { Uid = item.Uid, Seat = new Spot(seatX, seatY, fwd), Approach = new Spot(ax, ay, fwd) });
+                seats.Add(new SeatSpot { Uid = item.Uid, Seat = new Spot(seatX, seatY, facing), Approach = new Spot(ax, ay, facing) });
             }
         }
 

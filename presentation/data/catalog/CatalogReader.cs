@@ -246,6 +246,11 @@ internal sealed class CatalogReader(Action<string, string> problem)
                 item.boundsCenter = new Vector2(xz[0], xz[1]);
             }
 
+            if (entry.TryGetProperty("seatPlaces", out var places))
+            {
+                item.seatPlaces = ReadSeatPlaces(path, where, places);
+            }
+
             if (entry.TryGetProperty("model", out var model))
             {
                 rawModels[item] = (path, model);
@@ -470,6 +475,54 @@ internal sealed class CatalogReader(Action<string, string> problem)
         }
 
         return parts;
+    }
+
+    /// <summary>The sides of a model named in the data, in quarter turns clockwise from its front (+z).</summary>
+    private static readonly string[] Sides = ["+z", "+x", "-z", "-x"];
+
+    /// <summary>Seat places: each "at" [x, z] in the model's metres, "face" the side the guest faces ("+z" unless given), "from" the side stepped on from.</summary>
+    private List<Simulation.SeatPlace> ReadSeatPlaces(string path, string where, JsonElement list)
+    {
+        var places = new List<Simulation.SeatPlace>();
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            problem(path, where + ": \"seatPlaces\" must be a list");
+            return places;
+        }
+
+        var index = 0;
+        foreach (var element in list.EnumerateArray())
+        {
+            var at = $"{where} seat place {index++}";
+            var xz = element.ValueKind == JsonValueKind.Object && element.TryGetProperty("at", out var a) ? Numbers(path, at, "at", a, 2) : null;
+            if (xz is null)
+            {
+                problem(path, at + ": needs \"at\" [x, z]");
+                continue;
+            }
+
+            var face = Side(path, at, element, "face") ?? 0;
+            places.Add(new Simulation.SeatPlace(xz[0], xz[1], face, Side(path, at, element, "from")));
+        }
+
+        return places;
+    }
+
+    private int? Side(string path, string where, JsonElement entry, string key)
+    {
+        if (Text(entry, key) is not { } name)
+        {
+            return null;
+        }
+
+        var side = Array.IndexOf(Sides, name);
+        if (side < 0)
+        {
+            problem(path, where + $": \"{key}\" '{name}' is not a side ({string.Join(", ", Sides)})");
+            return null;
+        }
+
+        return side;
     }
 
     private static ModelPart MirrorX(ModelPart p) => p with { Center = p.Center with { X = -p.Center.X }, Turn = new Vector3(p.Turn.X, -p.Turn.Y, -p.Turn.Z) };

@@ -55,6 +55,13 @@ public sealed class DecorItemData
     /// <summary>Hangs from the ceiling.</summary>
     public bool ceilingMounted;
 
+    /// <summary>
+    /// Where the seats lie on a seating item whose seats are not one row across it, in the model's space:
+    /// <see cref="SeatPlace.Across"/> along the model's X and <see cref="SeatPlace.Along"/> along its Z
+    /// (metres from the pivot), with the facing and the side stepped on from in quarter turns from the front.
+    /// </summary>
+    public List<SeatPlace> seatPlaces = [];
+
     /// <summary>Width along X and depth along Y in cells at rotation 0.</summary>
     public (int Width, int Depth) footprint = (1, 1);
 
@@ -85,6 +92,9 @@ public sealed class DecorItemData
         Depth = Math.Max(1, footprint.Depth),
         AccessSide = accessSide,
         FacingSide = facingSide,
+
+        // The rules measure from the footprint's centre, which the model's bounds centre stands over.
+        SeatPlaces = [.. seatPlaces.Select(p => p with { Across = p.Across - boundsCenter.X, Along = p.Along - boundsCenter.Y })],
     };
 
     public override string ToString() => id;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Velvetine.Simulation;
 
@@ -184,6 +185,31 @@ public static partial class GameDataLint
         if (item.lightKind != LightKind.None && !model.Parts.Any(p => p.Material.Emissive))
         {
             yield return "a light whose model has no glowing part";
+        }
+
+        foreach (var problem in SeatProblems(item, model))
+        {
+            yield return problem;
+        }
+    }
+
+    /// <summary>Every seat the night hands out lies over a solid part of the model, where the guest sits down.</summary>
+    private static IEnumerable<string> SeatProblems(DecorItemData item, ItemModel model)
+    {
+        if (item.seatPlaces.Count > 0 && item.seatPlaces.Count != item.seats)
+        {
+            yield return $"{item.seatPlaces.Count} seat places for {item.seats} seats";
+        }
+
+        var layout = item.ToSpec().SeatLayout(CellMetres);
+        for (var i = 0; i < layout.Count; i++)
+        {
+            var (x, z) = ((float)layout[i].Across + item.boundsCenter.X, (float)layout[i].Along + item.boundsCenter.Y);
+            var onPart = model.Parts.Where(p => p.Solid).Select(p => p.Box()).Any(b => x >= b.Min.X && x <= b.Max.X && z >= b.Min.Z && z <= b.Max.Z);
+            if (!onPart)
+            {
+                yield return string.Format(CultureInfo.InvariantCulture, "seat {0} of {1}, at ({2:0.00}, {3:0.00}) m, lies over no solid part of its model", i + 1, layout.Count, x, z);
+            }
         }
     }
 

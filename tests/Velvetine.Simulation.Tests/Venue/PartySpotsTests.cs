@@ -150,6 +150,30 @@ public class PartySpotsTests
     }
 
     [Fact]
+    public void Authored_seats_turn_with_the_item_face_their_own_way_and_are_stepped_on_from_their_own_side()
+    {
+        // A picnic table: a bench either side of the table, each guest facing the table.
+        catalog.Add(new ItemSpec
+        {
+            Id = "picnic", Name = "Picnic Table", Function = ItemFunction.Seating, Seats = 4, Width = 4, Depth = 3,
+            SeatPlaces = [new(-0.45, 0.55, 2, 0), new(0.45, 0.55, 2, 0), new(-0.45, -0.55, 0, 2), new(0.45, -0.55, 0, 2)],
+        });
+
+        // Turned a quarter: the front faces +X, the item's +X side faces down.
+        var seats = PartySpots.Seats(shell, With(("picnic", 3, 2, 1)), catalog);
+
+        Assert.Equal(
+            [(2.8, 2.45, Cell.Left), (2.8, 1.55, Cell.Left), (1.7, 2.45, Cell.Right), (1.7, 1.55, Cell.Right)],
+            seats.Select(s => (Math.Round(s.Seat.X, 9), Math.Round(s.Seat.Y, 9), s.Seat.Facing)));
+        Assert.Equal([(3.25, 2.25), (3.25, 1.75), (1.25, 2.25), (1.25, 1.75)], seats.Select(s => (s.Approach.X, s.Approach.Y)));
+        Assert.All(seats, s => Assert.Equal(s.Seat.Facing, s.Approach.Facing));
+
+        // With the back walled off by plants, the back bench is reached from the front like any seat.
+        var blocked = PartySpots.Seats(shell, With(("picnic", 3, 2, 1), (Plant, 2, 2, 0), (Plant, 2, 3, 0), (Plant, 2, 4, 0), (Plant, 2, 5, 0)), catalog);
+        Assert.Equal([(3.25, 2.25), (3.25, 1.75), (3.25, 2.25), (3.25, 1.75)], blocked.Select(s => (s.Approach.X, s.Approach.Y)));
+    }
+
+    [Fact]
     public void Casual_spots_never_cut_a_way_that_was_open()
     {
         // Plant rows leave a corridor three cells high to the toilet; a spot in it would cut it.

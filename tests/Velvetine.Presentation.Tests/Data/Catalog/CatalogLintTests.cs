@@ -19,7 +19,13 @@ public class CatalogLintTests
             "model": [ { "box": [0.3, 0.6, 0.3], "at": [0, 0.5, 0], "mat": "wood", "solid": true } ] },
           { "id": "Sign", "displayName": "", "category": "Decor", "function": "Decor", "footprint": [0, 1], "mountHeight": 1.5, "ceilingMounted": true,
             "model": [ { "box": [0.3, 0.3, 0.3], "at": [0, 0.15, 0], "mat": "wood" } ] },
-          { "id": "lamp", "displayName": "Lamp again", "category": "Lighting", "function": "Decor", "footprint": [1, 1] }
+          { "id": "lamp", "displayName": "Lamp again", "category": "Lighting", "function": "Decor", "footprint": [1, 1] },
+          { "id": "bench_table", "displayName": "Bench Table", "category": "Seating", "function": "Seating", "seats": 2, "footprint": [2, 2],
+            "model": [ { "box": [0.9, 0.05, 0.4], "at": [0, 0.7, 0], "mat": "wood" },
+                       { "box": [0.9, 0.4, 0.2], "at": [0, 0.2, 0.35], "mat": "wood", "solid": true, "mirror": "z" } ] },
+          { "id": "picnic", "displayName": "Picnic", "category": "Seating", "function": "Seating", "seats": 2, "footprint": [2, 2],
+            "seatPlaces": [ { "at": [0, 0.35], "face": "-z" }, { "at": [0, -0.35], "face": "up" } ],
+            "model": [ { "box": [0.9, 0.4, 0.2], "at": [0, 0.2, 0.35], "mat": "wood", "solid": true } ] }
         ] }
         """;
 
@@ -42,6 +48,9 @@ public class CatalogLintTests
             "catalog 'Sign': a footprint of 0 x 1 cells (at least one cell each way)",
             "catalog 'Sign': both wall-mounted and hanging from the ceiling",
             "catalog 'lamp': no model",
+            "catalog 'bench_table': seat 1 of 2, at (-0.25, 0.10) m, lies over no solid part of its model",
+            "catalog 'bench_table': seat 2 of 2, at (0.25, 0.10) m, lies over no solid part of its model",
+            "catalog 'picnic': seat 2 of 2, at (0.00, -0.35) m, lies over no solid part of its model",
             "catalog: the career names 'speaker_tower', which the catalog lacks",
             "catalog: at the house (reputation 5) no unlocked floor-standing speaker",
             "catalog: at the house (reputation 5) no unlocked floor-standing party light",
@@ -54,6 +63,8 @@ public class CatalogLintTests
         Assert.DoesNotContain("catalog: at the house (reputation 5) no unlocked bar", lines);
         Assert.DoesNotContain("catalog: at the house (reputation 5) no unlocked dance-floor finish", lines);
         Assert.DoesNotContain(lines, line => line.StartsWith("catalog 'counter': a Bar", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, line => line.StartsWith("catalog 'picnic': seat 1", StringComparison.Ordinal));
+        Assert.Contains(lines, line => line.EndsWith("item 'picnic' seat place 1: \"face\" 'up' is not a side (+z, +x, -z, -x)", StringComparison.Ordinal));
     }
 
     [Fact]
