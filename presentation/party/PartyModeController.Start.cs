@@ -99,6 +99,11 @@ public sealed partial class PartyModeController
         night.Sim = sim;
         sim.Events.ManualChoices = true;
 
+        // The career's guests keep their own look night after night; those the night adds (gatecrashers, a
+        // surprise VIP) and the guests of a night without a list take looks from the pool.
+        var listed = guestList?.Count ?? 0;
+        spawner.RosterIdOf = id => id >= 0 && id < listed && id < sim.Guests.Count ? sim.Guests[id].RosterId : null;
+
         Host.Navigation.PathfindingIterationsPerFrame = PathBudget(night.Floors, sim.Guests.Count);
         night.Report.Add(Line("path budget {0}", Host.Navigation.PathfindingIterationsPerFrame));
 
