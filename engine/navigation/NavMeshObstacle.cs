@@ -9,8 +9,8 @@ public enum NavMeshObstacleShape
 }
 
 /// <summary>
-/// Something agents keep clear of. While carving it cuts its footprint, widened by the agent radius, out of
-/// the navigation surface, so later paths and samples go round it. With <see cref="CarveOnlyStationary"/> it
+/// Something agents keep clear of. While carving it cuts its footprint, widened by the agent radius (or its own
+/// <see cref="CarveMargin"/>), out of the navigation surface, so later paths and samples go round it. With <see cref="CarveOnlyStationary"/> it
 /// carves only after standing still for <see cref="CarvingTimeToStationary"/> seconds, and stops carving as soon
 /// as it moves more than <see cref="CarvingMoveThreshold"/>.
 /// </summary>
@@ -31,6 +31,12 @@ public sealed class NavMeshObstacle : Behaviour
     public Vector3 Size { get; set; } = Vector3.One;
 
     public bool Carving { get; set; }
+
+    /// <summary>
+    /// How far beyond its footprint the obstacle carves; none means the surface's agent radius. A smaller
+    /// margin lets agents pass closer (people squeezing past people standing in a crowd).
+    /// </summary>
+    public float? CarveMargin { get; set; }
 
     public bool CarveOnlyStationary { get; set; } = true;
 

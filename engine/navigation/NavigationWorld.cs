@@ -324,7 +324,7 @@ public sealed class NavigationWorld
             return;
         }
 
-        float margin = d.Settings.AgentRadius;
+        float margin = obstacle.CarveMargin is { } own ? MathF.Max(0f, own) : d.Settings.AgentRadius;
         Bounds reach = obstacle.FootprintBounds(margin);
         (int x0, int z0) = d.CellOf(reach.Min.X, reach.Min.Z);
         (int x1, int z1) = d.CellOf(reach.Max.X, reach.Max.Z);

@@ -197,6 +197,13 @@ public sealed partial class GuestAgent : Behaviour, IAnimatorIK, IBeatListener
         Configure(dance, DanceMoves.StandardBpm, offset, glass, HumanoidControllers.Idle);
 
     /// <summary>
+    /// How far beyond a standing guest's body the walking surface is cut: less than a walker's radius, so
+    /// walkers squeeze past standing guests shoulder to shoulder, and a floor packed at its dance spacing
+    /// still has ways through to the spots in its middle.
+    /// </summary>
+    public const float StandingCarveMargin = 0.15f;
+
+    /// <summary>
     /// Sets a guest's obstacle up: a thin capsule as tall as the agent that carves only once it has stood
     /// still for a tenth of a second, carving off for now; the obstacle is left disabled.
     /// </summary>
@@ -206,6 +213,7 @@ public sealed partial class GuestAgent : Behaviour, IAnimatorIK, IBeatListener
         float height = agent?.Height ?? 1.8f;
         obstacle.Shape = NavMeshObstacleShape.Capsule;
         obstacle.Radius = 0.1f;
+        obstacle.CarveMargin = StandingCarveMargin;
         obstacle.Height = height;
         obstacle.Center = new Vector3(0f, height / 2f, 0f);
         obstacle.Carving = false;

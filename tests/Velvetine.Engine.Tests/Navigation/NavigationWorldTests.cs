@@ -188,6 +188,34 @@ public class NavigationWorldTests
         Assert.True(host.Navigation.SamplePosition(new Vector3(5, 0, 5), out _, 0.1f));
     }
 
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(0.1f, true)]
+    public void Two_obstacles_leave_a_gap_between_them_unless_their_carve_widens_by_the_whole_agent_radius(float? margin, bool gap)
+    {
+        // Two posts 0.8 m apart: widened by the agent radius (0.3 m) they meet, by 0.1 m they leave 0.4 m between.
+        EngineHost host = Venue(out _, wall: false);
+        foreach (float z in new[] { 4.6f, 5.4f })
+        {
+            var post = new GameObject(host, "Post");
+            post.Transform.Position = new Vector3(5, 0, z);
+            NavMeshObstacle obstacle = post.AddComponent<NavMeshObstacle>();
+            obstacle.Radius = 0.1f;
+            obstacle.Center = new Vector3(0, 1, 0);
+            obstacle.CarveMargin = margin;
+            obstacle.Carving = true;
+            obstacle.CarvingTimeToStationary = 0.1f;
+        }
+
+        host.RunFrames(5, Frame);
+        Assert.Equal(gap, host.Navigation.SamplePosition(new Vector3(5, 0, 5), out var hit, 0.05f));
+        Assert.False(host.Navigation.SamplePosition(new Vector3(5, 0, 4.6f), out _, 0.05f), "the post itself is cut out");
+        if (gap)
+        {
+            Assert.Equal(5f, hit.Position.Z, 0.07f);
+        }
+    }
+
     [Fact]
     public void A_standing_obstacle_stays_carved_through_an_asynchronous_update()
     {
