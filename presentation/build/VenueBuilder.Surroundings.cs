@@ -231,7 +231,7 @@ public sealed partial class VenueBuilder
         sunLight.Intensity = sky.sunIntensity;
         foreach (var light in sky.lights)
         {
-            BuildLight(lights, light);
+            BuildLight(lights, light, storey: null);
         }
     }
 

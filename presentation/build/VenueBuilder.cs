@@ -157,7 +157,7 @@ public sealed partial class VenueBuilder
         var lights = Child(level, "Lights", Vector3.Zero);
         foreach (var light in storeyData.lights)
         {
-            if (BuildLight(lights, light) is { } made)
+            if (BuildLight(lights, light, storey) is { } made)
             {
                 houseLights.Add(made);
             }
@@ -440,7 +440,11 @@ public sealed partial class VenueBuilder
         Show(obj, "Panels", panels, Lit("glass", new Color(0.55f, 0.7f, 0.85f, 1f), smoothness: 0.9f));
     }
 
-    private Light? BuildLight(Transform parent, VenueLightData light)
+    /// <summary>
+    /// A lamp at its place; its fitting, when it has one, hangs from the ceiling of <paramref name="storey"/>, or
+    /// from nothing in the open air (a festoon bulb over a roof) when no storey is given.
+    /// </summary>
+    private Light? BuildLight(Transform parent, VenueLightData light, int? storey)
     {
         if (light.cell is not { Length: 2 })
         {
@@ -454,9 +458,18 @@ public sealed partial class VenueBuilder
         lamp.Color = data.ColorOr(light.color, Color.White);
         lamp.Intensity = light.intensity;
         lamp.Range = light.range;
-        if (light.fitting)
+        if (light.fitting && storey is null)
         {
             Shape(obj, PrimitiveType.Sphere, Glowing(lamp.Color, 1.4f), "Fitting", new Vector3(0f, 0.12f, 0f), new Vector3(0.28f, 0.16f, 0.28f));
+        }
+        else if (light.fitting && storey is { } hungFrom)
+        {
+            var fitting = Child(obj, "Fitting", Vector3.Zero).GameObject;
+            Shape(fitting.Transform, PrimitiveType.Sphere, Lit("#" + Hex(lamp.Color), lamp.Color, smoothness: 0.5f), "Shade", new Vector3(0f, 0.12f, 0f), new Vector3(0.28f, 0.16f, 0.28f));
+            var holds = fitting.AddComponent<CeilingFitting>();
+            holds.lamp = lamp;
+            holds.glow = 1.4f;
+            holds.storey = hungFrom;
         }
 
         return lamp;
