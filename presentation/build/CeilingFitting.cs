@@ -53,7 +53,7 @@ public sealed class CeilingFitting : Behaviour
         }
 
         // Checked every frame: the storey switcher gives back what it hid without knowing about the ceiling.
-        var draw = grid is { Floors: > 1 } g && g.ShownFloor > storey && !VenueFloors.IsHidden(shape.Bounds.Min);
+        var draw = grid is { Floors: > 1 } g && g.ShownFloor > storey && !VenueFloors.IsHidden(shape);
         if (shape.Enabled != draw)
         {
             shape.Enabled = draw;

@@ -120,6 +120,20 @@ public sealed partial class VenueFloors : Behaviour
     /// <summary>Whether a point lies at or above the cut of the active switcher.</summary>
     public static bool IsHidden(Vector3 point) => Active is { IsActiveAndEnabled: true } floors && point.Y >= floors.cutY;
 
+    /// <summary>Whether the active switcher holds a renderer hidden above the shown storey.</summary>
+    public static bool IsHidden(Renderer renderer) => Active is { IsActiveAndEnabled: true } floors && Above(renderer, floors.cutY);
+
+    /// <summary>
+    /// How far above the cut a label's anchor may stand and still show. A label faces the camera, so its box
+    /// reaches below its anchor whatever the height: it goes with the storey its anchor stands on (from a quarter
+    /// metre below that storey's base), as the night's markers do, while a sign over a street door stays.
+    /// </summary>
+    private const float LabelLeeway = 0.15f;
+
+    private static bool Above(Renderer renderer, float cut) => renderer is TextLabel
+        ? renderer.Transform.Position.Y >= cut + LabelLeeway
+        : renderer.Bounds.Min.Y >= cut;
+
     /// <summary>
     /// The storey a world point stands on: 0 without an active switcher; a point up to 0.25 m below a storey's
     /// base already counts to that storey.
@@ -369,7 +383,7 @@ public sealed partial class VenueFloors : Behaviour
                 continue;
             }
 
-            if (renderer.Bounds.Min.Y >= cutY)
+            if (Above(renderer, cutY))
             {
                 renderer.Enabled = false;
                 hiddenRenderers.Add(renderer);

@@ -17,9 +17,9 @@ public sealed class WallMounted : Behaviour
     public float reach = 1f;
 
     /// <summary>
-    /// The way letters on the item face (a sign's), or zero for an item seen from every side. Letters are
-    /// drawn over the picture whatever stands in front of them, so a sign is drawn only while the camera
-    /// looks at its face: from behind it would show through the building it hangs on.
+    /// The way letters on the item face (a sign's), or zero for an item seen from every side. Letters turn to
+    /// face the camera, so a sign is drawn only while the camera looks at its face: from behind, over the
+    /// building's cut-away walls, it would read as if the board had turned round.
     /// </summary>
     public Vector3 facing;
 
@@ -69,7 +69,7 @@ public sealed class WallMounted : Behaviour
             }
 
             // Checked every frame: the storey switcher gives back what it hid without knowing about the wall.
-            var draw = shown && !VenueFloors.IsHidden(renderer.Bounds.Min);
+            var draw = shown && !VenueFloors.IsHidden(renderer);
             if (renderer.Enabled != draw)
             {
                 renderer.Enabled = draw;

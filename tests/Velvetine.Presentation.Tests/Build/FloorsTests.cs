@@ -48,6 +48,35 @@ public class FloorsTests
     }
 
     [Fact]
+    public void A_label_goes_with_the_storey_its_anchor_stands_on_however_far_below_its_letters_reach()
+    {
+        using var venue = new StoreyFixture(storeys: 2);
+        TextLabel Label(string text, float height, float size)
+        {
+            var label = new GameObject(venue.Game.Host, text, venue.Root.Transform).AddComponent<TextLabel>();
+            label.Text = text;
+            label.FontSize = size;
+            label.Transform.Position = new Vector3(5f, height, 5f);
+            return label;
+        }
+
+        // A closed storey's sign on the upper dance floor, its big letters reaching far below the cut, and the
+        // club's name over its street door, right at the cut.
+        var closed = Label("FLOOR 2 CLOSED", 4.58f, 1.4f);
+        var name = Label("NIGHTCLUB", 4.1f, 0.65f);
+        Assert.True(closed.Bounds.Min.Y < 4.1f);
+        venue.Game.Frames(1);
+
+        venue.Floors.Show(0);
+        Assert.False(closed.Enabled);
+        Assert.True(name.Enabled);
+
+        venue.Floors.Show(1);
+        Assert.True(closed.Enabled);
+        Assert.True(name.Enabled);
+    }
+
+    [Fact]
     public void What_the_switcher_did_not_switch_off_it_never_switches_on()
     {
         using var venue = new StoreyFixture(storeys: 2);
