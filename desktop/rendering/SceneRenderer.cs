@@ -14,7 +14,7 @@ namespace Velvetine.Desktop.Rendering;
 /// <summary>
 /// Draws a host's 3D scene from its main camera with the game's shaders: opaque renderers near to far, lit by
 /// the frame's light grid, then transparent renderers, particles and lines from back to front, then world-space
-/// labels.
+/// labels, depth-tested against what is drawn.
 /// Call <see cref="Draw"/> once per frame between the window's begin and end of drawing.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
@@ -40,6 +40,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Bounds litArea;
     private bool anyLit;
     private readonly ParticleDrawer particles = new();
+    private readonly LabelDrawer labels = new();
     private GpuPrograms? programs;
     private int frame;
 
@@ -130,8 +131,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawTransparent(item, view);
         }
 
+        labels.Draw(host, view);
         Raylib.EndMode3D();
-        LabelDrawer.Draw(host, view);
 
         // The scene goes to the rasteriser's threads now, while the interface is drawn over it.
         GpuFlush.Now();
@@ -308,6 +309,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         merged.Dispose();
         far.Dispose();
+        labels.Dispose();
         meshes.Dispose();
         textures.Dispose();
         programs?.Dispose();

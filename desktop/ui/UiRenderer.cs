@@ -55,6 +55,9 @@ public sealed class UiRenderer : IDisposable
         var metrics = new TrueTypeMetrics(File.ReadAllBytes(Path.Combine(folder, FontFiles.RegularFile)), File.ReadAllBytes(Path.Combine(folder, FontFiles.BoldFile)));
         var font = new EngineFont(FontFiles.FontName, metrics);
         ui.DefaultFont = font;
+
+        // World labels are measured with the same font they are drawn in.
+        host.Rendering.LabelLayout = new ToolkitLabelTextLayout(metrics);
         return font;
     }
 

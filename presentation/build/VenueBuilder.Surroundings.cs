@@ -159,8 +159,8 @@ public sealed partial class VenueBuilder
         label.OutlineColor = new Color(label.Color.R * 0.35f, label.Color.G * 0.35f, label.Color.B * 0.35f, 1f);
         label.OutlineWidth = 0.18f;
 
-        // The letters are drawn over the picture: they go with the wall they hang on when it is cut away, and
-        // show only to a camera in front of them.
+        // The letters go with the wall they hang on when it is cut away, and show only to a camera in front of
+        // them.
         var mount = obj.GameObject.AddComponent<WallMounted>();
         mount.reach = SignReach;
         mount.facing = Facing(sign.facing);

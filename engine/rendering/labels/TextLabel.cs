@@ -11,6 +11,7 @@ public sealed class TextLabel : Renderer
     private string text = "";
     private float fontSize = 0.25f;
     private LabelLayout? layout;
+    private ILabelTextLayout? laidOutBy;
 
     public string Text
     {
@@ -46,8 +47,21 @@ public sealed class TextLabel : Renderer
     /// <summary>0 aligns the text's left edge on the object, 0.5 centres it, 1 aligns its right edge.</summary>
     public float HorizontalPivot { get; set; } = 0.5f;
 
-    /// <summary>The laid-out text, computed when the text or size changed.</summary>
-    public LabelLayout Layout => layout ??= Host.Rendering.LabelLayout.Layout(text, fontSize);
+    /// <summary>The laid-out text, computed when the text, the size or the host's label layout changed.</summary>
+    public LabelLayout Layout
+    {
+        get
+        {
+            ILabelTextLayout by = Host.Rendering.LabelLayout;
+            if (layout is null || !ReferenceEquals(laidOutBy, by))
+            {
+                layout = by.Layout(text, fontSize);
+                laidOutBy = by;
+            }
+
+            return layout;
+        }
+    }
 
     public override Bounds Bounds
     {

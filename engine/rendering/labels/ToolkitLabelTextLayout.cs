@@ -5,10 +5,14 @@ namespace Velvetine.Engine;
 
 /// <summary>
 /// Lays label text out with the interface toolkit's rich-text layout (colour, size and bold tags, line
-/// breaks), without wrapping, and joins neighbouring glyphs of one style into runs.
+/// breaks), without wrapping, and joins neighbouring glyphs of one style into runs. Measured with the font the
+/// labels are drawn in (fixed-width measures when none is given).
 /// </summary>
-public sealed class ToolkitLabelTextLayout : ILabelTextLayout
+public sealed class ToolkitLabelTextLayout(IFontMetrics? metrics = null) : ILabelTextLayout
 {
+    /// <summary>The measures text is laid out with.</summary>
+    public IFontMetrics Metrics { get; } = metrics ?? new FixedFontMetrics();
+
     public LabelLayout Layout(string richText, float fontSize)
     {
         if (string.IsNullOrEmpty(richText) || fontSize <= 0f)
@@ -16,7 +20,7 @@ public sealed class ToolkitLabelTextLayout : ILabelTextLayout
             return LabelLayout.Empty;
         }
 
-        var settings = new TextSettings { FontSize = fontSize, Wrap = false, AutoSize = false };
+        var settings = new TextSettings { Metrics = Metrics, FontSize = fontSize, Wrap = false, AutoSize = false };
         TextLayoutResult result = TextLayout.Layout(RichText.Parse(richText), settings, float.MaxValue / 4f, float.MaxValue / 4f);
         var runs = new List<LabelRun>();
         foreach (TextLine line in result.Lines)

@@ -1,4 +1,5 @@
 using Velvetine.Engine;
+using Velvetine.Engine.UI;
 
 namespace Velvetine.Engine.Tests.Rendering;
 
@@ -35,5 +36,20 @@ public class TextureAndLabelTests
         Assert.True(layout.Runs[1].X > layout.Runs[0].X);
         Assert.True(layout.Width > 0f && layout.Height > 0f);
         Assert.Same(LabelLayout.Empty, new ToolkitLabelTextLayout().Layout("", 0.25f));
+    }
+
+    [Fact]
+    public void A_label_is_measured_with_the_host_s_label_layout_of_the_moment()
+    {
+        var host = new EngineHost();
+        var label = new GameObject(host, "Sign").AddComponent<TextLabel>();
+        label.Text = "OPEN";
+        label.FontSize = 1f;
+        Assert.Equal(2f, label.Layout.Width, 4);
+
+        // The font the labels are drawn in arrives later: the label is measured again with it.
+        host.Rendering.LabelLayout = new ToolkitLabelTextLayout(new FixedFontMetrics(advance: 0.75f));
+        Assert.Equal(3f, label.Layout.Width, 4);
+        host.Shutdown();
     }
 }

@@ -64,8 +64,7 @@ public class VenueSceneTests
         Assert.Null(name.GetComponent<WallMounted>()!.Wall);
         Assert.True(name.Enabled);
 
-        // From the garden the wall stands with its shop front, and the letters, drawn over everything, would
-        // show through the building: neither sign is drawn.
+        // From the garden the wall stands with its shop front, and the signs, seen from behind, are not drawn.
         game.Input.Tap(Key.E);
         game.Frames(2);
         game.Input.Tap(Key.E);
