@@ -277,8 +277,15 @@ public sealed partial class MobileLayout
             OnRelayout(Layout);
         }
 
-        DialogFit(safe, Find(safe, "Slots"), f);
+        var slots = DialogFit(safe, Find(safe, "Slots"), f);
         DialogFit(safe, Find(safe, "Settings"), f);
+        if (slots is not null && menus is { IsAlive: true } shown)
+        {
+            // The picker and the settings take the room the screen has: held upright, their rows go on two lines.
+            var inset = 8f + slots.pad;
+            OnRelayout(() => shown.FitToWidth(SafeWidth(safe) - (2f * inset), f));
+        }
+
         var confirm = Find(safe, "Confirm");
         DialogFit(confirm, Find(confirm, "Box"), f);
         if (Find(safe, "Credits") is { } credits)

@@ -27,8 +27,14 @@ public sealed record SimulatedDevice(string Name, SimulatedScreen Screen, Rect C
         new SimulatedScreen(1280, 800, 150f, new Rect(0f, 0f, 1280f, 764f)),
         new Rect(600f, 770f, 80f, 30f));
 
+    /// <summary>The same tablet upright, its camera still on the top edge.</summary>
+    public static readonly SimulatedDevice TabletPortrait = new(
+        "tablet-portrait",
+        new SimulatedScreen(800, 1280, 150f, new Rect(0f, 0f, 800f, 1244f)),
+        new Rect(360f, 1250f, 80f, 30f));
+
     /// <summary>Every device by name, in the order a help text lists them.</summary>
-    public static IReadOnlyList<SimulatedDevice> All { get; } = Array.AsReadOnly([PhoneLandscape, PhonePortrait, Tablet]);
+    public static IReadOnlyList<SimulatedDevice> All { get; } = Array.AsReadOnly([PhoneLandscape, PhonePortrait, Tablet, TabletPortrait]);
 
     /// <summary>The device of that name, or none.</summary>
     public static SimulatedDevice? Named(string? name) =>

@@ -98,6 +98,8 @@ public sealed partial class GameMenus : Behaviour
     private Button? confirmYes;
     private Action? confirmAction;
     private Action? settingsBack;
+    private Button? slotsBack;
+    private Button? confirmNo;
 
     /// <summary>The animated backdrop with the main menu's pills.</summary>
     public PartyMenuView? View => view;
@@ -320,6 +322,12 @@ public sealed partial class GameMenus : Behaviour
             Relabel(row.Play, unreadable ? "OPEN" : "PLAY");
             Relabel(row.NewGame, exists ? "NEW GAME" : "START HERE");
             row.Delete.GameObject.SetActive(exists);
+        }
+
+        // Stacked rows close up on the buttons they show.
+        if (slotsNarrow is { } width)
+        {
+            StackSlots(width);
         }
     }
 
@@ -570,7 +578,8 @@ public sealed partial class GameMenus : Behaviour
             slotRows.Add(new SlotRow(text, play, newGame, delete));
         }
 
-        ui.Button(slotsPanel, "BACK", new Vector2(0f, -275f), new Vector2(240f, 56f), UITheme.Card, UITheme.Text, () => slotsPanel.GameObject.SetActive(false), 22f);
+        slotsBack = ui.Button(slotsPanel, "BACK", new Vector2(0f, -275f), new Vector2(240f, 56f), UITheme.Card, UITheme.Text, () => slotsPanel.GameObject.SetActive(false), 22f);
+        KeepSlotsHome();
     }
 
     private void BuildPhoneSlots()
@@ -603,7 +612,8 @@ public sealed partial class GameMenus : Behaviour
             slotRows.Add(new SlotRow(text, play, newGame, delete));
         }
 
-        SmallPill(slotsPanel, "BACK", "x", new Vector2(0f, -195f), 140f, UITheme.Card, UITheme.Text, () => slotsPanel.GameObject.SetActive(false));
+        slotsBack = SmallPill(slotsPanel, "BACK", "x", new Vector2(0f, -195f), 140f, UITheme.Card, UITheme.Text, () => slotsPanel.GameObject.SetActive(false));
+        KeepSlotsHome();
     }
 
     /// <summary>A phone button 36 high with its icon at the left when the icon set has one.</summary>
@@ -669,7 +679,8 @@ public sealed partial class GameMenus : Behaviour
         confirmBody = ui.Text(box, "", 22f, UITheme.TextDim, new Vector2(0f, 20f), new Vector2(740f, 170f));
         confirmBody.GameObject.Name = "Body";
         confirmYes = ui.Button(box, "YES", new Vector2(140f, -140f), new Vector2(240f, 60f), UITheme.Accent, Color.White, () => CloseConfirm(true), 22f);
-        ui.Button(box, "CANCEL", new Vector2(-140f, -140f), new Vector2(240f, 60f), UITheme.Card, UITheme.Text, () => CloseConfirm(false), 22f);
+        confirmNo = ui.Button(box, "CANCEL", new Vector2(-140f, -140f), new Vector2(240f, 60f), UITheme.Card, UITheme.Text, () => CloseConfirm(false), 22f);
+        KeepConfirmHome(box);
     }
 
     /// <summary>One slot's row in the picker: its text and its three buttons.</summary>

@@ -1,5 +1,6 @@
 using Velvetine.Engine;
 using Velvetine.Presentation.Menus;
+using Velvetine.Presentation.Mobile;
 
 namespace Velvetine.Presentation;
 
@@ -26,6 +27,7 @@ public sealed partial class GameScene
 
         Menus = Host.Scene.Create("Menus").AddComponent<GameMenus>();
         Menus.Configure(Career, Flow, Party, BuildMode, RoundedSprite, null, null, null, new TextGlow(new Color(1f, 0.24f, 0.6f, 0.3f), 3f));
-        Menus.phoneLayout = false;
+        // On a phone-sized screen (a phone build, or the desktop standing in for one) the menus wake in their phone form.
+        Menus.phoneLayout = MobileUi.PhoneLayout;
     }
 }

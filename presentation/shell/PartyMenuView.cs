@@ -40,6 +40,17 @@ public sealed class PartyMenuView
 
     private const float MusicSearchSeconds = 0.5f;
 
+    // The maker line's place and box, the now-playing pill's corner offset and size, the version line's box on
+    // phones and tablets, and the width of the decoration's column on a screen held upright.
+    private const float MakerY = 402f;
+    private const float NowTop = 28f;
+    private const float NowWidth = 540f;
+    private const float NowHeight = 48f;
+    private const float VersionWidth = 260f;
+    private const float UprightDecorWidth = 1160f;
+
+    private static readonly Vector2 MakerBox = new(900f, 40f);
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     private static readonly (float X, Color Colour, float Amplitude, float Period, float Offset)[] BeamRig =
@@ -66,6 +77,8 @@ public sealed class PartyMenuView
     private readonly List<RectTransform> pills = [];
     private readonly List<PillParts> pillParts = [];
     private readonly List<RectTransform> pillHolders = [];
+    private readonly List<RectTransform> recordRts = [];
+    private readonly List<(Vector2 Position, Vector3 Scale)> decorHome = [];
 
     private MenuPictures? pictures;
     private RectTransform? wordmark;
@@ -79,6 +92,10 @@ public sealed class PartyMenuView
     private RectTransform? continueGlowRt;
     private RectTransform? decorRoot;
     private RectTransform? continueHolder;
+    private RectTransform? makerRt;
+    private RectTransform? eqRt;
+    private RectTransform? floorRt;
+    private RectTransform? versionRt;
     private bool phoneStyled;
 
     private Playlist? source;
@@ -147,11 +164,12 @@ public sealed class PartyMenuView
         decor.Add(Record(parent, new Vector2(-720f, 255f), Magenta));
         decor.Add(Record(parent, new Vector2(720f, 255f), Cyan));
 
-        var maker = Label(parent, buttons, "QUORBEL PRESENTS", 22f, Cyan, new Vector2(0f, 402f), new Vector2(900f, 40f), TextAlignment.Center);
+        var maker = Label(parent, buttons, "QUORBEL PRESENTS", 22f, Cyan, new Vector2(0f, MakerY), MakerBox, TextAlignment.Center);
         RuntimeUI.FitInside(maker, 22f, 14f);
         maker.CharacterSpacing = 42f;
         maker.Bold = true;
-        decor.Add(maker.RectTransform);
+        makerRt = maker.RectTransform;
+        decor.Add(makerRt);
 
         BuildWordmark(parent, p);
         BuildEqualizer(parent, p);
@@ -279,10 +297,32 @@ public sealed class PartyMenuView
                 pill.AnchoredPosition = Vector2.Zero;
                 pillHolders.Add(holder);
             }
+
+            foreach (var element in decor)
+            {
+                decorHome.Add((element.AnchoredPosition, element.LocalScale));
+            }
+
+            // The version line's box only as wide as its words, so that it keeps clear of the scene on a small screen.
+            versionRt?.SizeDelta = new Vector2(VersionWidth, versionRt.SizeDelta.Y);
         }
 
+        if (phone && !phoneStyled)
+        {
+            phoneStyled = true;
+            StylePhonePills();
+        }
+
+        if (size.Y > size.X)
+        {
+            LayoutUpright(size, phone);
+            return;
+        }
+
+        HomeDecor();
         var s = Math.Min(size.X / 1920f, size.Y / 1080f);
         decorRoot.LocalScale = new Vector3(s, s, 1f);
+        FitCorners(size, s);
         var e = s * 84f;
         if (phone)
         {
@@ -380,6 +420,7 @@ public sealed class PartyMenuView
         Img(label.Transform, "Hole", Vector2.Zero, new Vector2(10f, 10f), p.Circle, Bg);
         Img(record, "Sheen", Vector2.Zero, new Vector2(320f, 320f), p.Sheen, Color.White.WithAlpha(0.9f));
         records.Add(spin);
+        recordRts.Add(record);
         return record;
     }
 
@@ -409,6 +450,7 @@ public sealed class PartyMenuView
             bars.Add(rt);
         }
 
+        eqRt = eq;
         decor.Add(eq);
     }
 
@@ -501,6 +543,7 @@ public sealed class PartyMenuView
             }
         }
 
+        floorRt = floor;
         decor.Add(floor);
     }
 
@@ -512,9 +555,10 @@ public sealed class PartyMenuView
         var vr = version.RectTransform;
         vr.AnchorMin = vr.AnchorMax = vr.Pivot = new Vector2(0f, 1f);
         vr.AnchoredPosition = new Vector2(32f, -34f);
+        versionRt = vr;
 
         var topRight = new Vector2(1f, 1f);
-        nowPill = RuntimeUI.Rect(parent, "NowPlaying", topRight, topRight, new Vector2(-32f, -28f), new Vector2(540f, 48f), topRight);
+        nowPill = RuntimeUI.Rect(parent, "NowPlaying", topRight, topRight, new Vector2(-32f, -NowTop), new Vector2(NowWidth, NowHeight), topRight);
         var fill = Img(nowPill, p.Pill, PillFill.WithAlpha(0.85f));
         Pill(fill, p.Pill, 48f);
         var border = Img(RuntimeUI.Fill(nowPill, "Border"), p.PillBorder, Color.White.WithAlpha(0.22f));
@@ -588,12 +632,6 @@ public sealed class PartyMenuView
 
     private void LayoutPhone(Vector2 size, float s, float e)
     {
-        if (!phoneStyled)
-        {
-            phoneStyled = true;
-            StylePhonePills();
-        }
-
         var continueY = e - 10f - 24.3f;
         Place(continueHolder!, 0.45f, new Vector2(0f, continueY));
         var n = pillHolders.Count;
@@ -601,6 +639,107 @@ public sealed class PartyMenuView
         for (var i = 0; i < n; i++)
         {
             Place(pillHolders[i], k, new Vector2(172f * k * (i - ((n - 1) / 2f)), continueY - 24.3f - 22f - (18f * k)));
+        }
+    }
+
+    // Every decoration back where the wide scene puts it, in a decoration box of the reference size.
+    private void HomeDecor()
+    {
+        decorRoot!.SizeDelta = new Vector2(1920f, 1080f);
+        for (var i = 0; i < Math.Min(decor.Count, decorHome.Count); i++)
+        {
+            decor[i].AnchoredPosition = decorHome[i].Position;
+            decor[i].LocalScale = decorHome[i].Scale;
+        }
+    }
+
+    /// <summary>
+    /// The now-playing pill in the top-right corner: where the scaled scene's maker line reaches up beside it (a
+    /// phone held sideways), it moves up and narrows to the room right of that line.
+    /// </summary>
+    private void FitCorners(Vector2 size, float s)
+    {
+        versionRt?.AnchoredPosition = new Vector2(32f, -34f);
+        if (nowPill is null)
+        {
+            return;
+        }
+
+        var makerTop = (size.Y / 2f) - ((MakerY + (MakerBox.Y / 2f)) * s);
+        if (makerTop >= NowTop + NowHeight + 6f)
+        {
+            nowPill.AnchoredPosition = new Vector2(-32f, -NowTop);
+            nowPill.SizeDelta = new Vector2(NowWidth, NowHeight);
+            return;
+        }
+
+        var room = (size.X / 2f) - (MakerBox.X / 2f * s) - 32f - 12f;
+        nowPill.AnchoredPosition = new Vector2(-32f, -Math.Max(4f, makerTop - NowHeight - 4f));
+        nowPill.SizeDelta = new Vector2(Math.Clamp(room, 240f, NowWidth), NowHeight);
+    }
+
+    /// <summary>
+    /// A screen taller than wide: the scene as a column across the screen's width (records side by side, the maker
+    /// line, the wordmark, the equaliser, the continue pill and the menu pills two by two), centred between the
+    /// corner lines at the top and the LED floor at the bottom; the now-playing pill goes under the version line.
+    /// </summary>
+    private void LayoutUpright(Vector2 size, bool phone)
+    {
+        var s = size.X / UprightDecorWidth;
+        var root = decorRoot!;
+        root.SizeDelta = new Vector2(UprightDecorWidth, size.Y / s);
+        root.LocalScale = new Vector3(s, s, 1f);
+
+        versionRt?.AnchoredPosition = new Vector2(24f, -20f);
+        if (nowPill is not null)
+        {
+            nowPill.AnchoredPosition = new Vector2(-16f, -68f);
+            nowPill.SizeDelta = new Vector2(Math.Min(NowWidth, size.X - 32f), NowHeight);
+        }
+
+        var top = (size.Y / 2f) - 124f;
+        var floorScale = Math.Min(1f, (UprightDecorWidth - 40f) / 1740f);
+        if (floorRt is not null)
+        {
+            floorRt.LocalScale = new Vector3(floorScale, floorScale, 1f);
+        }
+
+        var bottom = (-size.Y / 2f) + ((38f + (112f * floorScale)) * s) + 16f;
+        const float recordScale = 1.3f;
+        var recordH = 320f * recordScale * s;
+        var makerH = MakerBox.Y * s;
+        var wordH = 260f * s;
+        var eqH = EqHeight * s;
+        var kc = Math.Min(phone ? 0.8f : 1f, (size.X - 48f) / 600f);
+        var continueH = 108f * kc;
+        var (pillW, pillH, gap) = phone ? (PhonePillW, PhonePillH, PhoneGap) : (210f, 60f, 20f);
+        var kp = Math.Min(phone ? 1.5f : 1.2f, (size.X - 32f) / ((2f * pillW) + gap));
+        var pillsH = ((2f * pillH) + gap) * kp;
+        const float afterRecords = 24f, afterMaker = 8f, afterWordmark = 12f, afterEq = 36f, afterContinue = 28f;
+        var total = recordH + makerH + wordH + eqH + continueH + pillsH + afterRecords + afterMaker + afterWordmark + afterEq + afterContinue;
+        var y = top - Math.Max(0f, (top - bottom - total) / 2f);
+
+        for (var i = 0; i < recordRts.Count; i++)
+        {
+            var side = i == 0 ? -1f : 1f;
+            recordRts[i].AnchoredPosition = new Vector2(side * ((160f * recordScale) + 40f), (y - (recordH / 2f)) / s);
+            recordRts[i].LocalScale = new Vector3(recordScale, recordScale, 1f);
+        }
+
+        y -= recordH + afterRecords;
+        makerRt?.AnchoredPosition = new Vector2(0f, (y - (makerH / 2f)) / s);
+        y -= makerH + afterMaker;
+        wordmark?.AnchoredPosition = new Vector2(0f, (y - (wordH / 2f)) / s);
+        y -= wordH + afterWordmark;
+        eqRt?.AnchoredPosition = new Vector2(0f, (y - eqH) / s);
+        y -= eqH + afterEq;
+        Place(continueHolder!, kc, new Vector2(0f, y - (continueH / 2f)));
+        y -= continueH + afterContinue;
+        for (var i = 0; i < pillHolders.Count; i++)
+        {
+            var col = i % 2;
+            var row = i / 2;
+            Place(pillHolders[i], kp, new Vector2((col - 0.5f) * (pillW + gap) * kp, y - (((row * (pillH + gap)) + (pillH / 2f)) * kp)));
         }
     }
 

@@ -26,7 +26,12 @@ internal sealed class SettingsPanel
     private readonly List<Row> rows = [];
     private readonly Vector2 arrow;
     private readonly float step;
+    private readonly HomePlaces home = new();
+    private readonly List<(Label Name, RectTransform Value)> rowTexts = [];
+    private readonly List<RectTransform> links = [];
     private RectTransform panel = null!;
+    private RectTransform title = null!;
+    private RectTransform back = null!;
     private float y;
 
     private SettingsPanel(RuntimeUI ui, bool phone, List<Action> refresh)
@@ -37,6 +42,9 @@ internal sealed class SettingsPanel
         step = phone ? 84f : 66f;
         arrow = phone ? new Vector2(72f, 64f) : new Vector2(56f, 50f);
     }
+
+    /// <summary>The built panel's width.</summary>
+    public const float Width = 980f;
 
     /// <summary>The panel's object.</summary>
     public RectTransform Panel => panel;
@@ -107,9 +115,10 @@ internal sealed class SettingsPanel
 
         // On the desktop the consent's links would sit on BACK; the panel grows by a line for them.
         var h = phone ? 600f : config is null ? 430f : 480f;
-        panel = ui.Panel(canvas, "Settings", new Vector2(980f, 2f * h));
-        var title = ui.Text(panel, "SETTINGS", 38f, UITheme.Text, new Vector2(0f, h - 45f), new Vector2(800f, 60f), TextAlignment.Center, bold: true);
-        title.GameObject.Name = "Title";
+        panel = ui.Panel(canvas, "Settings", new Vector2(Width, 2f * h));
+        var heading = ui.Text(panel, "SETTINGS", 38f, UITheme.Text, new Vector2(0f, h - 45f), new Vector2(800f, 60f), TextAlignment.Center, bold: true);
+        heading.GameObject.Name = "Title";
+        title = heading.RectTransform;
         y = h - 130f;
 
         AddRow("Master volume", null, () => Percent(GameSettings.MasterVolume), () => GameSettings.MasterVolume -= 0.1f, () => GameSettings.MasterVolume += 0.1f);
@@ -135,16 +144,82 @@ internal sealed class SettingsPanel
             AddLinks(config);
         }
 
-        if (phone)
+        var backButton = phone
+            ? ui.Button(panel, "BACK", new Vector2(0f, -540f), new Vector2(900f, 72f), UITheme.Accent, Color.White, back, 26f)
+            : ui.Button(panel, "BACK", new Vector2(0f, -(h - 60f)), new Vector2(260f, 58f), UITheme.Accent, Color.White, back, 24f);
+        this.back = (RectTransform)backButton.Transform;
+        KeepHome();
+        panel.GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Lays the panel out for the width it may take (in its own units) when it may be shown down to
+    /// <paramref name="minScale"/> of its size: as built where it fits; narrower (a screen held upright), as
+    /// wide as the width with each row on two lines, its label (and note) across the panel and its arrows and
+    /// value under it on the right, the consent's links one under another. Turning back restores the built layout.
+    /// </summary>
+    public void FitToWidth(float width, float minScale)
+    {
+        if (Width * minScale <= width)
         {
-            ui.Button(panel, "BACK", new Vector2(0f, -540f), new Vector2(900f, 72f), UITheme.Accent, Color.White, back, 26f);
-        }
-        else
-        {
-            ui.Button(panel, "BACK", new Vector2(0f, -(h - 60f)), new Vector2(260f, 58f), UITheme.Accent, Color.White, back, 24f);
+            home.Restore();
+            return;
         }
 
-        panel.GameObject.SetActive(false);
+        const float pad = 24f, titleBand = 96f, labelH = 64f, rowGap = 16f, valueW = 220f, inner = 8f, linkGap = 10f;
+        var w = Math.Max(320f, width);
+        var backH = back.SizeDelta.Y + 48f;
+        var rowH = labelH + inner + arrow.Y + rowGap;
+        var linksH = links.Sum(l => l.SizeDelta.Y + linkGap);
+        var h = titleBand + (rowTexts.Count * rowH) + linksH + backH;
+        panel.SizeDelta = new Vector2(w, h);
+        var top = h / 2f;
+        title.AnchoredPosition = new Vector2(0f, top - (titleBand / 2f));
+        title.SizeDelta = new Vector2(w - (2f * pad), title.SizeDelta.Y);
+        var line = top - titleBand;
+        for (var i = 0; i < rowTexts.Count; i++)
+        {
+            var (name, value) = rowTexts[i];
+            name.RectTransform.AnchoredPosition = new Vector2(0f, line - (labelH / 2f));
+            name.RectTransform.SizeDelta = new Vector2(w - (2f * pad), labelH);
+            var controls = line - labelH - inner - (arrow.Y / 2f);
+            var moreX = (w / 2f) - pad - (arrow.X / 2f);
+            var valueX = moreX - (arrow.X / 2f) - inner - (valueW / 2f);
+            ((RectTransform)rows[i].More.Transform).AnchoredPosition = new Vector2(moreX, controls);
+            value.AnchoredPosition = new Vector2(valueX, controls);
+            value.SizeDelta = new Vector2(valueW, value.SizeDelta.Y);
+            ((RectTransform)rows[i].Less.Transform).AnchoredPosition = new Vector2(valueX - (valueW / 2f) - inner - (arrow.X / 2f), controls);
+            line -= rowH;
+        }
+
+        foreach (var link in links)
+        {
+            link.AnchoredPosition = new Vector2(0f, line - (link.SizeDelta.Y / 2f));
+            line -= link.SizeDelta.Y + linkGap;
+        }
+
+        back.AnchoredPosition = new Vector2(0f, -top + (backH / 2f));
+        back.SizeDelta = new Vector2(Math.Min(back.SizeDelta.X, w - (2f * pad)), back.SizeDelta.Y);
+    }
+
+    private void KeepHome()
+    {
+        home.Keep(panel);
+        home.Keep(title);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            home.Keep(rowTexts[i].Name.RectTransform);
+            home.Keep(rowTexts[i].Value);
+            home.Keep(rows[i].Less);
+            home.Keep(rows[i].More);
+        }
+
+        foreach (var link in links)
+        {
+            home.Keep(link, withSize: false);
+        }
+
+        home.Keep(back);
     }
 
     /// <summary>One row on the current line: label (with its note as a smaller, dim second line), value and the two arrows.</summary>
@@ -159,6 +234,7 @@ internal sealed class SettingsPanel
         var more = ui.Button(panel, ">", new Vector2(410f, y), arrow, UITheme.Card, UITheme.Text, () => { plus(); Reread(); }, 24f);
         refresh.Add(Reread);
         rows.Add(new Row(label, value, less, more));
+        rowTexts.Add((name, value.RectTransform));
         y -= step;
     }
 
@@ -169,9 +245,9 @@ internal sealed class SettingsPanel
         var size = phone ? new Vector2(280f, 60f) : new Vector2(240f, 40f);
         var font = phone ? 18f : 15f;
         var side = phone ? 296f : 280f;
-        ui.Button(panel, "MASSIVE LICENSE", new Vector2(-side, line), size, UITheme.Card, UITheme.Good, () => MassiveConsent.Open(config.massiveLicenseUrl), font);
-        ui.Button(panel, "MASSIVE PRIVACY", new Vector2(0f, line), size, UITheme.Card, UITheme.Good, () => MassiveConsent.Open(config.massivePrivacyUrl), font);
-        ui.Button(panel, "OUR PRIVACY POLICY", new Vector2(side, line), size, UITheme.Card, UITheme.Good, () => MassiveConsent.Open(config.ourPrivacyUrl), font);
+        links.Add((RectTransform)ui.Button(panel, "MASSIVE LICENSE", new Vector2(-side, line), size, UITheme.Card, UITheme.Good, () => MassiveConsent.Open(config.massiveLicenseUrl), font).Transform);
+        links.Add((RectTransform)ui.Button(panel, "MASSIVE PRIVACY", new Vector2(0f, line), size, UITheme.Card, UITheme.Good, () => MassiveConsent.Open(config.massivePrivacyUrl), font).Transform);
+        links.Add((RectTransform)ui.Button(panel, "OUR PRIVACY POLICY", new Vector2(side, line), size, UITheme.Card, UITheme.Good, () => MassiveConsent.Open(config.ourPrivacyUrl), font).Transform);
     }
 
     private static void ToggleFullscreen() => GameSettings.Fullscreen = !GameSettings.Fullscreen;

@@ -23,13 +23,17 @@ internal sealed class ScriptedGame : IDisposable
     private DesktopGame? game;
     private bool running;
 
-    public ScriptedGame(string dataFolder, PictureRoll pictures)
+    public ScriptedGame(string dataFolder, PictureRoll pictures, string? device = null)
     {
         DataFolder = dataFolder;
         this.pictures = pictures;
+        Device = device;
     }
 
     public string DataFolder { get; }
+
+    /// <summary>The phone or tablet the game stands in for ("--device"), none for the desktop window.</summary>
+    public string? Device { get; }
 
     public ScriptedInput Input { get; } = new();
 
@@ -49,7 +53,15 @@ internal sealed class ScriptedGame : IDisposable
     /// <summary>Opens the window on the game as the executable starts it, with this data folder.</summary>
     public ScriptedGame Start()
     {
-        var options = EngineHostOptions.ForDesktop(["--data", DataFolder], Input, developmentBuild: false);
+        string[] args = Device is null ? ["--data", DataFolder] : ["--data", DataFolder, "--device", Device];
+        if (Device is not null)
+        {
+            // A touch screen: the script's taps are fingers, as the window's mouse is under --device.
+            Input.MousePresent = false;
+            Input.TouchSupported = true;
+        }
+
+        var options = EngineHostOptions.ForDesktop(args, Input, developmentBuild: false);
         options.LogToStandardError = false;
         options.RethrowExceptions = true;
         options.LogSinks.Add(new ListSink(Log));
@@ -58,7 +70,7 @@ internal sealed class ScriptedGame : IDisposable
             // The characters' looks and moves drawn the same way every run, so the pictures compare.
             Random = new EngineRandom(20261227),
         };
-        var desktop = DesktopOptions.Parse(["--data", DataFolder], out _);
+        var desktop = DesktopOptions.Parse(args, out _);
         Scene = Program.Compose(Host, DesktopLaunch.Prepare(Host, desktop));
         game = new DesktopGame(desktop, Host, clock);
         Assert.True(game.Open(), "the window opened");
@@ -134,10 +146,19 @@ internal sealed class ScriptedGame : IDisposable
         Step(MenuFrame);
     }
 
-    /// <summary>Clicks the left button where the mouse is.</summary>
+    /// <summary>Clicks the left button where the mouse is; on a touch screen, a finger's tap there.</summary>
     public void Click()
     {
-        Input.Click(MouseButton.Left);
+        if (Device is null)
+        {
+            Input.Click(MouseButton.Left);
+            Step(MenuFrame);
+            return;
+        }
+
+        Input.Touch(0, Input.MousePosition);
+        Step(MenuFrame);
+        Input.Lift(0);
         Step(MenuFrame);
     }
 
@@ -183,8 +204,8 @@ internal sealed class ScriptedGame : IDisposable
     public bool Shows(string text, Transform? within = null) => Shown(text, within).Count > 0;
 
     /// <summary>
-    /// Points at a button's middle, checks that the pointer is over it there (nothing covers it) and clicks it,
-    /// as a player's hand would.
+    /// Points at a button's middle, checks that the pointer is over it there (nothing covers it) and clicks it
+    /// (or taps it on a touch screen), as a player's hand would.
     /// </summary>
     public void Click(Button button)
     {
@@ -286,18 +307,20 @@ internal sealed class ScriptedGame : IDisposable
 }
 
 /// <summary>
-/// The numbered pictures of one run under artifacts/playthrough: "01-name.png", "02-name.png", ... (after the
-/// prefix); the pictures an earlier run left under the same prefix go first.
+/// The numbered pictures of one run under artifacts/playthrough (or another area): "01-name.png", "02-name.png",
+/// ... (after the prefix); the pictures an earlier run left under the same prefix go first.
 /// </summary>
 internal sealed class PictureRoll
 {
     private readonly string prefix;
+    private readonly string area;
     private int count;
 
-    public PictureRoll(string prefix)
+    public PictureRoll(string prefix, string area = "playthrough")
     {
         this.prefix = prefix;
-        var folder = Path.GetDirectoryName(OffscreenWindow.ArtefactPath("playthrough", "any.png"))!;
+        this.area = area;
+        var folder = Path.GetDirectoryName(OffscreenWindow.ArtefactPath(area, "any.png"))!;
         var earlier = new System.Text.RegularExpressions.Regex("^" + System.Text.RegularExpressions.Regex.Escape(prefix) + "[0-9]{2}-.*\\.png$");
         foreach (var file in Directory.GetFiles(folder, "*.png").Where(f => earlier.IsMatch(Path.GetFileName(f))))
         {
@@ -310,7 +333,7 @@ internal sealed class PictureRoll
     public string Next(string name)
     {
         count++;
-        var path = OffscreenWindow.ArtefactPath("playthrough", $"{prefix}{count:00}-{name}.png");
+        var path = OffscreenWindow.ArtefactPath(area, $"{prefix}{count:00}-{name}.png");
         File.Delete(path);
         Taken.Add(path);
         return path;

@@ -37,6 +37,77 @@ internal sealed class MobileScene : IDisposable
         return new MobileScene(game, scene);
     }
 
+    /// <summary>The game as <c>--device</c> runs it on a simulated phone or tablet: its screen, safe area and a touch screen.</summary>
+    public static MobileScene OnDevice(string device, bool mainMenu = false, Action<EngineHost>? before = null)
+    {
+        var d = SimulatedDevice.Named(device) ?? throw new ArgumentException($"no device '{device}'", nameof(device));
+        var s = Open(d.Screen.Width, d.Screen.Height, d.Screen.Dpi, d.Screen.SafeArea, mainMenu, before);
+        s.Game.Input.MousePresent = false;
+        s.Game.Input.TouchSupported = true;
+        return s;
+    }
+
+    /// <summary>
+    /// A finger's tap at the middle of an interface rectangle, as a player's: nothing may cover it there; the
+    /// frames of the touch and of the lift run.
+    /// </summary>
+    public void Tap(RectTransform target)
+    {
+        var middle = Middle(target);
+        var hit = UiSystem.Of(Game.Host).Events.Raycast(middle);
+        Assert.True(hit is not null && IsWithin(hit.Transform, target), $"a finger at the middle of {target.GameObject.Name} touches it, not {hit?.GameObject.Name ?? "nothing"}");
+        Game.Input.Touch(0, middle);
+        Frames(1);
+        Game.Input.Lift(0);
+        Frames(1);
+    }
+
+    /// <summary>The rectangle shows whole inside the screen's safe area.</summary>
+    public static void AssertInSafeArea(RectTransform rt)
+    {
+        var box = MobileScreen.OnScreen(rt);
+        var safe = MobileUi.SafeArea;
+        const float slack = 0.5f;
+        Assert.True(
+            box.XMin >= safe.XMin - slack && box.YMin >= safe.YMin - slack && box.XMax <= safe.XMax + slack && box.YMax <= safe.YMax + slack,
+            $"{rt.GameObject.Name} at {box} leaves the safe area {safe}");
+    }
+
+    /// <summary>No two of the rectangles overlap on screen.</summary>
+    public static void AssertApart(IReadOnlyList<RectTransform> shown)
+    {
+        for (var i = 0; i < shown.Count; i++)
+        {
+            for (var j = i + 1; j < shown.Count; j++)
+            {
+                Assert.False(MobileScreen.OnScreen(shown[i]).Overlaps(MobileScreen.OnScreen(shown[j])), $"{Path(shown[i])} and {Path(shown[j])} overlap");
+            }
+        }
+    }
+
+    /// <summary>An object's name with its parent's, for messages.</summary>
+    public static string Path(Transform t) => t.Parent is { } p ? p.GameObject.Name + "/" + t.GameObject.Name : t.GameObject.Name;
+
+    /// <summary>The middle of a rectangle in screen pixels.</summary>
+    public static Vector2 Middle(RectTransform rt)
+    {
+        var c = rt.GetWorldCorners();
+        return new Vector2((c[0].X + c[2].X) / 2f, (c[0].Y + c[2].Y) / 2f);
+    }
+
+    private static bool IsWithin(Transform child, Transform ancestor)
+    {
+        for (Transform? t = child; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>A tablet screen whose safe area is <paramref name="units"/> canvas units wide (1.875 pixels per unit), centred.</summary>
     public static MobileScene TabletOfWidth(float units, bool mainMenu = false, Action<EngineHost>? before = null)
     {
