@@ -9,7 +9,8 @@ namespace Velvetine.Benchmarks;
 /// Runs two builds of the night side by side in one process: another build of this bench (the code
 /// before a change, built from its own checkout) and this one, each loaded with its own copy of the
 /// model. <c>check</c> compares their per-tick hashes of every guest's state over the named nights;
-/// <c>time</c> times the nightclub night in turns, so both see the same machine load; <c>scale</c> times
+/// <c>time</c> times the nightclub night in turns, so both see the same machine load, beside this build's
+/// lean floor loop of the same night (<see cref="LeanFloorLoop"/>); <c>scale</c> times
 /// nights of 100, 340 and 1,000 guests in turns; <c>ladder</c> times whole ladder careers in turns.
 /// </summary>
 public static class NightAb
@@ -20,7 +21,8 @@ public static class NightAb
         "       Velvetine.Benchmarks night-ab OTHER_BUILD_DIR scale [rounds]\n" +
         "       Velvetine.Benchmarks night-ab OTHER_BUILD_DIR ladder [rounds]\n" +
         "       Velvetine.Benchmarks night-ab OTHER_BUILD_DIR loop [nights] [guests]   (this build only, for a profiler)\n" +
-        "       Velvetine.Benchmarks night-ab OTHER_BUILD_DIR ladder-loop [runs]   (this build's expert ladder only, for a profiler)";
+        "       Velvetine.Benchmarks night-ab OTHER_BUILD_DIR ladder-loop [runs]   (this build's expert ladder only, for a profiler)\n" +
+        "       Velvetine.Benchmarks night-ab OTHER_BUILD_DIR lean-loop [nights] [guests]   (this build's lean floor loop only, for a profiler)";
 
     public static int Run(string[] args)
     {
@@ -42,6 +44,7 @@ public static class NightAb
             "ladder" => Ladders(before, after, rest.Length > 0 ? rest[0] : 3),
             "loop" => Loop(after, rest.Length > 0 ? rest[0] : 50, rest.Length > 1 ? rest[1] : Nights.NightclubCrowd),
             "ladder-loop" => LadderLoop(after, rest.Length > 0 ? rest[0] : 3),
+            "lean-loop" => LeanLoop(rest.Length > 0 ? rest[0] : 50, rest.Length > 1 ? rest[1] : Nights.NightclubCrowd),
             _ => 2,
         };
         Console.WriteLine($"load average at end: {LoadAverage()}");
@@ -69,33 +72,50 @@ public static class NightAb
         return failed == 0 ? 0 : 1;
     }
 
+    // The nightclub night of both builds and this build's lean floor loop of the same night, in turns
+    // (each round starts with the next of the three), after three of each to warm up.
     private static int Time(Build before, Build after, int rounds, int guests)
     {
-        // Warm both up, then alternate which goes first in each round.
+        var lean = LeanFloorLoop.Nightclub(7, guests, 20);
+        var runs = new (string Name, Action Run)[]
+        {
+            (before.Name, () => before.Nightclub(7, guests, 20)),
+            (after.Name, () => after.Nightclub(7, guests, 20)),
+            ("lean", () => lean.Run()),
+        };
         for (var i = 0; i < 3; i++)
         {
-            before.Nightclub(7, guests, 20);
-            after.Nightclub(7, guests, 20);
-        }
-
-        var times = new Dictionary<Build, List<double>> { [before] = [], [after] = [] };
-        for (var round = 0; round < rounds; round++)
-        {
-            var order = round % 2 == 0 ? new[] { before, after } : [after, before];
-            foreach (var build in order)
+            foreach (var (_, run) in runs)
             {
-                var clock = Stopwatch.StartNew();
-                build.Nightclub(7, guests, 20);
-                times[build].Add(clock.Elapsed.TotalMilliseconds);
+                run();
             }
         }
 
-        foreach (var (build, list) in times)
+        var wall = runs.Select(_ => new List<double>()).ToArray();
+        var cpu = runs.Select(_ => new List<double>()).ToArray();
+        for (var round = 0; round < rounds; round++)
         {
-            Console.WriteLine($"{build.Name,-6} {guests} guests: median {Median(list):0.0} ms, min {list.Min():0.0} ms, max {list.Max():0.0} ms ({rounds} nights)");
+            for (var k = 0; k < runs.Length; k++)
+            {
+                var which = (round + k) % runs.Length;
+                var cpuStart = ThreadClock.Milliseconds();
+                var clock = Stopwatch.StartNew();
+                runs[which].Run();
+                wall[which].Add(clock.Elapsed.TotalMilliseconds);
+                cpu[which].Add(ThreadClock.Milliseconds() - cpuStart);
+            }
         }
 
-        Console.WriteLine($"after / before (medians): {Median(times[after]) / Median(times[before]):0.000}");
+        for (var k = 0; k < runs.Length; k++)
+        {
+            Console.WriteLine($"{runs[k].Name,-6} {guests} guests: median {Median(wall[k]):0.0} ms, min {wall[k].Min():0.0} ms, max {wall[k].Max():0.0} ms; thread CPU median {Median(cpu[k]):0.0} ms, min {cpu[k].Min():0.0} ms ({rounds} nights)");
+        }
+
+        Console.WriteLine($"after / before (medians): {Median(wall[1]) / Median(wall[0]):0.000} wall, {Median(cpu[1]) / Median(cpu[0]):0.000} thread CPU");
+        Console.WriteLine($"before / lean (medians): {Median(wall[0]) / Median(wall[2]):0.000} wall, {Median(cpu[0]) / Median(cpu[2]):0.000} thread CPU");
+        Console.WriteLine($"after / lean (medians): {Median(wall[1]) / Median(wall[2]):0.000} wall, {Median(cpu[1]) / Median(cpu[2]):0.000} thread CPU");
+        lean.Run();
+        Console.WriteLine($"lean loop against the night it recorded: {lean.Compare()}");
         return 0;
     }
 
@@ -169,6 +189,18 @@ public static class NightAb
         for (var i = 0; i < nights; i++)
         {
             build.Nightclub(7, guests, 20);
+        }
+
+        return 0;
+    }
+
+    // Only the lean floor loop, again and again: for a profiler.
+    private static int LeanLoop(int nights, int guests)
+    {
+        var lean = LeanFloorLoop.Nightclub(7, guests, 20);
+        for (var i = 0; i < nights; i++)
+        {
+            lean.Run();
         }
 
         return 0;
