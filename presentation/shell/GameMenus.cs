@@ -41,6 +41,9 @@ public sealed partial class GameMenus : Behaviour
     /// <summary>The phone picker's row colour.</summary>
     public static readonly Color PhoneCard = new(29f / 255f, 20f / 255f, 48f / 255f);
 
+    /// <summary>The panels over the main menu (slots, settings, credits): the theme's panel colour, opaque, so the menu's bright title never shows through their text.</summary>
+    public static readonly Color MenuPanel = UITheme.Panel.WithAlpha(1f);
+
     /// <summary>The veil's colour over the main menu: fully clear, it only blocks the pointer.</summary>
     private static readonly Color ClearVeil = new(0.03f, 0.01f, 0.07f, 0f);
 
@@ -560,7 +563,7 @@ public sealed partial class GameMenus : Behaviour
 
     private void BuildSlots()
     {
-        slotsPanel = ui.Panel(root!, "Slots", new Vector2(1180f, 640f));
+        slotsPanel = ui.Panel(root!, "Slots", new Vector2(1180f, 640f), MenuPanel);
         slotsTitle = ui.Text(slotsPanel, "CHOOSE A SAVE SLOT", 36f, UITheme.Text, new Vector2(0f, 270f), new Vector2(1000f, 60f), TextAlignment.Center, bold: true);
         for (var n = 1; n <= CareerSaveStore.Slots; n++)
         {
@@ -641,7 +644,7 @@ public sealed partial class GameMenus : Behaviour
 
     private void BuildCredits()
     {
-        creditsPanel = ui.Panel(root!, "Credits", new Vector2(1120f, 900f));
+        creditsPanel = ui.Panel(root!, "Credits", new Vector2(1120f, 900f), MenuPanel);
         ui.Text(creditsPanel, "CREDITS", 38f, UITheme.Text, new Vector2(0f, 400f), new Vector2(800f, 60f), TextAlignment.Center, bold: true);
 
         var viewport = RuntimeUI.Rect(creditsPanel, "View", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(1040f, 690f));

@@ -115,7 +115,7 @@ internal sealed class SettingsPanel
 
         // On the desktop the consent's links would sit on BACK; the panel grows by a line for them.
         var h = phone ? 600f : config is null ? 430f : 480f;
-        panel = ui.Panel(canvas, "Settings", new Vector2(Width, 2f * h));
+        panel = ui.Panel(canvas, "Settings", new Vector2(Width, 2f * h), GameMenus.MenuPanel);
         var heading = ui.Text(panel, "SETTINGS", 38f, UITheme.Text, new Vector2(0f, h - 45f), new Vector2(800f, 60f), TextAlignment.Center, bold: true);
         heading.GameObject.Name = "Title";
         title = heading.RectTransform;

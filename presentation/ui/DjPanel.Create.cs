@@ -13,12 +13,15 @@ public sealed partial class DjPanel
     public const float Inset = 8f;
     public const float DeckHeight = 96f;
 
+    /// <summary>The height of the verdict's line: two lines of its text.</summary>
+    public const float VerdictHeight = 34f;
+
     /// <summary>The widths of the list rows (the panel less its insets).</summary>
     public const float ListWidth = Width - (2f * Inset);
 
     /// <summary>
     /// Builds the console at the right of the night canvas, from <paramref name="top"/> units below the top edge
-    /// down to the bottom margin: the heading "Title" with "Verdict" and "AutoMix" beside it, the decks "DeckA" and "DeckB" (each
+    /// down to the bottom margin: the heading "Title" with "AutoMix" beside it, the last mix's "Verdict" under them, the decks "DeckA" and "DeckB" (each
     /// with "Label", "Time", "TrackTitle", "Info", the bar "Progress" and the lamps "Beat_0" to "Beat_15"),
     /// "TransitionLabel" before the buttons "Type_Blend", "Type_HalfDouble", "Type_Cut" and "Type_EchoOut", "Mix",
     /// "QueueLabel" over the list "Queue" (holding "Empty"), "LibraryLabel" before the filters
@@ -36,9 +39,16 @@ public sealed partial class DjPanel
         Widgets.Back(ui, panel, UITheme.Panel);
         Widgets.Line(ui, panel, "Title", "DJ BOOTH", 20f, UITheme.TextDim, Widgets.TopLeft, new Vector2(16f, -9f), new Vector2(114f, 26f), TextAlignment.Left, bold: true);
         var auto = Widgets.Button(ui, panel, "AutoMix", "AUTO MIX  ON", Widgets.TopRight, new Vector2(-Inset, -Inset), new Vector2(150f, 28f), UITheme.Good, Color.Black, 14f);
-        var verdict = Widgets.Line(ui, panel, "Verdict", "", 14f, UITheme.TextDim, Widgets.TopLeft, new Vector2(136f, -11f), new Vector2(Width - 136f - 150f - (2f * Inset) - 6f, 22f), TextAlignment.Left, bold: true, minSize: 10f);
 
-        var y = -42f;
+        // The last mix's verdict on a line of its own under the heading, across the console: the longest ones run
+        // to two lines there, and no wider place in the heading would hold them.
+        var verdict = ui.Text(panel, "", 14f, UITheme.TextDim, Vector2.Zero, new Vector2(ListWidth - 8f, VerdictHeight), TextAlignment.Left, bold: true);
+        verdict.GameObject.Name = "Verdict";
+        Widgets.Place(verdict.RectTransform, Widgets.TopLeft, new Vector2(16f, -40f), new Vector2(ListWidth - 8f, VerdictHeight));
+        verdict.LineSpacing = -4f;
+        RuntimeUI.FitInside(verdict, 14f, 11f);
+
+        var y = -44f - VerdictHeight;
         var deckWidth = (Width - (3f * Inset)) / 2f;
         var a = Deck(ui, panel, "DeckA", new Vector2(Inset, y), deckWidth, white);
         var b = Deck(ui, panel, "DeckB", new Vector2((2f * Inset) + deckWidth, y), deckWidth, white);

@@ -79,6 +79,12 @@ public sealed class LayoutWalk : IDisposable
             Game.Frames(2);
             var area = Game.Host.Screen.SafeArea;
             Faults.AddRange(ScreenLayout.Faults(Game.Host, area).Select(f => $"{screen.Name}, {stop}: {f}"));
+
+            // The night's key line is one line: a key wrapped under the others reads as a line of its own.
+            if (!Mobile && Scene.Party.IsRunning && Scene.BuildUI.Find("Hint")?.GameObject.GetComponent<Label>() is { IsActiveAndEnabled: true, Layout.Lines.Count: > 1 } hint)
+            {
+                Faults.Add($"{screen.Name}, {stop}: the key line wraps: \"{hint.Layout.ShownText.Replace('\n', '|')}\"");
+            }
         }
 
         Show(layoutCase.Screens[0]);
@@ -204,6 +210,12 @@ public sealed class LayoutWalk : IDisposable
         Assert.True(Flow.StartNight());
         Game.Frames(2);
         Check("night with the DJ console");
+
+        // The longest verdict a mix can earn: a cut where the two tracks could have been blended, a beat off the phrase and early.
+        var longest = MixRules.Judge(new MixAttempt(TransitionType.Cut, 124, 124, 5, 5, 1.2, 0.2));
+        Scene.DjConsole.verdict!.Text = DjPanel.VerdictText(longest);
+        Game.Frames(1);
+        Check("night with the verdict of a mix");
         Runner.SetSpeed(3);
         var sim = Runner.Sim!;
         sim.Events.SkipTo(double.MaxValue);

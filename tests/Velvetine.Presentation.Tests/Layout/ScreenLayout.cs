@@ -13,7 +13,8 @@ namespace Velvetine.Presentation.Tests.Layout;
 /// for the outermost ones on any canvas). A graphic that covers the whole screen (a veil or a backdrop)
 /// starts a new layer: what it covers is meant to lie under what follows it, so panels are only compared
 /// within one layer. Text is judged by the letters drawn, not by its box; anything clipped by a scroll
-/// view's mask is judged by what still shows.
+/// view's mask is judged by what still shows. A text cut short to fit its box (ending in an ellipsis or
+/// losing its last lines) is a fault too, unless it is one that may run long.
 /// </para>
 /// </summary>
 public static class ScreenLayout
@@ -33,6 +34,12 @@ public static class ScreenLayout
         ("PartyHUD/Root/GuestCard", "the guest card follows the guest under the pointer, like a tooltip"),
     ];
 
+    /// <summary>Texts that may run longer than their box and end in an ellipsis: each names the end of a label's path, with its reason.</summary>
+    public static readonly IReadOnlyList<(string Path, string Why)> MayShorten =
+    [
+        ("ResultsCanvas/Results/Card/Goal", "the list of what the next reputation step unlocks can be longer than any card"),
+    ];
+
     /// <summary>Every fault of the interface drawn on the host's screen, judged against the given usable area.</summary>
     public static List<string> Faults(EngineHost host, Rect area)
     {
@@ -43,6 +50,11 @@ public static class ScreenLayout
             if (!Inside(n.Bounds, area))
             {
                 faults.Add($"{n.Path} ({Describe(n.Kind)}) leaves the screen: {Show(n.Bounds)} on {Show(area)}");
+            }
+
+            if (n.Cut is { } shown && !MayShorten.Any(m => n.Path.EndsWith(m.Path, StringComparison.Ordinal)))
+            {
+                faults.Add($"{n.Path} (text) is cut short: \"{shown}\"");
             }
         }
 
@@ -145,7 +157,8 @@ public static class ScreenLayout
                 Kind? kind = control ? Kind.Control : graphic is Label ? Kind.Text : HasContent(node) ? Kind.Panel : null;
                 if (kind is { } k)
                 {
-                    self = new Node(path, k, shown, layer, parent);
+                    var cut = graphic is Label { Layout: { Clipped: true } cutLayout } ? cutLayout.ShownText.Replace('\n', ' ') : null;
+                    self = new Node(path, k, shown, layer, parent, cut);
                     nodes.Add(self);
                 }
             }
@@ -253,5 +266,5 @@ public static class ScreenLayout
 
     private static string Show(Rect r) => FormattableString.Invariant($"[{r.XMin:0},{r.YMin:0} .. {r.XMax:0},{r.YMax:0}]");
 
-    private sealed record Node(string Path, Kind Kind, Rect Bounds, int Layer, Node? Parent);
+    private sealed record Node(string Path, Kind Kind, Rect Bounds, int Layer, Node? Parent, string? Cut = null);
 }
