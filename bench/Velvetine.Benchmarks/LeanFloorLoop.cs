@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Velvetine.Simulation;
 
 namespace Velvetine.Benchmarks;
@@ -54,14 +55,8 @@ internal sealed class LeanFloorLoop
     private readonly Change[] changes;
     private readonly Lift[] lifts;
 
-    // Each guest's own values as the night created it, and its tastes by genre.
-    private readonly Personality[] personality;
-    private readonly bool[] hasFavorite;
-    private readonly double[] happinessShift;
-    private readonly double[] thirstFactor;
-    private readonly double[] startStamina;
-    private readonly double[] startThirst;
-    private readonly double[] startBladder;
+    // Each guest as the night created it, and the guests' tastes by genre.
+    private readonly Guest[] start;
     private readonly double[] tastes;
 
     // What the real night ended with, to check the loop against.
@@ -70,23 +65,13 @@ internal sealed class LeanFloorLoop
     private readonly double realAverageHappiness;
     private readonly double realMusicLove;
 
-    // The guests' state while the loop runs.
-    private readonly byte[] activity;
-    private readonly int[] floor;
-    private readonly bool[] waiting;
-    private readonly bool[] leftEarly;
-    private readonly double[] happiness;
-    private readonly double[] stamina;
-    private readonly double[] thirst;
-    private readonly double[] bladder;
-    private readonly double[] fit;
-    private readonly double[] glow;
-    private readonly double[] sinceFavorite;
-    private readonly double[] unhappySeconds;
+    // The guests while the loop runs.
+    private readonly Guest[] state;
 
     // Guests present per floor as they are now, and as the tick took them before its walk.
     private readonly int[] presentNow;
     private readonly int[] present;
+    private readonly (bool Crowded, double Driver)[] crowding;
     private readonly int[] sideCrowd;
     private readonly double[] sideFitSum;
     private int presentCountNow;
@@ -174,33 +159,26 @@ internal sealed class LeanFloorLoop
         this.floorTicks = [.. floorTicks];
         this.changes = [.. changes];
         this.lifts = [.. lifts];
-        personality = [.. first.Select(s => s.Personality)];
-        hasFavorite = [.. first.Select(s => s.HasFavorite)];
-        happinessShift = [.. first.Select(s => s.HappinessShift)];
-        thirstFactor = [.. first.Select(s => s.ThirstFactor)];
-        startStamina = [.. first.Select(s => s.Stamina)];
-        startThirst = [.. first.Select(s => s.Thirst)];
-        startBladder = [.. first.Select(s => s.Bladder)];
+        start = [.. first.Select(s => new Guest
+        {
+            Personality = s.Personality,
+            HasFavorite = s.HasFavorite,
+            HappinessShift = s.HappinessShift,
+            ThirstFactor = s.ThirstFactor,
+            Stamina = s.Stamina,
+            Thirst = s.Thirst,
+            Bladder = s.Bladder,
+        })];
         tastes = [.. first.SelectMany(s => s.Tastes)];
         realFit = [.. sim.Guests.Select(g => g.Fit)];
         realHappiness = [.. sim.Guests.Select(g => g.Happiness)];
         realAverageHappiness = sim.AverageHappiness;
         realMusicLove = sim.MusicLove;
 
-        activity = new byte[guests];
-        floor = new int[guests];
-        waiting = new bool[guests];
-        leftEarly = new bool[guests];
-        happiness = new double[guests];
-        stamina = new double[guests];
-        thirst = new double[guests];
-        bladder = new double[guests];
-        fit = new double[guests];
-        glow = new double[guests];
-        sinceFavorite = new double[guests];
-        unhappySeconds = new double[guests];
+        state = new Guest[guests];
         presentNow = new int[floors];
         present = new int[floors];
+        crowding = new (bool, double)[floors];
         sideCrowd = new int[floors];
         sideFitSum = new double[floors];
     }
@@ -214,18 +192,7 @@ internal sealed class LeanFloorLoop
     /// <summary>One run of the loop over the whole night, tick by tick; returns the night's average happiness as the loop saw it.</summary>
     public double Run()
     {
-        Array.Copy(startStamina, stamina, guests);
-        Array.Copy(startThirst, thirst, guests);
-        Array.Copy(startBladder, bladder, guests);
-        Array.Clear(activity);
-        Array.Clear(floor);
-        Array.Clear(waiting);
-        Array.Clear(leftEarly);
-        Array.Clear(happiness);
-        Array.Clear(fit);
-        Array.Clear(glow);
-        Array.Clear(sinceFavorite);
-        Array.Clear(unhappySeconds);
+        Array.Copy(start, state, guests);
         Array.Clear(presentNow);
         presentCountNow = 0;
         nextChange = 0;
@@ -252,9 +219,10 @@ internal sealed class LeanFloorLoop
         var gap = 0.0;
         for (var i = 0; i < guests; i++)
         {
-            fits += fit[i].Equals(realFit[i]) ? 1 : 0;
-            happy += happiness[i].Equals(realHappiness[i]) ? 1 : 0;
-            gap = Math.Max(gap, Math.Abs(happiness[i] - realHappiness[i]));
+            ref readonly var g = ref state[i];
+            fits += g.Fit.Equals(realFit[i]) ? 1 : 0;
+            happy += g.Happiness.Equals(realHappiness[i]) ? 1 : 0;
+            gap = Math.Max(gap, Math.Abs(g.Happiness - realHappiness[i]));
         }
 
         var average = happinessSamples > 0 ? happinessSum / happinessSamples : 0;
@@ -267,11 +235,18 @@ internal sealed class LeanFloorLoop
         while (nextLift < lifts.Length && lifts[nextLift].Tick == tick)
         {
             ref readonly var lift = ref lifts[nextLift++];
-            happiness[lift.Guest] = lift.Happiness;
+            state[lift.Guest].Happiness = lift.Happiness;
         }
 
         Array.Copy(presentNow, present, floors);
         var presentCount = presentCountNow;
+        for (var f = 0; f < floors; f++)
+        {
+            var there = floors > 1 ? present[f] : presentCount;
+            var crowded = cfg.overcrowdFrom >= 1 && there > overcrowdLimit;
+            crowding[f] = (crowded, crowded ? (there - overcrowdLimit) * cfg.overcrowdPain / -10 : 0);
+        }
+
         ref readonly var m = ref moments[tick];
         var open = 1 - (coveredSpots <= 0 ? 0 : Math.Min(1, (double)coveredSpots / Math.Max(1, presentCount)));
         var floorBase = tick * floors;
@@ -283,30 +258,31 @@ internal sealed class LeanFloorLoop
         Array.Clear(sideFitSum);
         for (var i = 0; i < guests; i++)
         {
-            var a = activity[i];
+            ref var g = ref state[i];
+            var a = g.Activity;
             if (a is not ((byte)GuestActivity.NotArrived or (byte)GuestActivity.Gone))
             {
-                var f = floors == 1 ? 0 : floor[i];
+                var f = floors == 1 ? 0 : g.Floor;
                 ref readonly var here = ref floorTicks[floorBase + f];
-                var p = personality[i];
+                var p = g.Personality;
                 var taste = here.Genre >= 0 ? tastes[(i * genres) + here.Genre] : 0;
-                fit[i] = here.Genre >= 0 ? Fit(p, here.TrackEnergy, here.PhaseFit, taste, here.Repeat, here.Streak) : 0;
+                g.Fit = here.Genre >= 0 ? Fit(p, here.TrackEnergy, here.PhaseFit, taste, here.Repeat, here.Streak) : 0;
                 if (((InCrowdMask >> a) & 1) != 0)
                 {
                     if (here.Genre >= 0 && taste >= cfg.favoriteTaste)
                     {
-                        glow[i] = 1;
-                        sinceFavorite[i] = 0;
+                        g.Glow = 1;
+                        g.SinceFavorite = 0;
                     }
                     else
                     {
-                        glow[i] *= m.GlowDecay;
-                        sinceFavorite[i] += dt;
+                        g.Glow *= m.GlowDecay;
+                        g.SinceFavorite += dt;
                     }
 
-                    Needs(i, (GuestActivity)a, p, in here, m.HappyHour);
-                    Happiness(i, (GuestActivity)a, p, in here, in m, open, floors > 1 ? present[Math.Clamp(f, 0, floors - 1)] : presentCount);
-                    unhappySeconds[i] = happiness[i] < cfg.leaveHappiness ? unhappySeconds[i] + dt : 0;
+                    Needs(ref g, (GuestActivity)a, p, in here, m.HappyHour);
+                    Happiness(ref g, (GuestActivity)a, p, in here, in m, open, crowding[Math.Clamp(f, 0, floors - 1)]);
+                    g.UnhappySeconds = g.Happiness < cfg.leaveHappiness ? g.UnhappySeconds + dt : 0;
                 }
             }
 
@@ -314,29 +290,29 @@ internal sealed class LeanFloorLoop
             if (nextChange < changes.Length && changes[nextChange].Tick == tick && changes[nextChange].Guest == i)
             {
                 Apply(in changes[nextChange++]);
-                a = activity[i];
+                a = g.Activity;
             }
 
             var crowd = ((InCrowdMask >> a) & 1) != 0;
             if (crowd)
             {
-                var f = floor[i];
+                var f = g.Floor;
                 if (floors == 1 || f == playerFloor)
                 {
                     inCrowd++;
-                    fitSum += fit[i];
+                    fitSum += g.Fit;
                 }
 
                 if ((uint)f < (uint)floors)
                 {
-                    sideFitSum[f] += fit[i];
+                    sideFitSum[f] += g.Fit;
                     sideCrowd[f]++;
                 }
             }
 
-            if (a != (byte)GuestActivity.NotArrived && (crowd || leftEarly[i]))
+            if (a != (byte)GuestActivity.NotArrived && (crowd || g.LeftEarly))
             {
-                happySum += happiness[i];
+                happySum += g.Happiness;
                 happyCount++;
             }
         }
@@ -357,12 +333,12 @@ internal sealed class LeanFloorLoop
 
     private void Apply(in Change c)
     {
-        var i = c.Guest;
-        var wasPresent = activity[i] is not ((byte)GuestActivity.NotArrived or (byte)GuestActivity.Gone);
+        ref var g = ref state[c.Guest];
+        var wasPresent = g.Activity is not ((byte)GuestActivity.NotArrived or (byte)GuestActivity.Gone);
         var isPresent = c.Activity is not ((byte)GuestActivity.NotArrived or (byte)GuestActivity.Gone);
         if (wasPresent)
         {
-            presentNow[floor[i]]--;
+            presentNow[g.Floor]--;
         }
 
         if (isPresent)
@@ -371,18 +347,19 @@ internal sealed class LeanFloorLoop
         }
 
         presentCountNow += (isPresent ? 1 : 0) - (wasPresent ? 1 : 0);
-        activity[i] = c.Activity;
-        floor[i] = c.Floor;
-        waiting[i] = c.Waiting;
-        leftEarly[i] = c.LeftEarly;
-        thirst[i] = c.Thirst;
-        bladder[i] = c.Bladder;
+        g.Activity = c.Activity;
+        g.Floor = c.Floor;
+        g.Waiting = c.Waiting;
+        g.LeftEarly = c.LeftEarly;
+        g.Thirst = c.Thirst;
+        g.Bladder = c.Bladder;
         if (!double.IsNaN(c.Happiness))
         {
-            happiness[i] = c.Happiness;
+            g.Happiness = c.Happiness;
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private double Fit(Personality p, double e, double phaseFit, double taste, bool repeat, int streak)
     {
         if (p == Personality.PartyAnimal)
@@ -405,7 +382,8 @@ internal sealed class LeanFloorLoop
         return SimMath.Clamp01(f);
     }
 
-    private void Needs(int i, GuestActivity a, Personality p, in FloorTick here, bool happyHour)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Needs(ref Guest g, GuestActivity a, Personality p, in FloorTick here, bool happyHour)
     {
         switch (a)
         {
@@ -426,16 +404,16 @@ internal sealed class LeanFloorLoop
                     drain *= cfg.strobeStaminaFactor;
                 }
 
-                stamina[i] = SimMath.Clamp01(stamina[i] - drain * dt);
+                g.Stamina = SimMath.Clamp01(g.Stamina - drain * dt);
                 break;
             case GuestActivity.Sitting:
-                stamina[i] = SimMath.Clamp01(stamina[i] + staminaRecovery);
+                g.Stamina = SimMath.Clamp01(g.Stamina + staminaRecovery);
                 break;
             case GuestActivity.Chilling:
-                stamina[i] = SimMath.Clamp01(stamina[i] + chillRecovery);
+                g.Stamina = SimMath.Clamp01(g.Stamina + chillRecovery);
                 break;
             default:
-                stamina[i] = SimMath.Clamp01(stamina[i] + idleRecovery);
+                g.Stamina = SimMath.Clamp01(g.Stamina + idleRecovery);
                 break;
         }
 
@@ -443,14 +421,15 @@ internal sealed class LeanFloorLoop
             : a == GuestActivity.CasualDancing ? cfg.casualThirstFactor
             : 1;
         var happy = happyHour ? cfg.happyHourThirst : 1;
-        thirst[i] = SimMath.Clamp01(thirst[i] + factor * thirstFactor[i] * happy * thirstStep);
-        if (!(a == GuestActivity.Bathroom && !waiting[i]))
+        g.Thirst = SimMath.Clamp01(g.Thirst + factor * g.ThirstFactor * happy * thirstStep);
+        if (!(a == GuestActivity.Bathroom && !g.Waiting))
         {
-            bladder[i] = SimMath.Clamp01(bladder[i] + bladderStep);
+            g.Bladder = SimMath.Clamp01(g.Bladder + bladderStep);
         }
     }
 
-    private void Happiness(int i, GuestActivity a, Personality p, in FloorTick here, in MomentTick m, double open, int crowdHere)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Happiness(ref Guest g, GuestActivity a, Personality p, in FloorTick here, in MomentTick m, double open, (bool Crowded, double Driver) crowding)
     {
         var d = (Good: 0.0, Bad: 0.0);
         var w = a switch
@@ -466,7 +445,7 @@ internal sealed class LeanFloorLoop
         }
         else
         {
-            var v = w * ((fit[i] - 0.5) * 2);
+            var v = w * ((g.Fit - 0.5) * 2);
             if (v > 0 && here.HighEnergy)
             {
                 v *= m.Fatigue * -0.5 + 1;
@@ -480,10 +459,10 @@ internal sealed class LeanFloorLoop
         }
 
         d = Drive(d, vibe);
-        d = Drive(d, cfg.favoriteJoy * glow[i]);
-        if (hasFavorite[i] && sinceFavorite[i] > cfg.neglectAfterSeconds)
+        d = Drive(d, cfg.favoriteJoy * g.Glow);
+        if (g.HasFavorite && g.SinceFavorite > cfg.neglectAfterSeconds)
         {
-            d = Drive(d, -(cfg.neglectPain * SimMath.Clamp01((sinceFavorite[i] - cfg.neglectAfterSeconds) / cfg.neglectRampSeconds)));
+            d = Drive(d, -(cfg.neglectPain * SimMath.Clamp01((g.SinceFavorite - cfg.neglectAfterSeconds) / cfg.neglectRampSeconds)));
         }
 
         d = Drive(d, here.Flow);
@@ -512,13 +491,13 @@ internal sealed class LeanFloorLoop
             }
         }
 
-        var th = thirst[i];
+        var th = g.Thirst;
         if (th > cfg.thirstPainStart)
         {
             d = Drive(d, -(cfg.thirstPain * (th - cfg.thirstPainStart)) / (1 - cfg.thirstPainStart) * (m.StockLeft ? 1 : cfg.emptyBarPainFactor));
         }
 
-        if (bladder[i] > cfg.bladderPainStart)
+        if (g.Bladder > cfg.bladderPainStart)
         {
             d = Drive(d, cfg.bladderPain * (m.WorkingToilets == 0 ? -events.noToiletBladderFactor : -1));
         }
@@ -528,7 +507,7 @@ internal sealed class LeanFloorLoop
             d = Drive(d, -events.spillPain);
         }
 
-        if (a is GuestActivity.Dancing or GuestActivity.CasualDancing && stamina[i] < cfg.tiredStamina)
+        if (a is GuestActivity.Dancing or GuestActivity.CasualDancing && g.Stamina < cfg.tiredStamina)
         {
             d = Drive(d, -cfg.tiredPain);
         }
@@ -539,9 +518,9 @@ internal sealed class LeanFloorLoop
             d = Drive(d, -cfg.byobPain);
         }
 
-        if (cfg.overcrowdFrom >= 1 && crowdHere > overcrowdLimit)
+        if (crowding.Crowded)
         {
-            d = Drive(d, (crowdHere - overcrowdLimit) * cfg.overcrowdPain / -10);
+            d = Drive(d, crowding.Driver);
         }
 
         if (m.Windy)
@@ -565,12 +544,13 @@ internal sealed class LeanFloorLoop
                 break;
         }
 
-        var target = SimMath.Clamp01(happinessShift[i] + (cfg.happinessBaseline + (d.Good + d.Bad) * cfg.happinessDriverScale));
-        happiness[i] = SimMath.Clamp01(happiness[i] + (target - happiness[i]) * follow);
+        var target = SimMath.Clamp01(g.HappinessShift + (cfg.happinessBaseline + (d.Good + d.Bad) * cfg.happinessDriverScale));
+        g.Happiness = SimMath.Clamp01(g.Happiness + (target - g.Happiness) * follow);
     }
 
     // Adds a happiness driver to the good or the bad drivers. The sums go in and out by value, so they
     // stay in registers: summed through references they would go through memory at every driver.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static (double Good, double Bad) Drive((double Good, double Bad) d, double v) => v >= 0 ? (d.Good + v, d.Bad) : (d.Good, d.Bad + v);
 
     private static (bool PowerOff, bool SpillActive, int WorkingToilets, bool StockLeft) EventsOf(PartySimulation sim) =>
@@ -645,6 +625,27 @@ internal sealed class LeanFloorLoop
 
     // Happiness a guest was given as a track started, before the guests' step of the tick.
     private readonly record struct Lift(int Tick, int Guest, double Happiness);
+
+    // One guest: its own values and its state through the night.
+    private struct Guest
+    {
+        public double Happiness;
+        public double Stamina;
+        public double Thirst;
+        public double Bladder;
+        public double Fit;
+        public double Glow;
+        public double SinceFavorite;
+        public double UnhappySeconds;
+        public double HappinessShift;
+        public double ThirstFactor;
+        public int Floor;
+        public byte Activity;
+        public Personality Personality;
+        public bool Waiting;
+        public bool LeftEarly;
+        public bool HasFavorite;
+    }
 
     private struct MomentTick
     {

@@ -111,10 +111,25 @@ public static class NightAb
             Console.WriteLine($"{runs[k].Name,-6} {guests} guests: median {Median(wall[k]):0.0} ms, min {wall[k].Min():0.0} ms, max {wall[k].Max():0.0} ms; thread CPU median {Median(cpu[k]):0.0} ms, min {cpu[k].Min():0.0} ms ({rounds} nights)");
         }
 
-        Console.WriteLine($"after / before (medians): {Median(wall[1]) / Median(wall[0]):0.000} wall, {Median(cpu[1]) / Median(cpu[0]):0.000} thread CPU");
-        Console.WriteLine($"before / lean (medians): {Median(wall[0]) / Median(wall[2]):0.000} wall, {Median(cpu[0]) / Median(cpu[2]):0.000} thread CPU");
-        Console.WriteLine($"after / lean (medians): {Median(wall[1]) / Median(wall[2]):0.000} wall, {Median(cpu[1]) / Median(cpu[2]):0.000} thread CPU");
-        lean.Run();
+        // The ratio of the medians, and the median of each round's own ratio (the runs of a round are
+        // taken one after the other, so they see much the same machine load).
+        foreach (var (a, b, label) in new[] { (1, 0, "after / before"), (0, 2, "before / lean"), (1, 2, "after / lean") })
+        {
+            var ratios = Enumerable.Range(0, cpu[a].Count).Select(r => cpu[a][r] / cpu[b][r]).ToList();
+            Console.WriteLine($"{label}: medians {Median(wall[a]) / Median(wall[b]):0.000} wall, {Median(cpu[a]) / Median(cpu[b]):0.000} thread CPU; median of the rounds' ratios {Median(ratios):0.000} thread CPU");
+        }
+        foreach (var (name, run) in runs)
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            run();
+            Console.WriteLine($"{name,-6} allocates {GC.GetAllocatedBytesForCurrentThread() - bytes:N0} bytes a night");
+        }
+
+        var start = GC.GetAllocatedBytesForCurrentThread();
+        var night = Nights.Nightclub(7, 20, guests);
+        var built = GC.GetAllocatedBytesForCurrentThread();
+        night.RunToEnd();
+        Console.WriteLine($"after: {built - start:N0} bytes to build the night, {GC.GetAllocatedBytesForCurrentThread() - built:N0} bytes in its ticks");
         Console.WriteLine($"lean loop against the night it recorded: {lean.Compare()}");
         return 0;
     }

@@ -92,6 +92,9 @@ public sealed partial class PartySimulation
         return SimMath.Clamp01(fit);
     }
 
+    // Inline in the night's walk, with its happiness: called for every guest every tick, the calls
+    // would cost the walk its sums in registers and the step its own.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void GuestStep(SimGuest g, double dt, double t)
     {
         if (g.Activity == GuestActivity.NotArrived)
@@ -241,14 +244,14 @@ public sealed partial class PartySimulation
     /// Happiness follows a target made of drivers (music, vibe, favourites, flow, lights, smoke, needs,
     /// crowding, weather). Good and bad drivers are summed apart so that personality can weigh them.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void UpdateHappiness(SimGuest g, FloorMoment here)
     {
         var cfg = Config;
         var m = moment;
         var track = here.Track;
         var activity = g.Activity;
-        var good = 0.0;
-        var bad = 0.0;
+        var d = (Good: 0.0, Bad: 0.0);
 
         var w = activity switch
         {
@@ -259,7 +262,7 @@ public sealed partial class PartySimulation
         };
         if (track == null || m.PowerOff)
         {
-            Drive(ref good, ref bad, -w);
+            d = Drive(d, -w);
         }
         else
         {
@@ -273,17 +276,17 @@ public sealed partial class PartySimulation
                 v *= m.TrackGrace;
             }
 
-            Drive(ref good, ref bad, v);
+            d = Drive(d, v);
         }
 
-        Drive(ref good, ref bad, m.Vibe);
-        Drive(ref good, ref bad, cfg.favoriteJoy * g.FavoriteGlow);
+        d = Drive(d, m.Vibe);
+        d = Drive(d, cfg.favoriteJoy * g.FavoriteGlow);
         if (g.HasFavorite && g.SinceFavorite > cfg.neglectAfterSeconds)
         {
-            Drive(ref good, ref bad, -(cfg.neglectPain * SimMath.Clamp01((g.SinceFavorite - cfg.neglectAfterSeconds) / cfg.neglectRampSeconds)));
+            d = Drive(d, -(cfg.neglectPain * SimMath.Clamp01((g.SinceFavorite - cfg.neglectAfterSeconds) / cfg.neglectRampSeconds)));
         }
 
-        Drive(ref good, ref bad, here.Flow);
+        d = Drive(d, here.Flow);
 
         if (activity != GuestActivity.Chilling)
         {
@@ -291,102 +294,89 @@ public sealed partial class PartySimulation
             {
                 if (here.StrobeSeconds > cfg.strobeTiredAfterSeconds)
                 {
-                    Drive(ref good, ref bad, -cfg.strobeTiredPain);
+                    d = Drive(d, -cfg.strobeTiredPain);
                 }
                 else if (m.Phase == NightPhase.Peak)
                 {
-                    Drive(ref good, ref bad, cfg.strobePeakJoy);
+                    d = Drive(d, cfg.strobePeakJoy);
                 }
             }
 
             var smoke = here.Smoke;
             if (smoke > cfg.smokeTooMuch)
             {
-                Drive(ref good, ref bad, -cfg.smokePain);
+                d = Drive(d, -cfg.smokePain);
             }
             else if (smoke >= cfg.smokeGoodMin && smoke <= cfg.smokeGoodMax)
             {
-                Drive(ref good, ref bad, cfg.smokeJoy);
+                d = Drive(d, cfg.smokeJoy);
             }
         }
 
         if (g.Thirst > cfg.thirstPainStart)
         {
-            Drive(ref good, ref bad, -(cfg.thirstPain * (g.Thirst - cfg.thirstPainStart)) / (1 - cfg.thirstPainStart) * (Stock > 0 ? 1 : cfg.emptyBarPainFactor));
+            d = Drive(d, -(cfg.thirstPain * (g.Thirst - cfg.thirstPainStart)) / (1 - cfg.thirstPainStart) * (Stock > 0 ? 1 : cfg.emptyBarPainFactor));
         }
 
         if (g.Bladder > cfg.bladderPainStart)
         {
-            Drive(ref good, ref bad, cfg.bladderPain * (m.WorkingToilets == 0 ? -events.noToiletBladderFactor : -1));
+            d = Drive(d, cfg.bladderPain * (m.WorkingToilets == 0 ? -events.noToiletBladderFactor : -1));
         }
 
         if (activity == GuestActivity.Dancing && m.SpillActive)
         {
-            Drive(ref good, ref bad, -events.spillPain);
+            d = Drive(d, -events.spillPain);
         }
 
         if (activity is GuestActivity.Dancing or GuestActivity.CasualDancing && g.Stamina < cfg.tiredStamina)
         {
-            Drive(ref good, ref bad, -cfg.tiredPain);
+            d = Drive(d, -cfg.tiredPain);
         }
 
-        Drive(ref good, ref bad, m.FatiguePain);
+        d = Drive(d, m.FatiguePain);
         if (cfg.byob)
         {
-            Drive(ref good, ref bad, -cfg.byobPain);
+            d = Drive(d, -cfg.byobPain);
         }
 
-        if (cfg.overcrowdFrom >= 1)
+        var crowding = m.Crowding[m.Floors > 1 ? Math.Clamp(g.Floor, 0, m.Floors - 1) : 0];
+        if (crowding.Crowded)
         {
-            var floors = m.Floors;
-            var present = floors > 1 ? floorPresent[Math.Clamp(g.Floor, 0, floors - 1)] : presentCount;
-            var limit = m.OvercrowdLimit;
-            if (present > limit)
-            {
-                Drive(ref good, ref bad, (present - limit) * cfg.overcrowdPain / -10);
-            }
+            d = Drive(d, crowding.Driver);
         }
 
         var open = m.Open;
         if (m.Windy)
         {
-            Drive(ref good, ref bad, -(cfg.windComfortPain * open));
+            d = Drive(d, -(cfg.windComfortPain * open));
         }
 
         if (m.Raining)
         {
-            Drive(ref good, ref bad, -(cfg.rainComfortPain * open));
+            d = Drive(d, -(cfg.rainComfortPain * open));
         }
 
         switch (g.Personality)
         {
             case Personality.Easygoing:
-                bad *= cfg.easygoingBadFactor;
+                d.Bad *= cfg.easygoingBadFactor;
                 break;
             case Personality.Picky:
-                good *= cfg.pickyGoodFactor;
-                bad *= cfg.pickyBadFactor;
+                d.Good *= cfg.pickyGoodFactor;
+                d.Bad *= cfg.pickyBadFactor;
                 break;
         }
 
-        var target = SimMath.Clamp01(g.HappinessShift + (cfg.happinessBaseline + (good + bad) * cfg.happinessDriverScale));
+        var target = SimMath.Clamp01(g.HappinessShift + (cfg.happinessBaseline + (d.Good + d.Bad) * cfg.happinessDriverScale));
         g.Happiness = SimMath.Clamp01(g.Happiness + (target - g.Happiness) * m.Follow);
     }
 
     // Adds a happiness driver to the good or the bad drivers; inline, as a dozen drivers per guest per
-    // tick pass through here.
+    // tick pass through here. The two sums go in and come back by value, so they stay in registers:
+    // handed over by reference they would go through memory at every driver.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Drive(ref double good, ref double bad, double v)
-    {
-        if (v >= 0)
-        {
-            good += v;
-        }
-        else
-        {
-            bad += v;
-        }
-    }
+    private static (double Good, double Bad) Drive((double Good, double Bad) d, double v) =>
+        v >= 0 ? (d.Good + v, d.Bad) : (d.Good, d.Bad + v);
 
     /// <summary>A guest's decision: go home, the toilet, the bar, a rest, dancing, or a chat.</summary>
     private void Decide(SimGuest g, double t)

@@ -63,7 +63,21 @@ public sealed partial class PartySimulation
         m.FatiguePain = -(cfg.fatiguePain * Fatigue);
         m.Vibe = cfg.vibeEffect * (VibeScore - 50) / 50;
         m.Floors = Floors;
-        m.OvercrowdLimit = m.Floors > 1 ? Math.Max(1, cfg.overcrowdFrom / m.Floors) : cfg.overcrowdFrom;
+        var limit = m.Floors > 1 ? Math.Max(1, cfg.overcrowdFrom / m.Floors) : cfg.overcrowdFrom;
+        if (m.Crowding.Length != m.Floors)
+        {
+            m.Crowding = new (bool, double)[m.Floors];
+        }
+
+        // The crowding driver of each floor (a floor beyond the venue's counts as its nearest), from the
+        // presence this tick took before the guests' walk.
+        for (var f = 0; f < m.Floors; f++)
+        {
+            var present = m.Floors > 1 ? floorPresent[f] : presentCount;
+            var crowded = cfg.overcrowdFrom >= 1 && present > limit;
+            m.Crowding[f] = (crowded, crowded ? (present - limit) * cfg.overcrowdPain / -10 : 0);
+        }
+
         m.TrackGrace = TrackGrace;
         m.Windy = Windy;
         m.Raining = Raining;
@@ -148,8 +162,8 @@ public sealed partial class PartySimulation
         public double Vibe;
         public int Floors;
 
-        // Guests present on a floor above this make it crowded.
-        public int OvercrowdLimit;
+        // Per floor: whether its guests feel crowded, and the happiness driver the crowding gives.
+        public (bool Crowded, double Driver)[] Crowding = [];
         public double TrackGrace;
         public bool Windy;
         public bool Raining;
