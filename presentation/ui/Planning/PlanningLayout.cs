@@ -119,6 +119,7 @@ public static class PlanningLayout
         r.packsPlus = Btn(kit, box, "Plus", "+", 176f, 62f, 44f, 40f, UITheme.CardHover, UITheme.Text, 24f);
         r.packsCost = Label(kit, box, "Cost", 232f, 62f, 216f, 40f, 13f, UITheme.Text, wrap: true);
         r.drinksHint = Label(kit, box, "Hint", 16f, 108f, 428f, 20f, 13f, UITheme.TextDim);
+        Shrink(r.drinksHint);
         r.after = Label(kit, box, "After", 16f, 130f, 428f, 40f, 14f, UITheme.Text, wrap: true);
         Shrink(r.after);
         r.byob = Btn(kit, box, "Byob", "BYOB NIGHT  OFF", 16f, 180f, 196f, 38f, UITheme.CardHover, UITheme.TextDim, 15f);

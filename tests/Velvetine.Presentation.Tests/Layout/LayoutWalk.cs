@@ -165,6 +165,11 @@ public sealed class LayoutWalk : IDisposable
         Check("presets");
         Scene.Presets.Close();
 
+        Scene.ConfirmDialog.Open("CLEAR THE LAYOUT?", "Everything placed is sold back.", "CLEAR", null);
+        Game.Frames(1);
+        Check("build, confirm");
+        Scene.ConfirmDialog.Close();
+
         CareerSceneTests.Furnish(Scene);
         Game.Frames(1);
         var item = Build.Layout.Items[0];
@@ -237,6 +242,12 @@ public sealed class LayoutWalk : IDisposable
         Scene.Pause.Open();
         Game.Frames(1);
         Check("pause");
+        Scene.Pause.OpenSettings();
+        Game.Frames(1);
+        Check("settings over the paused night");
+        Scene.Menus!.CloseSettings();
+        Game.Frames(1);
+        Assert.True(Scene.Pause.IsOpen, "closing the settings shows the pause menu again");
         Scene.Pause.Close();
 
         Scene.Tutorial!.ShowForCheck("atmosphere");
@@ -277,6 +288,32 @@ public sealed class LayoutWalk : IDisposable
         Assert.True(Flow.StartNight());
         Game.Frames(2);
         Check("night with the hired DJ's directions");
+
+        // The biggest plan: the nightclub's door, bar, guards and floors, with a DJ on a side floor.
+        Runner.Sim!.RunToEnd(PartyModeController.FastForwardTicks);
+        Runner.ForceEnd();
+        Game.Frames(2);
+        Flow.ContinueFromResults();
+        Career.Data.reputation = 96;
+        Career.Money = 500_000;
+        foreach (var venue in new[] { "loft", "rooftop", "bar", "warehouse", "nightclub" })
+        {
+            Career.Data.unlockedVenues.Add(venue);
+            Career.Data.leasedVenues.Add(venue);
+        }
+
+        Assert.True(Driver.SwitchVenue("nightclub"));
+        Driver.ResetPlan();
+        var djs = Driver.DjsTonight();
+        Driver.HireDj(djs[0]);
+        Driver.SetFloorDj(1, djs[^1]);
+        Flow.ShowPlan();
+        Game.Frames(2);
+        Check("planning at the nightclub");
+        Scene.Planning!.OpenDjChooser();
+        Game.Frames(1);
+        Check("planning at the nightclub, DJ chooser with the floors");
+        Scene.Planning.ui.djChooser!.SetActive(false);
     }
 
     public void Dispose() => Game.Dispose();
