@@ -36,22 +36,29 @@ public sealed class PlaythroughTests : IDisposable
         }
     }
 
-    [Fact]
+    /// <summary>The game starts full screen, as a first start does: on a 16:9 display, then on a 16:10 one.</summary>
+    [Theory]
     [EnUsCulture]
-    public void A_new_career_builds_the_house_plays_its_first_night_and_a_second_start_continues_it()
+    [InlineData(1280, 720, "")]
+    [InlineData(1280, 800, "1280x800-")]
+    public void A_new_career_builds_the_house_plays_its_first_night_and_a_second_start_continues_it(int width, int height, string prefix)
     {
         if (!OperatingSystem.IsLinux())
         {
             return;
         }
 
-        using var display = VirtualDisplay.Ensure(1280, 720);
-        var pictures = new PictureRoll("");
+        using var display = VirtualDisplay.Ensure(width, height);
+        var pictures = new PictureRoll(prefix);
         NightRecord played;
         List<string> tips;
         using (var game = new ScriptedGame(data, pictures).Start())
         {
             Launch(game);
+            var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+            var whole = (Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
+            Assert.True(Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode), "the game plays full screen");
+            Assert.Equal(whole, (game.Host.Screen.Width, game.Host.Screen.Height));
             var menus = game.Scene.Menus!;
             game.Click("NEW GAME", game.Host.Scene.Find("Button_CONTINUE")!.Transform);
             game.Until(() => menus.SlotsOpen, 10, "the continue pill opens the slot picker on a first launch");
