@@ -5,7 +5,8 @@ namespace Velvetine.Benchmarks;
 
 /// <summary>
 /// The floor loop of a night at its leanest, for the real night's time to be measured against: the
-/// guests' per-tick work of a night already played, over dense arrays. A real night is played once
+/// guests' per-tick work of a night already played, over dense arrays (the guests as one array of
+/// structs, their tastes as one guests-by-genres array). A real night is played once
 /// (not timed) and recorded: what every floor offered each tick (its track's genre and energy, repeat
 /// and streak, crowd energy, lights, smoke and strobe time), the moment's shared values, every change
 /// the guests' decisions and the night's events made to a guest (activity, floor, toilet queue,
