@@ -33,7 +33,10 @@ public sealed record LayoutCase(string Name, IReadOnlyList<LayoutScreen> Screens
 /// The games the layout check walks. To check another window shape, add it to <see cref="Windows"/>; to
 /// check a phone or tablet, add a case to <see cref="Devices"/>, for example
 /// <c>new LayoutCase("phone", [LayoutScreen.Of(SimulatedDevice.PhonePortrait), LayoutScreen.Of(SimulatedDevice.PhoneLandscape)], SimulatedDevice.PhonePortrait)</c>
-/// (the device names the layouts that run; its screens are the orientations checked at every step).
+/// (the device names the layouts that run; its screens are the orientations checked at every step, all on one
+/// game, as a phone is turned). A panel meant to lie over others, or a text that may end in an ellipsis, goes in
+/// <see cref="ScreenLayout.Floating"/> or <see cref="ScreenLayout.MayShorten"/> with its reason; a stop that a
+/// device reaches another way branches on <see cref="LayoutWalk.Mobile"/>.
 /// </summary>
 public static class LayoutCases
 {

@@ -131,7 +131,7 @@ public sealed class LayoutWalk : IDisposable
         Game.Frames(1);
         Check("settings");
         menus.CloseSettings();
-        Press(menus.Root!, "MainMenu/Button_CREDITS");
+        Press(menus.Root!, "CREDITS");
         Game.Frames(1);
         Assert.True(menus.CreditsOpen);
         Check("credits");
@@ -318,10 +318,12 @@ public sealed class LayoutWalk : IDisposable
 
     public void Dispose() => Game.Dispose();
 
-    private static void Press(RectTransform root, string path)
+    // Presses the shown button under the root whose label reads the text (the desktop's and the phone's forms name theirs apart).
+    private static void Press(RectTransform root, string label)
     {
-        var button = root.Find(path)?.GameObject.GetComponent<Button>();
-        Assert.True(button != null, path + " is there");
+        var button = root.GameObject.GetComponentsInChildren<Button>()
+            .FirstOrDefault(b => b.IsActiveAndEnabled && b.GameObject.GetComponentsInChildren<Label>().Any(l => l.Text == label));
+        Assert.True(button != null, $"a button reads {label}");
         button.Press();
     }
 

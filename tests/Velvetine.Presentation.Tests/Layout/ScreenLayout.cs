@@ -23,21 +23,21 @@ public static class ScreenLayout
     public const float Tolerance = 1f;
 
     /// <summary>
-    /// Panels meant to lie over others: each entry names the end of a panel's path, and such a panel is never
-    /// counted as overlapping. Each has its reason.
+    /// Panels meant to lie over others, by canvas and name (wherever a layout moves them on that canvas): such a
+    /// panel is never counted as overlapping. Each has its reason.
     /// </summary>
-    public static readonly IReadOnlyList<(string Path, string Why)> Floating =
+    public static readonly IReadOnlyList<(string Canvas, string Name, string Why)> Floating =
     [
-        ("MenusCanvas/Slots", "the slot picker opens over the main menu, which keeps playing behind it"),
-        ("MenusCanvas/Settings", "the settings open over the main menu or the paused game"),
-        ("MenusCanvas/Credits", "the credits open over the main menu"),
-        ("PartyHUD/Root/GuestCard", "the guest card follows the guest under the pointer, like a tooltip"),
+        ("MenusCanvas", "Slots", "the slot picker opens over the main menu, which keeps playing behind it"),
+        ("MenusCanvas", "Settings", "the settings open over the main menu or the paused game"),
+        ("MenusCanvas", "Credits", "the credits open over the main menu"),
+        ("PartyHUD", "GuestCard", "the guest card follows the guest under the pointer, like a tooltip"),
     ];
 
-    /// <summary>Texts that may run longer than their box and end in an ellipsis: each names the end of a label's path, with its reason.</summary>
-    public static readonly IReadOnlyList<(string Path, string Why)> MayShorten =
+    /// <summary>Texts that may run longer than their box and end in an ellipsis, by canvas and name, with their reason.</summary>
+    public static readonly IReadOnlyList<(string Canvas, string Name, string Why)> MayShorten =
     [
-        ("ResultsCanvas/Results/Card/Goal", "the list of what the next reputation step unlocks can be longer than any card"),
+        ("ResultsCanvas", "Goal", "the list of what the next reputation step unlocks can be longer than any card"),
     ];
 
     /// <summary>Every fault of the interface drawn on the host's screen, judged against the given usable area.</summary>
@@ -52,7 +52,7 @@ public static class ScreenLayout
                 faults.Add($"{n.Path} ({Describe(n.Kind)}) leaves the screen: {Show(n.Bounds)} on {Show(area)}");
             }
 
-            if (n.Cut is { } shown && !MayShorten.Any(m => n.Path.EndsWith(m.Path, StringComparison.Ordinal)))
+            if (n.Cut is { } shown && !MayShorten.Any(m => Names(n, m.Canvas, m.Name)))
             {
                 faults.Add($"{n.Path} (text) is cut short: \"{shown}\"");
             }
@@ -89,7 +89,10 @@ public static class ScreenLayout
         _ => "panel",
     };
 
-    private static bool IsFloating(Node n) => Floating.Any(f => n.Path.EndsWith(f.Path, StringComparison.Ordinal));
+    private static bool IsFloating(Node n) => Floating.Any(f => Names(n, f.Canvas, f.Name));
+
+    private static bool Names(Node n, string canvas, string name) =>
+        n.Path.StartsWith(canvas + "/", StringComparison.Ordinal) && n.Path.EndsWith("/" + name, StringComparison.Ordinal);
 
     /// <summary>Every visible node of every drawn canvas, in drawing order, with its kind, layer and enclosing panel.</summary>
     private static List<Node> Visible(EngineHost host)
