@@ -4,7 +4,8 @@ namespace Velvetine.Engine;
 
 /// <summary>
 /// Writes whole text files so that a crash or a full disk never leaves a half-written file behind: the text
-/// goes to "name.tmp" first, is flushed to the disk, and then replaces the old file in one rename.
+/// goes to "name.tmp" first, is flushed to the disk, and then replaces the old file in one rename, after which
+/// the folder is flushed too, so that the rename itself survives a power loss.
 /// </summary>
 public static class AtomicFile
 {
@@ -34,6 +35,9 @@ public static class AtomicFile
             TryDelete(temporary);
             throw;
         }
+
+        // The new text is in place; a folder that cannot be flushed only makes it less lasting.
+        DiskFolder.Flush(string.IsNullOrEmpty(folder) ? "." : folder);
     }
 
     private static void TryDelete(string path)

@@ -46,6 +46,9 @@ public sealed partial class CareerController : Behaviour
     /// <summary>Raised after every change of career, plan, venue or slot.</summary>
     public event Action? Changed;
 
+    /// <summary>Raised with the player's message when a save, a start-over's copies or a delete could not be written.</summary>
+    public event Action<string>? SaveFailed;
+
     /// <summary>The running career; null before the first load.</summary>
     public Career? Career { get; private set; }
 
@@ -57,6 +60,12 @@ public sealed partial class CareerController : Behaviour
 
     /// <summary>Why the loaded slot could not be read; null when it was read or did not exist.</summary>
     public string? LoadProblem { get; private set; }
+
+    /// <summary>
+    /// Why the last save the driver tried did not reach the disk, in the player's words ("Couldn't save: the
+    /// disk is full."); null once a save was written, and after a save that was refused.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
 
     /// <summary>The slot the running career belongs to (0 before the first load).</summary>
     public int LoadedSlot { get; private set; }
@@ -84,6 +93,7 @@ public sealed partial class CareerController : Behaviour
     public void Load()
     {
         var config = Config;
+        CareerSaveStore.RemoveLeftovers();
         if (CareerSaveStore.MigrateLegacy() is { } imported)
         {
             Log("[Career] " + imported);
@@ -169,10 +179,12 @@ public sealed partial class CareerController : Behaviour
 
     /// <summary>
     /// Writes the career into the slot it belongs to; refused (false) without a career or venue shell,
-    /// with saving off, or while a night runs.
+    /// with saving off, or while a night runs. A save that fails says why in <see cref="SaveProblem"/> and
+    /// through <see cref="SaveFailed"/>.
     /// </summary>
     public bool Save()
     {
+        SaveProblem = null;
         if (Career == null || build == null || build.Shell == null || !SavingEnabled || Tonight != null)
         {
             return false;
@@ -186,7 +198,21 @@ public sealed partial class CareerController : Behaviour
         Career.CaptureMoney();
         Career.StoreLayout(VenueSave.ToSave(build.Layout, build.VenueId, Career.Money));
         Career.PrepareForSave();
-        return CareerSaveStore.Save(LoadedSlot, Career.Data);
+        if (CareerSaveStore.Save(LoadedSlot, Career.Data, out var failure))
+        {
+            return true;
+        }
+
+        Fail(SaveMessages.CouldNotSave(failure));
+        return false;
+    }
+
+    /// <summary>The game is about to quit: a running night ends (abandoned) and the career is saved; false when that save failed.</summary>
+    public bool SaveForQuit()
+    {
+        StopParty();
+        Save();
+        return SaveProblem == null;
     }
 
     /// <summary>Plays a slot from the menu: ends a running night, saves, loads the slot; true when it loaded cleanly.</summary>
@@ -200,20 +226,30 @@ public sealed partial class CareerController : Behaviour
         return LoadProblem == null;
     }
 
-    /// <summary>A new career in a slot (the slot's files are copied to the backups first).</summary>
-    public void NewCareerInSlot(int slot)
+    /// <summary>
+    /// A new career in a slot, once the slot's files are copied to the backups: when a copy fails nothing
+    /// changes and the result is false (the player is told why).
+    /// </summary>
+    public bool NewCareerInSlot(int slot)
     {
         StopParty();
         Save();
         CareerSaveStore.ActiveSlot = slot;
         var path = CareerSaveStore.SlotPath(slot);
-        CareerSaveStore.Backup(path, "before-new-career");
-        CareerSaveStore.Backup(path + ".bak", "before-new-career-bak");
+        if (!KeptBeforeStartingOver(path, "before-new-career", out _) || !KeptBeforeStartingOver(path + ".bak", "before-new-career-bak", out _))
+        {
+            return false;
+        }
+
         StartFresh();
         Log(string.Format(CultureInfo.InvariantCulture, "[Career] New career in slot {0}", LoadedSlot));
+        return true;
     }
 
-    /// <summary>Starts over in the running career's slot; returns the backup of its file, or null.</summary>
+    /// <summary>
+    /// Starts over in the running career's slot; returns the backup of its file, or null. When the slot file
+    /// cannot be copied to the backups first, the running career stays (the player is told why).
+    /// </summary>
     public string? NewCareer()
     {
         StopParty();
@@ -223,13 +259,20 @@ public sealed partial class CareerController : Behaviour
             CareerSaveStore.ActiveSlot = LoadedSlot;
         }
 
-        var backup = CareerSaveStore.Backup(CareerSaveStore.FilePath, "before-new-career");
+        if (!KeptBeforeStartingOver(CareerSaveStore.FilePath, "before-new-career", out var backup))
+        {
+            return null;
+        }
+
         StartFresh();
         Log(string.Format(CultureInfo.InvariantCulture, "[Career] New career started in slot {0} (backup: {1})", LoadedSlot, backup ?? "none"));
         return backup;
     }
 
-    /// <summary>Deletes a slot; the running career is never written back into its own deleted slot.</summary>
+    /// <summary>
+    /// Deletes a slot; the running career is never written back into its own deleted slot. A delete that
+    /// could not be done (or finished) tells the player why.
+    /// </summary>
     public string? DeleteSlot(int slot)
     {
         if (Math.Clamp(slot, 1, CareerSaveStore.Slots) == LoadedSlot)
@@ -237,7 +280,13 @@ public sealed partial class CareerController : Behaviour
             SavingEnabled = false;
         }
 
-        return CareerSaveStore.Delete(slot);
+        var copy = CareerSaveStore.Delete(slot, out var failure);
+        if (failure != null)
+        {
+            Fail(SaveMessages.CouldNotDelete(failure));
+        }
+
+        return copy;
     }
 
     /// <summary>
@@ -346,6 +395,25 @@ public sealed partial class CareerController : Behaviour
         {
             night.StopParty();
         }
+    }
+
+    /// <summary>Copies a file about to be replaced into the backups; false (with the player told) when it exists and the copy failed.</summary>
+    private bool KeptBeforeStartingOver(string file, string reason, out string? copy)
+    {
+        copy = CareerSaveStore.Backup(file, reason, out var failure);
+        if (failure == null)
+        {
+            return true;
+        }
+
+        Fail(SaveMessages.CouldNotStartOver(failure));
+        return false;
+    }
+
+    private void Fail(string message)
+    {
+        SaveProblem = message;
+        SaveFailed?.Invoke(message);
     }
 
     /// <summary>A new career in the active slot, saved at once.</summary>

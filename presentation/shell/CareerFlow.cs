@@ -12,7 +12,8 @@ namespace Velvetine.Presentation.CareerMode;
 /// Which career screen shows: the planning screen, build mode, the running night or the results card.
 /// Build mode owns the 3D mode and changes it only through its own mode switch; the flow follows it and
 /// steers it. The main menu holds the flow while it covers the game. The flow also asks before a career
-/// night is ended by accident: leaving party mode, quitting to the menu or quitting the game.
+/// night is ended by accident: leaving party mode, quitting to the menu or quitting the game; and before
+/// the game or a career is left whose save just failed, so that a career is never dropped unseen.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Authored fields keep the names the scene sets.")]
 public sealed partial class CareerFlow : Behaviour
@@ -24,6 +25,12 @@ public sealed partial class CareerFlow : Behaviour
     public const string QuitToMenuText = "Quitting to the menu now ends the night as a failure: you lose reputation, and everyone here will like you less. Quit anyway?";
 
     public const string QuitText = "Quitting now ends the night as a failure: you lose reputation, and everyone here will like you less. Quit anyway?";
+
+    private const string NightTitle = "End the night?";
+    private const string KeepPartying = "KEEP PARTYING";
+    private const string EndTheNight = "END THE NIGHT";
+    private const string KeepPlaying = "KEEP PLAYING";
+    private const string QuitAnyway = "QUIT ANYWAY";
 
     /// <summary>The career driver.</summary>
     public CareerController? career;
@@ -53,6 +60,8 @@ public sealed partial class CareerFlow : Behaviour
     private bool quitting;
     private bool wasPaused;
     private Action? quitToMenu;
+    private Action? leaveUnsaved;
+    private bool quitUnsaved;
     private Func<bool>? quitHook;
     private BuildModeController? followedBuild;
     private CareerController? followedCareer;
@@ -213,6 +222,13 @@ public sealed partial class CareerFlow : Behaviour
         {
             build.InputLocked = false;
         }
+    }
+
+    /// <summary>A save just failed on the way out: asks whether to leave without saving, and runs <paramref name="leave"/> on yes.</summary>
+    public void AskToLeaveUnsaved(string problem, Action leave)
+    {
+        leaveUnsaved = leave;
+        OpenDialog(string.Format(System.Globalization.CultureInfo.CurrentCulture, SaveMessages.QuitBody, problem), SaveMessages.QuitTitle, KeepPlaying, QuitAnyway);
     }
 
     /// <summary>The pause menu's quit to the menu during a night: asks first, then runs the menu's action.</summary>
@@ -387,7 +403,11 @@ public sealed partial class CareerFlow : Behaviour
         return true;
     }
 
-    /// <summary>The game is asked to quit: during a career night the player is asked once, and the quit waits.</summary>
+    /// <summary>
+    /// The game is asked to quit: during a career night the player is asked once, and the quit waits; then
+    /// the night ends and the career is saved, and when that save fails the player is asked whether to quit
+    /// without saving.
+    /// </summary>
     private bool OnQuitRequested()
     {
         if (career is { NightInProgress: true } && !quitConfirmed)
@@ -398,10 +418,22 @@ public sealed partial class CareerFlow : Behaviour
         }
 
         quitting = true;
-        return true;
+        if (quitUnsaved || career == null || career.SaveForQuit())
+        {
+            return true;
+        }
+
+        quitting = false;
+        quitConfirmed = false;
+        AskToLeaveUnsaved(career.SaveProblem!, () =>
+        {
+            quitUnsaved = true;
+            Host.Application.RequestQuit();
+        });
+        return false;
     }
 
-    private void OpenDialog(string text)
+    private void OpenDialog(string text, string title = NightTitle, string stay = KeepPartying, string leave = EndTheNight)
     {
         if (leaveDialog.root is not { IsAlive: true } root)
         {
@@ -428,10 +460,26 @@ public sealed partial class CareerFlow : Behaviour
             leaveDialog.body.Text = text;
         }
 
+        if (leaveDialog.title != null)
+        {
+            leaveDialog.title.Text = title;
+        }
+
+        Relabel(leaveDialog.stay, stay);
+        Relabel(leaveDialog.leave, leave);
+
         root.SetActive(true);
         if (build != null)
         {
             build.InputLocked = true;
+        }
+    }
+
+    private static void Relabel(Button? button, string text)
+    {
+        if (button?.GetComponentInChildren<Label>(includeInactive: true) is { } label)
+        {
+            label.Text = text;
         }
     }
 
@@ -441,6 +489,13 @@ public sealed partial class CareerFlow : Behaviour
         if (build != null)
         {
             build.InputLocked = false;
+        }
+
+        if (leaveUnsaved is { } leave)
+        {
+            leaveUnsaved = null;
+            leave();
+            return;
         }
 
         if (quitConfirmed)
@@ -466,6 +521,22 @@ public sealed partial class CareerFlow : Behaviour
         leaveDialog.root?.SetActive(false);
         quitToMenu = null;
         quitConfirmed = false;
+        if (leaveUnsaved != null)
+        {
+            // Staying after a failed save on the way out: a night that ended for the quit leaves party mode,
+            // and a flow held for the menu lets go, so the game shows its screen again.
+            leaveUnsaved = null;
+            if (build != null && build.CurrentMode == BuildModeController.Mode.Party && career is not { NightInProgress: true })
+            {
+                build.SetMode(BuildModeController.Mode.Build);
+            }
+
+            if (Held)
+            {
+                Release();
+            }
+        }
+
         if (build != null)
         {
             build.InputLocked = Current is Screen.Plan or Screen.Results;
@@ -482,6 +553,7 @@ public sealed partial class CareerFlow : Behaviour
     public sealed class LeaveDialog
     {
         public GameObject? root;
+        public Label? title;
         public Label? body;
         public Button? leave;
         public Button? stay;

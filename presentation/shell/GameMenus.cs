@@ -501,7 +501,7 @@ public sealed partial class GameMenus : Behaviour
     /// </summary>
     private CareerConfig? RunningConfig => career?.Career?.Config ?? career?.Config;
 
-    /// <summary>A new career in the slot behind the overlay, then into the game.</summary>
+    /// <summary>A new career in the slot behind the overlay, then into the game; the menu stays when the slot's files could not be copied first.</summary>
     private void StartOver(int slot)
     {
         if (career is not { } driver)
@@ -511,8 +511,15 @@ public sealed partial class GameMenus : Behaviour
 
         LoadingScreen.Run(() =>
         {
-            driver.NewCareerInSlot(slot);
-            CloseMainMenu();
+            if (driver.NewCareerInSlot(slot))
+            {
+                CloseMainMenu();
+            }
+            else
+            {
+                RefreshSlots();
+                RefreshMain();
+            }
         });
     }
 

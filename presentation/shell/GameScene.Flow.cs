@@ -85,7 +85,7 @@ public sealed partial class GameScene
         var leave = kit.Button(box, "END THE NIGHT", new Vector2(170f, -122f), new Vector2(300f, 72f), UITheme.Card, UITheme.Bad, null);
         leave.GameObject.Name = "Leave";
         root.GameObject.SetActive(false);
-        return new CareerFlow.LeaveDialog { root = root.GameObject, body = body, leave = leave, stay = stay };
+        return new CareerFlow.LeaveDialog { root = root.GameObject, title = title, body = body, leave = leave, stay = stay };
     }
 
     private static RectTransform CardCanvas(string name)

@@ -13,11 +13,14 @@ public sealed partial class GameScene
     /// <summary>The preset picker of the career's build screen.</summary>
     public PresetPanel Presets { get; private set; } = null!;
 
+    /// <summary>The message that a save failed, over every screen; none in free play.</summary>
+    public CareerMode.SaveNotice? SaveNotice { get; private set; }
+
     /// <summary>
-    /// The pause menu, the tutorial card (when the options ask for it) and the preset picker, each on an
-    /// object of its own with its own overlay canvas, wired to the menus, the career driver, the screen flow,
-    /// build mode and party mode. In free play there is no flow: the pause menu never opens, no hint shows
-    /// and the picker's button stays hidden.
+    /// The pause menu, the tutorial card (when the options ask for it), the preset picker and, with a career,
+    /// the failed-save message, each on an object of its own with its own overlay canvas, wired to the menus,
+    /// the career driver, the screen flow, build mode and party mode. In free play there is no flow: the pause
+    /// menu never opens, no hint shows and the picker's button stays hidden.
     /// </summary>
     partial void ComposeOverlays()
     {
@@ -32,5 +35,11 @@ public sealed partial class GameScene
 
         Presets = Host.Scene.Create("Presets").AddComponent<PresetPanel>();
         Presets.Configure(BuildMode, Flow, Career, Pause, RoundedSprite, null);
+
+        if (Career != null)
+        {
+            SaveNotice = Host.Scene.Create("SaveNotice").AddComponent<CareerMode.SaveNotice>();
+            SaveNotice.Configure(Career, RoundedSprite, null);
+        }
     }
 }

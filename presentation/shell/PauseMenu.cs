@@ -193,10 +193,18 @@ public sealed class PauseMenu : Behaviour
         ToMenu();
     }
 
-    /// <summary>Saves the career (when the driver allows it) and opens the main menu.</summary>
+    /// <summary>
+    /// Saves the career (when the driver allows it) and opens the main menu; when the save fails, the flow
+    /// asks first whether to leave without saving.
+    /// </summary>
     public void ToMenu()
     {
-        career?.Save();
+        if (career != null && !career.Save() && career.SaveProblem is { } problem && flow != null)
+        {
+            flow.AskToLeaveUnsaved(problem, () => menus?.OpenMainMenu());
+            return;
+        }
+
         menus?.OpenMainMenu();
     }
 

@@ -190,8 +190,13 @@ public sealed partial class PlanningPanel : Behaviour
         var cfg = Career?.Config ?? career.Config;
         OpenDialog("START A NEW CAREER?", PlanningTexts.NewCareerBody(cfg), "NEW CAREER", UITheme.Bad, () =>
         {
+            // A slot file that could not be copied to the backups first keeps the running career.
+            var before = career.Career;
             career.NewCareer();
-            flow.EditVenue?.Invoke("New career: design your house, then plan your first night");
+            if (!ReferenceEquals(before, career.Career))
+            {
+                flow.EditVenue?.Invoke("New career: design your house, then plan your first night");
+            }
         });
     }
 

@@ -3,77 +3,48 @@ using Velvetine.Presentation.CareerMode;
 namespace Velvetine.Presentation.Tests.Shell;
 
 /// <summary>
-/// The disk with a switch that breaks it: every step that changes a file (write, copy, move, delete,
-/// folder) is counted, and the step numbered <see cref="FailAt"/> throws as a crash or a full disk would,
-/// either before doing anything or, when <see cref="Torn"/>, after writing half of its bytes.
-/// <see cref="FailCopiesInto"/> fails every copy into a folder whose path contains that text.
+/// The real disk with a folder that takes nothing: every write, copy or move into a path that contains
+/// <see cref="FailCopiesInto"/> fails as a full disk would. (<see cref="MemoryDisk"/> breaks single steps.)
 /// </summary>
 internal sealed class SaveFilesStandIn(ISaveFiles disk) : ISaveFiles
 {
-    public int Steps { get; private set; }
-
-    public int FailAt { get; set; } = -1;
-
-    public bool Torn { get; set; }
-
     public string? FailCopiesInto { get; set; }
 
     public bool Exists(string path) => disk.Exists(path);
 
     public string ReadAllText(string path) => disk.ReadAllText(path);
 
+    public IReadOnlyList<string> FilesEndingWith(string folder, string suffix) => disk.FilesEndingWith(folder, suffix);
+
     public void WriteAllText(string path, string text)
     {
-        Step(() => disk.WriteAllText(path, text[..(text.Length / 2)]));
+        Refuse(path);
         disk.WriteAllText(path, text);
     }
 
     public void Copy(string source, string target, bool overwrite)
     {
-        if (FailCopiesInto != null && target.Contains(FailCopiesInto, StringComparison.Ordinal))
-        {
-            throw new IOException("the disk is full");
-        }
-
-        Step(() =>
-        {
-            var text = File.ReadAllText(source);
-            disk.WriteAllText(target, text[..(text.Length / 2)]);
-        });
+        Refuse(target);
         disk.Copy(source, target, overwrite);
     }
 
-    public void Replace(string source, string target)
+    public void Move(string source, string target, bool overwrite)
     {
-        Step(null);
-        disk.Replace(source, target);
+        Refuse(target);
+        disk.Move(source, target, overwrite);
     }
 
-    public void Delete(string path)
-    {
-        Step(null);
-        disk.Delete(path);
-    }
+    public void Delete(string path) => disk.Delete(path);
 
-    public void CreateDirectory(string path)
-    {
-        Step(null);
-        disk.CreateDirectory(path);
-    }
+    public void CreateDirectory(string path) => disk.CreateDirectory(path);
 
-    private void Step(Action? tear)
+    public void FlushFolder(string folder) => disk.FlushFolder(folder);
+
+    private void Refuse(string path)
     {
-        Steps++;
-        if (Steps != FailAt)
+        if (FailCopiesInto != null && path.Contains(FailCopiesInto, StringComparison.Ordinal))
         {
-            return;
+            throw new IOException("No space left on device", 28);
         }
-
-        if (Torn)
-        {
-            tear?.Invoke();
-        }
-
-        throw new IOException("the power went out");
     }
 }
