@@ -52,9 +52,12 @@ public sealed partial class PartyModeController
     public static float NightMusicVolume(bool side, float fade, float floorVolume, double nightVolume) =>
         (side ? SideFloorMusicShare : 1f) * fade * (floorVolume + ((1f - floorVolume) * (float)nightVolume));
 
-    /// <summary>Where a storey's monitor starts in its track: the storey's elapsed time within the clip, short of its very end.</summary>
+    /// <summary>
+    /// Where a storey's monitor starts in its track: the storey's elapsed time within the clip, short of its
+    /// very end (a clip shorter than that margin starts at its beginning).
+    /// </summary>
     public static double MonitorStart(double elapsed, double clipLength) =>
-        Math.Clamp(elapsed % Math.Max(clipLength, 1), 0, clipLength - 0.1);
+        Math.Clamp(elapsed % Math.Max(clipLength, 1), 0, Math.Max(0, clipLength - 0.1));
 
     protected override void Update()
     {

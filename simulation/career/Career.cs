@@ -86,6 +86,10 @@ public sealed partial class Career
             house = house,
         };
         house.balance = data.money;
+
+        // An old sandbox file may lack lists or hold empty entries: the career takes the house repaired, so
+        // that its record needs no repair when it is loaded back.
+        SaveSafety.Repair(data);
         data.owned = ResalePolicy.Snapshot(house);
         return new Career(data, config);
     }

@@ -23,6 +23,8 @@ public class NightFrameTests
     [InlineData(3.2, 10.0, 3.2)]
     [InlineData(12.5, 10.0, 2.5)]
     [InlineData(9.95, 10.0, 9.9)]
+    [InlineData(3.2, 0.05, 0.0)]
+    [InlineData(0.0, 0.0, 0.0)]
     public void A_monitor_starts_at_the_storeys_place_in_the_track_short_of_its_end(double elapsed, double length, double start)
     {
         Assert.Equal(start, PartyModeController.MonitorStart(elapsed, length), 6);

@@ -267,6 +267,18 @@ public class CareerStateTests
     }
 
     [Fact]
+    public void An_imported_house_with_missing_lists_makes_a_career_that_needs_no_repair()
+    {
+        var house = new VenueSaveData { venueId = "house", items = null!, danceFloor = null!, finishes = [null!], danceFloorType = null! };
+
+        var career = Simulation.Career.Import(null, house);
+
+        Assert.Equal(0, SaveSafety.Repair(CareerSaveJson.Read(CareerSaveJson.Write(career.Data))!));
+        Assert.Equal(0, SaveSafety.Repair(career.Data));
+        Assert.Empty(career.Layout("house").items);
+    }
+
+    [Fact]
     public void An_import_without_a_house_starts_with_an_empty_one()
     {
         var career = Simulation.Career.Import(new CareerConfig(), null);
