@@ -119,6 +119,23 @@ public sealed class CareerDriverTests
         Assert.True(f.Driver.SavingEnabled);
     }
 
+    [Fact]
+    public void Starting_over_a_damaged_slot_with_an_empty_backup_leaves_a_good_backup()
+    {
+        using var f = new CareerFixture().Start();
+        var slot = CareerSaveStore.SlotPath(1);
+        File.WriteAllText(slot, "{ broken");
+        File.WriteAllText(slot + ".bak", "");
+        f.Driver.SavingEnabled = false;
+        Assert.False(f.Driver.LoadSlot(1));
+
+        Assert.True(f.Driver.NewCareerInSlot(1));
+
+        Assert.Equal(1, CareerSaveJson.Read(File.ReadAllText(slot + ".bak"))!.night);
+        Assert.Equal(File.ReadAllText(slot), File.ReadAllText(slot + ".bak"));
+        Assert.Contains(Directory.GetFiles(Path.Combine(f.DataFolder, CareerSaveStore.BackupFolderName)), b => File.ReadAllText(b) == "{ broken");
+    }
+
     [Theory]
     [InlineData(false, "career_slot1_")]
     [InlineData(true, "career_slot1.json_")]

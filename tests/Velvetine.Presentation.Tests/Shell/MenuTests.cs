@@ -188,6 +188,25 @@ public class MenuTests
     }
 
     [Fact]
+    public void Deleting_a_slot_whose_file_is_damaged_keeps_the_career_its_confirm_box_names()
+    {
+        using var menu = new MenuFixture(_ =>
+        {
+            MenuFixture.Valid(2, night: 3, money: 4200, venue: "nightclub");
+            MenuFixture.Damaged(2);
+        });
+        menu.Menus.OpenSlots();
+
+        menu.Menus.SlotRows[1].Delete.Press();
+        Assert.StartsWith("Night 3  ·  The Nightclub", menu.Menus.ConfirmBody!.Text, StringComparison.Ordinal);
+        menu.Answer("YES");
+
+        Assert.False(CareerSaveStore.SlotExists(2));
+        var kept = Directory.GetFiles(menu.Backups).Select(f => CareerSaveJson.Read(File.ReadAllText(f))).OfType<CareerSaveData>();
+        Assert.Contains(kept, c => c.night == 3 && c.money == 4200 && c.activeVenue == "nightclub");
+    }
+
+    [Fact]
     public void Deleting_the_loaded_slot_keeps_its_career_from_being_written_back_when_another_slot_is_played()
     {
         using var menu = new MenuFixture(_ =>

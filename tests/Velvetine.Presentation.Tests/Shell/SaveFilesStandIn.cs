@@ -4,11 +4,14 @@ namespace Velvetine.Presentation.Tests.Shell;
 
 /// <summary>
 /// The real disk with a folder that takes nothing: every write, copy or move into a path that contains
-/// <see cref="FailCopiesInto"/> fails as a full disk would. (<see cref="MemoryDisk"/> breaks single steps.)
+/// <see cref="FailCopiesInto"/> fails as a full disk would, or as <see cref="Failure"/> says.
+/// (<see cref="MemoryDisk"/> breaks single steps.)
 /// </summary>
 internal sealed class SaveFilesStandIn(ISaveFiles disk) : ISaveFiles
 {
     public string? FailCopiesInto { get; set; }
+
+    public Func<Exception> Failure { get; set; } = () => new IOException("No space left on device", 28);
 
     public bool Exists(string path) => disk.Exists(path);
 
@@ -44,7 +47,7 @@ internal sealed class SaveFilesStandIn(ISaveFiles disk) : ISaveFiles
     {
         if (FailCopiesInto != null && path.Contains(FailCopiesInto, StringComparison.Ordinal))
         {
-            throw new IOException("No space left on device", 28);
+            throw Failure();
         }
     }
 }
