@@ -202,7 +202,7 @@ public class MenuTests
         menu.Answer("YES");
 
         Assert.False(CareerSaveStore.SlotExists(2));
-        var kept = Directory.GetFiles(menu.Backups).Select(f => CareerSaveJson.Read(File.ReadAllText(f))).OfType<CareerSaveData>();
+        var kept = Directory.GetFiles(menu.Backups).Select(f => SaveSafety.LoadFirst([File.ReadAllText(f)], CareerSaveJson.Read).Data).OfType<CareerSaveData>().ToList();
         Assert.Contains(kept, c => c.night == 3 && c.money == 4200 && c.activeVenue == "nightclub");
     }
 
