@@ -39,7 +39,7 @@ public sealed partial class GameScene
         if (Career != null)
         {
             SaveNotice = Host.Scene.Create("SaveNotice").AddComponent<CareerMode.SaveNotice>();
-            SaveNotice.Configure(Career, RoundedSprite, null);
+            SaveNotice.Configure(Career, Flow, RoundedSprite, null);
         }
     }
 }

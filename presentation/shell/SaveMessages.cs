@@ -13,7 +13,7 @@ public static class SaveMessages
 
     public static string CouldNotStartOver(DiskError? why) => "Couldn't start over: " + Reason(why);
 
-    public static string CouldNotDelete(DiskError? why) => "Couldn't delete the slot: " + Reason(why);
+    public static string CouldNotDelete(DiskError? why) => "Couldn't delete: " + Reason(why);
 
     /// <summary>The reason, as the end of a sentence.</summary>
     public static string Reason(DiskError? why) => why switch

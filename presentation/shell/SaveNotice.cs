@@ -20,13 +20,30 @@ public sealed class SaveNotice : Behaviour
     public const float HoldSeconds = 4f;
     public const float FadeSeconds = 0.4f;
 
-    /// <summary>Below the build screen's top bar and its own toast, so the two never cover each other.</summary>
-    public static readonly Vector2 Place = new(BuildHud.MiddleX, -210f);
+    public static readonly Vector2 Size = new(560f, 60f);
 
-    public static readonly Vector2 Size = new(760f, 60f);
+    /// <summary>On the build screen: over the venue, under the top bar and the build screen's own messages.</summary>
+    public static readonly Vector2 BuildPlace = new(BuildHud.MiddleX, -210f);
+
+    /// <summary>On the plan: at the right, beside the venues' row, where it keeps nothing to read.</summary>
+    public static readonly Vector2 CornerPlace = new(-30f, -200f);
+
+    /// <summary>Over the menus (and anywhere else): under the slot picker and the question box, over the menu's floor.</summary>
+    public static readonly Vector2 MenuPlace = new(0f, 150f);
+
+    /// <summary>Over the results card, in its units: the free right-hand end of its header, beside the score and the reputation.</summary>
+    public static readonly Vector2 CardPlace = new(415f, 238f);
+
+    public static readonly Vector2 CardSize = new(360f, 38f);
+
+    private const float FontSize = 22f;
+    private const float CardFontSize = 16f;
 
     /// <summary>The career driver whose failed saves are told.</summary>
     public CareerController? career;
+
+    /// <summary>The screen flow, which says whether the build screen shows.</summary>
+    public CareerFlow? flow;
 
     /// <summary>The interface's rounded shape.</summary>
     public Sprite? rounded;
@@ -35,6 +52,7 @@ public sealed class SaveNotice : Behaviour
     public Font? font;
 
     private RectTransform? toast;
+    private CanvasScaler? scaler;
     private CanvasGroup? group;
     private Label? label;
     private CareerController? followed;
@@ -46,9 +64,10 @@ public sealed class SaveNotice : Behaviour
     /// <summary>The toast's rectangle ("SaveNoticeCanvas/SaveFailed").</summary>
     public RectTransform? Toast => toast;
 
-    public void Configure(CareerController? driver, Sprite? roundedSprite, Font? uiFont)
+    public void Configure(CareerController? driver, CareerFlow? screens, Sprite? roundedSprite, Font? uiFont)
     {
         career = driver;
+        flow = screens;
         rounded = roundedSprite;
         font = uiFont;
     }
@@ -62,6 +81,7 @@ public sealed class SaveNotice : Behaviour
         }
 
         label.Text = message;
+        Lay();
         group.Alpha = 1f;
         toast.LocalScale = new Vector3(BuildHud.ToastStartScale);
         shownFor = 0f;
@@ -71,15 +91,16 @@ public sealed class SaveNotice : Behaviour
     {
         var ui = new RuntimeUI(rounded, font);
         var canvas = RuntimeUI.Canvas(Transform, "SaveNoticeCanvas", CanvasOrder);
-        toast = Widgets.At(canvas, "SaveFailed", Widgets.TopCentre, Place, Size);
+        toast = Widgets.At(canvas, "SaveFailed", Widgets.TopRight, CornerPlace, Size);
         Widgets.Back(ui, toast, BuildHud.ToastColor(true)).RaycastTarget = false;
         group = toast.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;
         group.Alpha = 0f;
-        label = ui.Text(toast, "", 22f, UITheme.Text, Vector2.Zero, Size - new Vector2(40f, 6f), TextAlignment.Center, bold: true);
+        label = ui.Text(toast, "", FontSize, UITheme.Text, Vector2.Zero, Size, TextAlignment.Center, bold: true);
         label.RaycastTarget = false;
-        RuntimeUI.FitInside(label, 22f, 14f);
+        label.WordWrap = false;
+        scaler = canvas.GameObject.GetComponent<CanvasScaler>();
     }
 
     protected override void OnEnable()
@@ -100,6 +121,52 @@ public sealed class SaveNotice : Behaviour
         }
     }
 
+    /// <summary>
+    /// Places the message for the screen that shows: over the results card it follows the card, whatever its
+    /// size on this screen; elsewhere it keeps to its place on its own canvas.
+    /// </summary>
+    private void Lay()
+    {
+        if (toast == null || label == null)
+        {
+            return;
+        }
+
+        if (flow is { Current: CareerFlow.Screen.Results, results.UiRefs.card: { IsAlive: true } card } && scaler != null)
+        {
+            // The card's pixels per card unit, over this canvas's pixels per unit.
+            var corners = card.GetWorldCorners();
+            var screen = new Vector2(Host.Screen.Width, Host.Screen.Height);
+            var perUnit = scaler.ScaleFor(screen);
+            var cardScale = (corners[2].X - corners[0].X) / Math.Max(1f, card.Rect.Width) / Math.Max(perUnit, 1e-6f);
+            var centre = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f) / Math.Max(perUnit, 1e-6f);
+            var size = CardSize * cardScale;
+
+            // A card wider than the screen still leaves the whole message on it.
+            var onCard = centre + (CardPlace * cardScale);
+            var half = (size.X / 2f) + 8f;
+            onCard.X = Math.Clamp(onCard.X, half, Math.Max(half, (screen.X / Math.Max(perUnit, 1e-6f)) - half));
+            toast.SetPlacement(Vector2.Zero, Vector2.Zero, Widgets.Centre, onCard, size);
+            Fit(label, size, CardFontSize * cardScale);
+            return;
+        }
+
+        var (anchor, spot) = flow?.Current switch
+        {
+            CareerFlow.Screen.Build => (Widgets.TopCentre, BuildPlace),
+            CareerFlow.Screen.Plan => (Widgets.TopRight, CornerPlace),
+            _ => (Widgets.BottomCentre, MenuPlace),
+        };
+        Widgets.Place(toast, anchor, spot, Size);
+        Fit(label, Size, FontSize);
+    }
+
+    private static void Fit(Label text, Vector2 box, float size)
+    {
+        text.RectTransform.SizeDelta = box - new Vector2(box.Y * 0.6f, box.Y * 0.1f);
+        RuntimeUI.FitInside(text, size, size * 0.65f);
+    }
+
     protected override void Update()
     {
         if (group == null || toast == null || shownFor == float.MaxValue)
@@ -108,6 +175,7 @@ public sealed class SaveNotice : Behaviour
         }
 
         shownFor += Host.Time.UnscaledDeltaTime;
+        Lay();
         var grow = Math.Clamp(shownFor / BuildHud.ToastScaleSeconds, 0f, 1f);
         var scale = BuildHud.ToastStartScale + ((1f - BuildHud.ToastStartScale) * grow);
         toast.LocalScale = new Vector3(scale);
