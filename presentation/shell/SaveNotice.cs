@@ -25,19 +25,19 @@ public sealed class SaveNotice : Behaviour
     /// <summary>On the build screen: over the venue, under the top bar and the build screen's own messages.</summary>
     public static readonly Vector2 BuildPlace = new(BuildHud.MiddleX, -210f);
 
-    /// <summary>On the plan: at the right, beside the venues' row, where it keeps nothing to read.</summary>
-    public static readonly Vector2 CornerPlace = new(-30f, -200f);
-
     /// <summary>Over the menus (and anywhere else): under the slot picker and the question box, over the menu's floor.</summary>
     public static readonly Vector2 MenuPlace = new(0f, 150f);
 
-    /// <summary>Over the results card, in its units: the free right-hand end of its header, beside the score and the reputation.</summary>
-    public static readonly Vector2 CardPlace = new(415f, 238f);
+    /// <summary>On the planning card, from its top right corner in its units: the free end of the venues' row.</summary>
+    public static readonly Vector2 PlanPlace = new(-304f, -210f);
 
-    public static readonly Vector2 CardSize = new(360f, 38f);
+    /// <summary>On the results card, from its top right corner in its units: the free end of its header, beside the score and the reputation.</summary>
+    public static readonly Vector2 ResultsPlace = new(-205f, -112f);
+
+    public static readonly Vector2 ResultsSize = new(360f, 38f);
 
     private const float FontSize = 22f;
-    private const float CardFontSize = 16f;
+    private const float ResultsFontSize = 16f;
 
     /// <summary>The career driver whose failed saves are told.</summary>
     public CareerController? career;
@@ -91,7 +91,7 @@ public sealed class SaveNotice : Behaviour
     {
         var ui = new RuntimeUI(rounded, font);
         var canvas = RuntimeUI.Canvas(Transform, "SaveNoticeCanvas", CanvasOrder);
-        toast = Widgets.At(canvas, "SaveFailed", Widgets.TopRight, CornerPlace, Size);
+        toast = Widgets.At(canvas, "SaveFailed", Widgets.BottomCentre, MenuPlace, Size);
         Widgets.Back(ui, toast, BuildHud.ToastColor(true)).RaycastTarget = false;
         group = toast.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
@@ -122,8 +122,8 @@ public sealed class SaveNotice : Behaviour
     }
 
     /// <summary>
-    /// Places the message for the screen that shows: over the results card it follows the card, whatever its
-    /// size on this screen; elsewhere it keeps to its place on its own canvas.
+    /// Places the message for the screen that shows: on the planning and results cards it follows the card,
+    /// whatever its size on this window; elsewhere it keeps to its place on its own canvas.
     /// </summary>
     private void Lay()
     {
@@ -132,33 +132,39 @@ public sealed class SaveNotice : Behaviour
             return;
         }
 
-        if (flow is { Current: CareerFlow.Screen.Results, results.UiRefs.card: { IsAlive: true } card } && scaler != null)
+        var (card, fromCorner, size, font) = flow?.Current switch
         {
-            // The card's pixels per card unit, over this canvas's pixels per unit.
-            var corners = card.GetWorldCorners();
-            var screen = new Vector2(Host.Screen.Width, Host.Screen.Height);
-            var perUnit = scaler.ScaleFor(screen);
-            var cardScale = (corners[2].X - corners[0].X) / Math.Max(1f, card.Rect.Width) / Math.Max(perUnit, 1e-6f);
-            var centre = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f) / Math.Max(perUnit, 1e-6f);
-            var size = CardSize * cardScale;
-
-            // A card wider than the screen still leaves the whole message on it.
-            var onCard = centre + (CardPlace * cardScale);
-            var half = (size.X / 2f) + 8f;
-            onCard.X = Math.Clamp(onCard.X, half, Math.Max(half, (screen.X / Math.Max(perUnit, 1e-6f)) - half));
-            toast.SetPlacement(Vector2.Zero, Vector2.Zero, Widgets.Centre, onCard, size);
-            Fit(label, size, CardFontSize * cardScale);
+            CareerFlow.Screen.Plan => (flow.planningRoot?.Transform.Find("Card") as RectTransform, PlanPlace, Size, FontSize),
+            CareerFlow.Screen.Results => (flow.results?.UiRefs.card, ResultsPlace, ResultsSize, ResultsFontSize),
+            _ => (null, Vector2.Zero, Size, FontSize),
+        };
+        if (card is { IsAlive: true } && scaler != null)
+        {
+            Follow(card, fromCorner, size, font);
             return;
         }
 
-        var (anchor, spot) = flow?.Current switch
-        {
-            CareerFlow.Screen.Build => (Widgets.TopCentre, BuildPlace),
-            CareerFlow.Screen.Plan => (Widgets.TopRight, CornerPlace),
-            _ => (Widgets.BottomCentre, MenuPlace),
-        };
-        Widgets.Place(toast, anchor, spot, Size);
+        var building = flow is { Current: CareerFlow.Screen.Build };
+        Widgets.Place(toast, building ? Widgets.TopCentre : Widgets.BottomCentre, building ? BuildPlace : MenuPlace, Size);
         Fit(label, Size, FontSize);
+    }
+
+    /// <summary>Places the message on a card, given from the card's top right corner in the card's own units.</summary>
+    private void Follow(RectTransform card, Vector2 fromCorner, Vector2 size, float font)
+    {
+        // Window pixels per unit of this canvas, and this canvas's units per unit of the card.
+        var screen = new Vector2(Host.Screen.Width, Host.Screen.Height);
+        var perUnit = Math.Max(scaler!.ScaleFor(screen), 1e-6f);
+        var corners = card.GetWorldCorners();
+        var cardScale = (corners[2].X - corners[0].X) / Math.Max(1f, card.Rect.Width) / perUnit;
+        var box = size * cardScale;
+        var place = (new Vector2(corners[2].X, corners[2].Y) / perUnit) + (fromCorner * cardScale);
+
+        // A card wider than the window still leaves the whole message on it.
+        var half = (box.X / 2f) + 8f;
+        place.X = Math.Clamp(place.X, half, Math.Max(half, (screen.X / perUnit) - half));
+        toast!.SetPlacement(Vector2.Zero, Vector2.Zero, Widgets.Centre, place, box);
+        Fit(label!, box, font * cardScale);
     }
 
     private static void Fit(Label text, Vector2 box, float size)

@@ -95,20 +95,21 @@ public class SaveFailedPictureTests
     }
 
     [Theory]
-    [InlineData("build")]
-    [InlineData("plan")]
-    [InlineData("slots")]
-    public void The_message_keeps_clear_of_each_screens_own_panels(string screen)
+    [InlineData("build", 1280, 720, "")]
+    [InlineData("plan", 1280, 720, "")]
+    [InlineData("plan", 1280, 1024, "-5x4")]
+    [InlineData("plan", 2560, 1080, "-ultrawide")]
+    [InlineData("slots", 1280, 720, "")]
+    public void The_message_keeps_clear_of_each_screens_own_panels(string screen, int width, int height, string shape)
     {
         if (!OperatingSystem.IsLinux())
         {
             return;
         }
 
-        const int height = 720;
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
         GameScene? scene = null;
-        var image = GamePicture.Take(host, 1280, height, "shell", "save-failed-" + screen + ".png", () =>
+        var image = GamePicture.Take(host, width, height, "shell", "save-failed-" + screen + shape + ".png", () =>
         {
             if (screen == "slots")
             {
