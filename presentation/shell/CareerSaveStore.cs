@@ -211,7 +211,7 @@ public static class CareerSaveStore
     /// </summary>
     public static string? Delete(int slot) => Delete(slot, out _);
 
-    /// <summary>As <see cref="Delete(int)"/>; <paramref name="failure"/> says why nothing was deleted.</summary>
+    /// <summary>As <see cref="Delete(int)"/>; <paramref name="failure"/> says why the slot was not deleted (or not wholly).</summary>
     public static string? Delete(int slot, out DiskError? failure)
     {
         failure = null;
@@ -298,7 +298,8 @@ public static class CareerSaveStore
     /// <summary>
     /// Removes what a save, a delete or a copy into the backups left half done when the game stopped in the
     /// middle of it (a crash, a kill, a power loss): the slots' ".tmp" files and unfinished copies in the
-    /// backups folder. None of them is ever read, and none holds a career that is not kept elsewhere.
+    /// backups folder. None of them is ever read: a slot's ".tmp" holds at most a save that never reached the
+    /// slot (and was never reported done), and a partial copy's file is still where it was copied from.
     /// </summary>
     public static void RemoveLeftovers()
     {
