@@ -55,6 +55,20 @@ public sealed class ScreenLayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_text_that_ends_in_an_ellipsis_to_fit_its_box_is_a_fault()
+    {
+        var fits = kit.Text(canvas, "SHORT", 24f, UITheme.Text, new Vector2(0f, 100f), new Vector2(300f, 40f));
+        var cut = kit.Text(canvas, "A LINE MUCH TOO LONG FOR ITS SMALL BOX", 24f, UITheme.Text, new Vector2(0f, -100f), new Vector2(300f, 40f));
+        foreach (var label in new[] { fits, cut })
+        {
+            label.WordWrap = false;
+            RuntimeUI.FitInside(label, 24f, 18f);
+        }
+
+        Assert.StartsWith("Test/Text (text) is cut short: \"A LINE", Assert.Single(Faults()), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Rows_a_scroll_view_clips_count_only_for_what_shows()
     {
         var view = Panel(canvas, "List", Vector2.Zero, new Vector2(400f, 200f));
