@@ -164,6 +164,7 @@ public sealed partial class VenueBuilder
         var mount = obj.GameObject.AddComponent<WallMounted>();
         mount.reach = SignReach;
         mount.facing = Facing(sign.facing);
+        signs.Add((label, mount.facing));
     }
 
     /// <summary>The horizontal direction of an authored "+x", "-x", "+z" or "-z"; "-z" (the street side) otherwise.</summary>

@@ -36,6 +36,7 @@ public sealed partial class VenueBuilder
     private readonly float cell;
     private readonly List<VenueWallPiece> walls = [];
     private readonly List<Light> houseLights = [];
+    private readonly List<(TextLabel Label, Vector3 Facing)> signs = [];
     private readonly Dictionary<(string Shader, Color Color, float Glow, float Smoothness), Material> materials = [];
     private Material? brickMaterial;
 
@@ -124,6 +125,7 @@ public sealed partial class VenueBuilder
         site.cameraMinDistance = data.camera.minDistance;
         site.cameraMaxDistance = data.camera.maxDistance;
         site.cameraStartDistance = data.camera.startDistance;
+        site.front = [.. FrontPoints()];
         return new BuiltVenue(site, walls);
     }
 
@@ -492,6 +494,41 @@ public sealed partial class VenueBuilder
     }
 
     /// <summary>An empty object at the centre of a venue cell, on its storey's base: a door guests use.</summary>
+    /// <summary>
+    /// The two ends of the side of the ground storey's footprint that the entrance lies on, at the ground and as
+    /// high as the wall stands cut away, and both ends of every sign outside, in the world.
+    /// </summary>
+    private IEnumerable<Vector3> FrontPoints()
+    {
+        var (w, d) = (plan.StoreyWidth * cell, plan.Rows * cell);
+        var at = plan.Entrance;
+        var x = at.X - (Math.Clamp(plan.FloorWidthCells > 0 ? at.X / plan.StoreyWidth : 0, 0, plan.Storeys - 1) * plan.StoreyWidth);
+
+        // The side nearest to the entrance cell.
+        var sides = new[]
+        {
+            (Distance: at.Y, A: Vector3.Zero, B: new Vector3(w, 0f, 0f)),
+            (Distance: plan.Rows - 1 - at.Y, A: new Vector3(0f, 0f, d), B: new Vector3(w, 0f, d)),
+            (Distance: x, A: Vector3.Zero, B: new Vector3(0f, 0f, d)),
+            (Distance: plan.StoreyWidth - 1 - x, A: new Vector3(w, 0f, 0f), B: new Vector3(w, 0f, d)),
+        };
+        var side = sides.MinBy(s => s.Distance);
+        // Facing the camera, the front wall is cut down to a metre: its ends on the ground and that high.
+        var origin = root.Transform.Position;
+        var cut = new Vector3(0f, MathF.Min(1f, data.wallHeight), 0f);
+        foreach (var corner in new[] { side.A, side.B, side.A + cut, side.B + cut })
+        {
+            yield return origin + corner;
+        }
+
+        foreach (var sign in signs)
+        {
+            var along = Vector3.Cross(Vector3.UnitY, sign.Facing) * (sign.Label.Layout.Width / 2f);
+            yield return sign.Label.Transform.Position - along;
+            yield return sign.Label.Transform.Position + along;
+        }
+    }
+
     private Transform Marker(string name, Cell at)
     {
         var storey = plan.FloorWidthCells > 0 ? Math.Clamp(at.X / plan.StoreyWidth, 0, plan.Storeys - 1) : 0;

@@ -112,8 +112,9 @@ public sealed class VenueCameraRig : Behaviour
     }
 
     /// <summary>
-    /// Takes a venue: the pivot heads for the middle of its footprint on its ground (the storey height is
-    /// forgotten until the storey switcher sets one), at once with <paramref name="snap"/>.
+    /// Takes a venue: the pivot heads for the middle of its footprint on its ground, or for where the venue was
+    /// last framed from (the storey height is forgotten until the storey switcher sets one), at once with
+    /// <paramref name="snap"/>.
     /// </summary>
     public void SetVenue(VenueGrid? grid, bool snap)
     {
@@ -121,7 +122,7 @@ public sealed class VenueCameraRig : Behaviour
         floorSet = false;
         if (grid is not null)
         {
-            targetPivot = Clamp(grid.WorldBounds.Center);
+            targetPivot = Clamp(grid == framedVenue ? framedPivot : grid.WorldBounds.Center);
         }
 
         if (snap)
@@ -195,13 +196,148 @@ public sealed class VenueCameraRig : Behaviour
         ApplyPose();
     }
 
-    /// <summary>Touch runs after the frame's other updates, so what the interface and build mode claimed is left alone.</summary>
+    /// <summary>
+    /// Touch runs after the frame's other updates, so what the interface and build mode claimed is left alone; a
+    /// framing asked for runs then too, once the interface has been laid out for the screen.
+    /// </summary>
     protected override void LateUpdate()
     {
+        if (framing is { } points)
+        {
+            framing = null;
+            Frame(points);
+        }
+
         if (TouchInput.Active)
         {
             ReadTouch();
         }
+    }
+
+    /// <summary>
+    /// The part of the screen that no panel covers, in pixels from the bottom-left corner; the whole screen when
+    /// none is given. A framing keeps what it frames inside it.
+    /// </summary>
+    public Func<Rect>? clearArea;
+
+    /// <summary>Share of the clear area's width and height kept free round what is framed.</summary>
+    public const float FrameMargin = 0.06f;
+
+    private IReadOnlyList<Vector3>? framing;
+
+    /// <summary>The venue last framed and the pivot it was framed from: taking that venue again glides back there.</summary>
+    private VenueGrid? framedVenue;
+
+    private Vector3 framedPivot;
+
+    /// <summary>
+    /// At the end of this frame, jumps to a view of <paramref name="points"/> (world) at the current heading and
+    /// tilt: the pivot moves so that they are centred in the clear area, and the camera backs away from the start
+    /// distance, no further than the farthest zoom, until they fit in it.
+    /// </summary>
+    public void FrameOnce(IReadOnlyList<Vector3> points)
+    {
+        framing = points.Count > 0 ? points : null;
+    }
+
+    private void Frame(IReadOnlyList<Vector3> points)
+    {
+        if (cameraTransform?.GameObject.GetComponent<Camera>() is not { } camera)
+        {
+            return;
+        }
+
+        var area = clearArea?.Invoke() ?? new Rect(0f, 0f, Host.Screen.Width, Host.Screen.Height);
+        area = new Rect(area.X + (area.Width * FrameMargin), area.Y + (area.Height * FrameMargin), area.Width * (1f - (2f * FrameMargin)), area.Height * (1f - (2f * FrameMargin)));
+        if (area.Width <= 1f || area.Height <= 1f)
+        {
+            return;
+        }
+
+        var pivot = targetPivot;
+        var reach = targetDistance;
+        while (true)
+        {
+            distance = reach;
+            var box = Centre(camera, points, area, ref pivot);
+            if ((box is { } b && b.Width <= area.Width && b.Height <= area.Height) || reach >= maxDistance)
+            {
+                break;
+            }
+
+            reach = MathF.Min(reach * 1.05f, maxDistance);
+        }
+
+        // Then as much of the venue as the front leaves room for: the pivot slides towards the view that centres
+        // the venue's middle for as long as the front stays in the area.
+        if (venue is { IsAlive: true } grid)
+        {
+            var framed = pivot;
+            var middle = grid.WorldBounds.Center with { Y = pivot.Y };
+            var centred = pivot;
+            Centre(camera, [middle], area, ref centred);
+            var (inside, outside) = (0f, 1f);
+            for (var step = 0; step < 10; step++)
+            {
+                var t = (inside + outside) / 2f;
+                Transform.Position = Vector3.Lerp(framed, centred, t);
+                ApplyPose();
+                var fits = ScreenBox(camera, points) is { } b && b.XMin >= area.XMin && b.XMax <= area.XMax && b.YMin >= area.YMin && b.YMax <= area.YMax;
+                (inside, outside) = fits ? (t, outside) : (inside, t);
+            }
+
+            pivot = Clamp(Vector3.Lerp(framed, centred, inside));
+        }
+
+        targetPivot = pivot;
+        targetDistance = reach;
+        distanceVelocity = 0f;
+        (framedVenue, framedPivot) = (venue, pivot);
+        JumpToTarget();
+    }
+
+    /// <summary>
+    /// Moves the pivot until the screen box round the points is centred on the area's middle (a few steps, each
+    /// moving the ground point under the box's middle to under the area's); the box at the end, none when a point
+    /// is behind the camera.
+    /// </summary>
+    private Rect? Centre(Camera camera, IReadOnlyList<Vector3> points, Rect area, ref Vector3 pivot)
+    {
+        Rect? box = null;
+        for (var step = 0; step < 6; step++)
+        {
+            Transform.Position = pivot;
+            ApplyPose();
+            box = ScreenBox(camera, points);
+            if (box is not { } b || GroundHit(camera, b.Center, pivot.Y) is not { } from || GroundHit(camera, area.Center, pivot.Y) is not { } to)
+            {
+                return box;
+            }
+
+            pivot = Clamp(pivot + (from - to));
+        }
+
+        Transform.Position = pivot;
+        ApplyPose();
+        return ScreenBox(camera, points);
+    }
+
+    private static Rect? ScreenBox(Camera camera, IReadOnlyList<Vector3> points)
+    {
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var point in points)
+        {
+            var screen = camera.WorldToScreenPoint(point);
+            if (screen.Z <= camera.NearClipPlane)
+            {
+                return null;
+            }
+
+            min = Vector2.Min(min, new Vector2(screen.X, screen.Y));
+            max = Vector2.Max(max, new Vector2(screen.X, screen.Y));
+        }
+
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
     private static Vector3 Forward(float heading)

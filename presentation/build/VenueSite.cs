@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Diagnostics.CodeAnalysis;
 using Velvetine.Engine;
 using Velvetine.Presentation.Party;
@@ -56,6 +57,12 @@ public sealed partial class VenueSite : Behaviour
 
     /// <summary>The walls are brick: only brick wall finishes apply.</summary>
     public bool brickWalls;
+
+    /// <summary>
+    /// What the starting camera keeps clear of the panels: the ends of the street front (the outside wall the
+    /// entrance is in) and the ends of the venue's signs outside, world points.
+    /// </summary>
+    public List<Vector3> front = [];
 
     public override string ToString() => id;
 }

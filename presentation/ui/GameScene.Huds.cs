@@ -67,6 +67,54 @@ public sealed partial class GameScene
         }
 
         ComposeNightHud(ui);
+        CameraRig.clearArea = BuildClearArea;
+    }
+
+    /// <summary>
+    /// The stretch of the screen the build screen's panels leave free, in pixels from the bottom-left corner: right
+    /// of the catalog, left of the right-hand column (the vibe meter over the checklist), under the top bar's strip
+    /// and over the hint line. A panel not shown leaves its side free.
+    /// </summary>
+    public Rect BuildClearArea()
+    {
+        var (left, bottom, right, top) = (0f, 0f, (float)Host.Screen.Width, (float)Host.Screen.Height);
+        if (Shown(Catalog.Transform) is { } catalog)
+        {
+            left = MathF.Max(left, catalog.XMax);
+        }
+
+        foreach (var column in new[] { Checklist.Transform, VibeMeter.Transform })
+        {
+            if (Shown(column) is { } panel)
+            {
+                right = MathF.Min(right, panel.XMin);
+            }
+        }
+
+        if (Shown(BuildUI.Find("TopBar/Strip")) is { } strip)
+        {
+            top = MathF.Min(top, strip.YMin);
+        }
+
+        if (Shown(BuildHud.hintText?.Transform) is { } hint)
+        {
+            bottom = MathF.Max(bottom, hint.YMax);
+        }
+
+        return right > left && top > bottom ? Rect.MinMax(left, bottom, right, top) : new Rect(0f, 0f, Host.Screen.Width, Host.Screen.Height);
+    }
+
+    /// <summary>A shown panel's box on the screen.</summary>
+    private static Rect? Shown(Transform? panel)
+    {
+        if (panel is not RectTransform rect || !rect.GameObject.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        rect.GetWorldCorners(c);
+        return Rect.MinMax(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
     }
 
     /// <summary>The night screen: the HUD with its root, the toasts under the night strip, the atmosphere and crowd-taste panels.</summary>

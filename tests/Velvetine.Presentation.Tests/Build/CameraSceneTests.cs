@@ -16,23 +16,26 @@ public class CameraSceneTests
         var rig = scene.CameraRig;
         var house = scene.Venues.Site("house")!;
 
+        // The house starts framed on its street front, its pivot inside the footprint on the ground.
         Assert.Same(house, scene.Venues.Activate("house"));
         Assert.Same(house.grid, rig.venue);
-        var middle = house.grid!.WorldBounds.Center with { Y = house.grid.Origin.Y };
-        Assert.Equal(middle, rig.Transform.Position);
-        Assert.Equal(Math.Clamp(house.cameraStartDistance, house.cameraMinDistance, house.cameraMaxDistance), rig.Distance);
+        var start = rig.Transform.Position;
+        var bounds = house.grid!.WorldBounds;
+        Assert.True(start.X >= bounds.Min.X && start.X <= bounds.Max.X && start.Z >= bounds.Min.Z && start.Z <= bounds.Max.Z, $"{start} in {bounds}");
+        Assert.Equal(house.grid.Origin.Y, start.Y);
+        Assert.InRange(rig.Distance, house.cameraStartDistance, house.cameraMaxDistance);
         Assert.Same(rig.cameraTransform, scene.VenueCamera.Transform);
 
-        // Panned away and zoomed in, the same venue again keeps the zoom and glides back to the middle.
-        rig.PanTo(middle + new Vector3(-3f, 0f, -2f), snap: true);
+        // Panned away and zoomed in, the same venue again keeps the zoom and glides back to its start.
+        rig.PanTo(start + new Vector3(-3f, 0f, -2f), snap: true);
         game.Input.Scroll(new Vector2(0f, 1f));
         game.Frames(30);
         var zoom = rig.TargetDistance;
         scene.Venues.Activate("house");
         Assert.Equal(zoom, rig.TargetDistance);
-        Assert.NotEqual(middle, rig.Transform.Position);
+        Assert.NotEqual(start, rig.Transform.Position);
         game.Frames(60);
-        Assert.True(Vector3.Distance(middle, rig.Transform.Position) < 0.01f);
+        Assert.True(Vector3.Distance(start, rig.Transform.Position) < 0.01f);
     }
 
     [Fact]
