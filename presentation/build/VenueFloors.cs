@@ -383,10 +383,15 @@ public sealed partial class VenueFloors : Behaviour
                 continue;
             }
 
+            // Only what is drawn is hidden and remembered: a renderer something else keeps off (a room's floor
+            // finish left to the bare shell floor) stays off when its storey shows again.
             if (Above(renderer, cutY))
             {
-                renderer.Enabled = false;
-                hiddenRenderers.Add(renderer);
+                if (renderer.Enabled)
+                {
+                    renderer.Enabled = false;
+                    hiddenRenderers.Add(renderer);
+                }
             }
             else if (hiddenRenderers.Remove(renderer))
             {

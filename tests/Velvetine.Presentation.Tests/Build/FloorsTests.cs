@@ -85,6 +85,10 @@ public class FloorsTests
         dimmed.Enabled = false;
         var frozen = venue.Character(night, "Frozen", 5f);
         frozen.Enabled = false;
+
+        // An upstairs floor finish left off for the bare shell floor under it: drawn, the two would fight.
+        var bareFinish = venue.Box("FloorFinish", 4.5f);
+        bareFinish.Enabled = false;
         VenueFloors.RegisterRoot(night.Transform);
         venue.Game.Frames(1);
 
@@ -93,6 +97,7 @@ public class FloorsTests
 
         Assert.False(dimmed.Enabled);
         Assert.False(frozen.Enabled);
+        Assert.False(bareFinish.Enabled);
     }
 
     [Theory]
