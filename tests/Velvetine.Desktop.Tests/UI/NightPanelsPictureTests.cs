@@ -51,8 +51,12 @@ public class NightPanelsPictureTests
             Run(240);
             Assert.False(scene.EventCard.ui.card.GameObject.ActiveSelf);
 
-            // A dancing guest's card, pinned as a click would.
+            // A dancing guest's card, pinned as a click would, with the camera over the dance floor (the night
+            // opens on the venue's street front).
             var runner = party.Runner!;
+            var dancer = runner.Views.Values.First(v => v.Agent != null && v.Sim.Activity == GuestActivity.Dancing);
+            scene.CameraRig.PanTo(dancer.Agent!.Transform.Position, snap: true);
+            Run(2);
             var guest = runner.Views.Values.First(v => v.Agent != null && v.Sim.Activity == GuestActivity.Dancing && Seen(scene, v.Agent.Transform.Position));
             scene.GuestCard.pinned = guest.Sim.Id;
             Run(10);
