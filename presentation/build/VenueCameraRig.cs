@@ -232,8 +232,9 @@ public sealed class VenueCameraRig : Behaviour
 
     /// <summary>
     /// At the end of this frame, jumps to a view of <paramref name="points"/> (world) at the current heading and
-    /// tilt: the pivot moves so that they are centred in the clear area, and the camera backs away from the start
-    /// distance, no further than the farthest zoom, until they fit in it.
+    /// tilt, unless the view being headed for shows them in the clear area already: the pivot moves so that they
+    /// are centred in the clear area, and the camera backs away from the start distance, no further than the
+    /// farthest zoom, until they fit in it.
     /// </summary>
     public void FrameOnce(IReadOnlyList<Vector3> points)
     {
@@ -254,8 +255,18 @@ public sealed class VenueCameraRig : Behaviour
             return;
         }
 
+        // A start that already shows them all between the panels stays as it is.
         var pivot = targetPivot;
         var reach = targetDistance;
+        Transform.Position = pivot;
+        distance = reach;
+        ApplyPose();
+        if (ScreenBox(camera, points) is { } start && start.XMin >= area.XMin && start.XMax <= area.XMax && start.YMin >= area.YMin && start.YMax <= area.YMax)
+        {
+            JumpToTarget();
+            return;
+        }
+
         while (true)
         {
             distance = reach;
