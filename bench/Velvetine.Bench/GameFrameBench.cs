@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Velvetine.Build;
 using Velvetine.Desktop;
 using Velvetine.Engine;
 using Velvetine.Presentation;
@@ -182,24 +183,8 @@ internal static class GameFrameBench
         build.UseWallet(new Wallet(1_000_000));
         for (var storey = 0; storey < shell.Floors; storey++)
         {
-            var (slice, roomId) = shell.Floors > 1
-                ? (MultiFloor.Slice(shell, new VenueLayout(), storey).Shell, MultiFloor.FloorRoomId(shell, storey))
-                : (shell, site.mainRoomId);
-            var vibe = scene.Data.VibeSettings.ToConfig();
-            vibe.MainRoomId = roomId;
-            vibe.Guests = site.capacity / shell.Floors;
-            var design = PresetDesigner.Design(new PresetDesigner.Request
-            {
-                Shell = slice,
-                Catalog = build.Catalog,
-                Vibe = vibe,
-                Style = StyleTag.NeonClub,
-                MainRoomId = roomId,
-                Bars = rules is { barsNeedStaff: true } ? 2 : 1,
-                PartyLights = 4,
-                SoftLights = 3,
-                Decor = 5,
-            });
+            var design = PresetDesigner.Design(PresetRequests.ForStorey(
+                shell, storey, site.mainRoomId, build.Catalog, scene.Data.VibeSettings.ToConfig(), StyleTag.NeonClub, site.capacity / shell.Floors, rules, vip: false));
             if (!design.Works || build.ApplyPreset(design, storey) is { } refused)
             {
                 problem = $"storey {storey + 1} could not be furnished: {string.Join("; ", design.Problems)}";

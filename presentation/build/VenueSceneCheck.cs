@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Velvetine.Data;
 using Velvetine.Engine;
+using Velvetine.Presentation.Menus;
 using Velvetine.Simulation;
 
 namespace Velvetine.Build;
@@ -174,34 +175,16 @@ internal static class VenueSceneCheck
         }
 
         career.Data.reputation = rules is { rented: true } ? career.GoalNumbers(rules.id).Reputation : config.startReputation;
-        var home = rules is null || rules.id == "house";
+        var knobs = PresetPanel.Knobs(rules);
         for (var storey = 0; storey < shell.Floors; storey++)
         {
-            var (floorShell, roomId) = shell.Floors > 1
-                ? (MultiFloor.Slice(shell, new VenueLayout(), storey).Shell, MultiFloor.FloorRoomId(shell, storey))
-                : (shell, venue.mainRoomId);
-            foreach (var style in PresetDesigner.StylesFor(home))
+            foreach (var style in PresetDesigner.StylesFor(rules is null || rules.id == "house"))
             {
-                var vibe = data.VibeSettings.ToConfig();
-                vibe.MainRoomId = roomId;
-                vibe.Guests = venue.capacity;
-                vibe.ApplyVenue(rules);
-                var design = PresetDesigner.Design(new PresetDesigner.Request
-                {
-                    Shell = floorShell,
-                    Catalog = catalog,
-                    Vibe = vibe,
-                    Style = style,
-                    MainRoomId = roomId,
-                    Available = career.IsUnlocked,
-                    Bars = rules is { barsNeedStaff: true } ? 2 : 1,
-                    Vip = rules is { vipService: true },
-                    Budget = home,
-                    PartyLights = home ? 2 : 4,
-                    SoftLights = home ? 2 : 3,
-                    Decor = home ? 2 : 5,
-                });
-                if (!design.Works || design.RoomId != roomId)
+                var request = PresetRequests.ForStorey(
+                    shell, storey, venue.mainRoomId, catalog, data.VibeSettings.ToConfig(), style, venue.capacity, rules, venueTargets: true,
+                    career.IsUnlocked, knobs.Budget, knobs.PartyLights, knobs.SoftLights, knobs.Decor);
+                var design = PresetDesigner.Design(request);
+                if (!design.Works || design.RoomId != request.MainRoomId)
                 {
                     var where = shell.Floors > 1 ? Text(" on storey {0}", storey + 1) : "";
                     report($"the {design.Name} preset{where} does not work in '{design.RoomId}': {string.Join("; ", design.Problems)}");

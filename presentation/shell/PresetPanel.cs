@@ -129,25 +129,18 @@ public sealed class PresetPanel : Behaviour
         var venue = career?.Career?.Config.Venue(site.id);
         var floors = shell.Floors;
         var floor = floors <= 1 ? 0 : Math.Clamp(Floor, 0, floors - 1);
-        var designShell = floors <= 1 ? shell : MultiFloor.Slice(shell, build.Layout, floor).Shell;
-        var room = floors <= 1 ? site.mainRoomId : MultiFloor.FloorRoomId(shell, floor);
+        var knobs = Knobs(venue);
         Func<string, bool>? available = career?.Career is { } running ? running.IsUnlocked : null;
 
         designs.Clear();
         designedFloor = floor;
+        var designShell = shell;
         foreach (var style in PresetDesigner.StylesFor(venue == null || venue.id == "house"))
         {
-            var vibe = build.VibeSettings?.ToConfig() ?? new VibeConfig();
-            vibe.MainRoomId = room;
-            vibe.Guests = site.capacity;
-            vibe.ApplyVenue(venue);
-            var request = Knobs(venue);
-            request.Shell = designShell;
-            request.Catalog = build.Catalog;
-            request.Vibe = vibe;
-            request.Style = style;
-            request.MainRoomId = room;
-            request.Available = available;
+            var request = PresetRequests.ForStorey(
+                shell, floor, site.mainRoomId, build.Catalog, build.VibeSettings?.ToConfig() ?? new VibeConfig(), style, site.capacity, venue, venueTargets: true,
+                available, knobs.Budget, knobs.PartyLights, knobs.SoftLights, knobs.Decor);
+            designShell = request.Shell;
             designs.Add(PresetDesigner.Design(request));
         }
 

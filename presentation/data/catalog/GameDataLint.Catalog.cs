@@ -416,14 +416,9 @@ public static partial class GameDataLint
         var career = Career.New(config);
         foreach (var style in PresetDesigner.StylesFor(home: true))
         {
-            var vibe = data.VibeSettings.ToConfig();
-            vibe.MainRoomId = venue.mainRoomId;
-            vibe.ApplyVenue(home);
-            var design = PresetDesigner.Design(new PresetDesigner.Request
-            {
-                Shell = shell, Catalog = catalog, Vibe = vibe, Style = style, MainRoomId = venue.mainRoomId,
-                Available = career.IsUnlocked, Budget = true, PartyLights = 2, SoftLights = 2, Decor = 2,
-            });
+            var design = PresetDesigner.Design(Build.PresetRequests.ForStorey(
+                shell, 0, venue.mainRoomId, catalog, data.VibeSettings.ToConfig(), style, venue.capacity, home, venueTargets: true,
+                career.IsUnlocked, budget: true, partyLights: 2, softLights: 2, decor: 2));
             var cost = PresetDesigner.Cost(design, catalog, shell.CellArea);
             if (design.Problems.Count > 0 || cost > budget)
             {

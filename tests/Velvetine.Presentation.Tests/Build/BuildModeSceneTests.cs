@@ -128,21 +128,9 @@ public class BuildModeSceneTests
 
     private static PresetDesign DesignFor(GameScene scene, VenueShellSpec shell, StyleTag style)
     {
-        var vibe = scene.Data.VibeSettings.ToConfig();
         var house = scene.VenueSites[0];
-        vibe.MainRoomId = house.mainRoomId;
-        vibe.Guests = house.capacity;
-        return PresetDesigner.Design(new PresetDesigner.Request
-        {
-            Shell = shell,
-            Catalog = scene.BuildMode.Catalog,
-            Vibe = vibe,
-            Style = style,
-            MainRoomId = house.mainRoomId,
-            Budget = true,
-            PartyLights = 2,
-            SoftLights = 2,
-            Decor = 2,
-        });
+        return PresetDesigner.Design(PresetRequests.ForStorey(
+            shell, 0, house.mainRoomId, scene.BuildMode.Catalog, scene.Data.VibeSettings.ToConfig(), style, house.capacity,
+            budget: true, partyLights: 2, softLights: 2, decor: 2));
     }
 }

@@ -79,26 +79,9 @@ internal sealed class PartyModeFixture : IDisposable
     private PresetDesign DesignFor(StyleTag style, int storey)
     {
         var shell = Build.Shell!;
-        var (slice, roomId) = shell.Floors > 1
-            ? (MultiFloor.Slice(shell, new VenueLayout(), storey).Shell, MultiFloor.FloorRoomId(shell, storey))
-            : (shell, Site.mainRoomId);
-        var vibe = Scene.Data.VibeSettings.ToConfig();
-        vibe.MainRoomId = roomId;
-        vibe.Guests = Site.capacity / Math.Max(1, shell.Floors);
         var rules = new CareerConfig().venues.FirstOrDefault(v => v.id == Site.id);
-        return PresetDesigner.Design(new PresetDesigner.Request
-        {
-            Shell = slice,
-            Catalog = Build.Catalog,
-            Vibe = vibe,
-            Style = style,
-            MainRoomId = roomId,
-            Bars = rules is { barsNeedStaff: true } ? 2 : 1,
-            Vip = rules is { vipService: true },
-            Budget = false,
-            PartyLights = 2,
-            SoftLights = 2,
-            Decor = 2,
-        });
+        return PresetDesigner.Design(PresetRequests.ForStorey(
+            shell, storey, Site.mainRoomId, Build.Catalog, Scene.Data.VibeSettings.ToConfig(), style, Site.capacity / Math.Max(1, shell.Floors), rules,
+            partyLights: 2, softLights: 2, decor: 2));
     }
 }

@@ -137,21 +137,9 @@ public class RunnerHouseNightTests
 
         private void ApplyPreset()
         {
-            var vibe = scene.Data.VibeSettings.ToConfig();
-            vibe.MainRoomId = house.mainRoomId;
-            vibe.Guests = house.capacity;
-            var design = PresetDesigner.Design(new PresetDesigner.Request
-            {
-                Shell = build.Shell!,
-                Catalog = build.Catalog,
-                Vibe = vibe,
-                Style = StyleTag.CozyHome,
-                MainRoomId = house.mainRoomId,
-                Budget = true,
-                PartyLights = 2,
-                SoftLights = 2,
-                Decor = 2,
-            });
+            var design = PresetDesigner.Design(PresetRequests.ForStorey(
+                build.Shell!, 0, house.mainRoomId, build.Catalog, scene.Data.VibeSettings.ToConfig(), StyleTag.CozyHome, house.capacity,
+                budget: true, partyLights: 2, softLights: 2, decor: 2));
             Assert.True(design.Works, string.Join("; ", design.Problems));
             build.UseWallet(new Wallet(build.PresetPrice(design, 0)));
             Assert.Null(build.ApplyPreset(design, 0));

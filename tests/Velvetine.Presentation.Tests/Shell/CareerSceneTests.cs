@@ -148,23 +148,10 @@ public sealed class CareerSceneTests
     {
         var build = scene.BuildMode;
         var house = scene.VenueSites[0];
-        var vibe = scene.Data.VibeSettings.ToConfig();
-        vibe.MainRoomId = house.mainRoomId;
-        vibe.Guests = house.capacity;
         var career = scene.Career?.Career;
-        var design = PresetDesigner.Design(new PresetDesigner.Request
-        {
-            Shell = build.Shell!,
-            Catalog = build.Catalog,
-            Vibe = vibe,
-            Style = StyleTag.CozyHome,
-            Available = career == null ? null : career.IsUnlocked,
-            MainRoomId = house.mainRoomId,
-            Budget = true,
-            PartyLights = 2,
-            SoftLights = 2,
-            Decor = 2,
-        });
+        var design = PresetDesigner.Design(PresetRequests.ForStorey(
+            build.Shell!, 0, house.mainRoomId, build.Catalog, scene.Data.VibeSettings.ToConfig(), StyleTag.CozyHome, house.capacity,
+            available: career == null ? null : career.IsUnlocked, budget: true, partyLights: 2, softLights: 2, decor: 2));
         Assert.True(design.Works, string.Join("; ", design.Problems));
         Assert.Null(build.ApplyPreset(design, 0));
         Assert.True(scene.Evaluator.Ready, string.Join("; ", scene.Evaluator.Requirements.Where(r => !r.Passed).Select(r => r.Detail)));

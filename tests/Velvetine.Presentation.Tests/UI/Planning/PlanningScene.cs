@@ -1,3 +1,4 @@
+using Velvetine.Build;
 using Velvetine.Engine;
 using Velvetine.Engine.UI;
 using Velvetine.Presentation.Mobile;
@@ -107,22 +108,9 @@ internal sealed class PlanningScene : IDisposable
     {
         var build = scene.BuildMode;
         var house = scene.VenueSites[0];
-        var vibe = scene.Data.VibeSettings.ToConfig();
-        vibe.MainRoomId = house.mainRoomId;
-        vibe.Guests = house.capacity;
-        var design = PresetDesigner.Design(new PresetDesigner.Request
-        {
-            Shell = build.Shell!,
-            Catalog = build.Catalog,
-            Vibe = vibe,
-            Style = StyleTag.CozyHome,
-            Available = scene.Career!.Career!.IsUnlocked,
-            MainRoomId = house.mainRoomId,
-            Budget = true,
-            PartyLights = 2,
-            SoftLights = 2,
-            Decor = 2,
-        });
+        var design = PresetDesigner.Design(PresetRequests.ForStorey(
+            build.Shell!, 0, house.mainRoomId, build.Catalog, scene.Data.VibeSettings.ToConfig(), StyleTag.CozyHome, house.capacity,
+            available: scene.Career!.Career!.IsUnlocked, budget: true, partyLights: 2, softLights: 2, decor: 2));
         Assert.True(design.Works, string.Join("; ", design.Problems));
         Assert.Null(build.ApplyPreset(design, 0));
         Assert.True(scene.Evaluator.Ready);
