@@ -5,8 +5,8 @@ namespace Velvetine.Presentation.Tests.Harness;
 
 /// <summary>
 /// A headless game for a test: an engine host on a data folder of its own (settings there too), scripted
-/// input, a 1280 × 720 screen and exceptions rethrown out of the frame. Frames are stepped by hand, so
-/// time is a fake clock the test controls. Compose the whole game scene with <see cref="ComposeScene"/>,
+/// input, a 1280 × 720 screen, navigation rebuilt within the frame and exceptions rethrown out of the frame.
+/// Frames are stepped by hand, so time is a fake clock the test controls. Compose the whole game scene with <see cref="ComposeScene"/>,
 /// or add just the objects a test needs before the first frame.
 /// </summary>
 public sealed class TestGame : IDisposable
@@ -27,6 +27,10 @@ public sealed class TestGame : IDisposable
         options.LogSinks.Add(Log);
         configure?.Invoke(options);
         Host = new EngineHost(options);
+
+        // The walking surface is rebuilt in the frame that asks for it, not on a worker thread: a test waiting
+        // for guests waits the same number of frames on a busy machine as on an idle one.
+        Host.Navigation.RunBuildsInline = true;
         Host.Screen.Width = 1280;
         Host.Screen.Height = 720;
     }
