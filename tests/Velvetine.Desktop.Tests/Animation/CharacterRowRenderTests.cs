@@ -12,7 +12,6 @@ using Velvetine.Desktop.Tests.Windowing;
 
 namespace Velvetine.Desktop.Tests.Animation;
 
-[Collection(DesktopWindowCollection.Name)]
 public class CharacterRowRenderTests
 {
     private const int Width = 1200;
@@ -29,14 +28,9 @@ public class CharacterRowRenderTests
         Color.FromRgba(170, 70, 210), Color.FromRgba(245, 130, 30), Color.FromRgba(20, 200, 210), Color.FromRgba(255, 90, 190),
     ];
 
-    [Fact]
+    [WindowFact]
     public void A_row_of_characters_in_several_states_is_drawn_lit_and_kept_as_a_png()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         using var display = VirtualDisplay.Ensure(Width, Height);
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
         var camera = SetUpStage(host);

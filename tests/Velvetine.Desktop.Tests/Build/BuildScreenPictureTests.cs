@@ -1,15 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
-using Velvetine.Build;
 using Velvetine.Desktop.Tests.Windowing;
 using Velvetine.Engine;
-using Velvetine.Presentation;
 using Velvetine.Presentation.Tests.Build;
 using Velvetine.Simulation;
 
 namespace Velvetine.Desktop.Tests.Build;
 
-[Collection(DesktopWindowCollection.Name)]
 public class BuildScreenPictureTests
 {
     private const int Width = 1280;
@@ -18,34 +15,26 @@ public class BuildScreenPictureTests
     private static readonly Cell FloorMiddle = new(7, 5);
     private static readonly Cell OverTheSofa = new(3, 10);
 
-    [Fact]
+    [WindowFact]
     public void A_party_room_built_in_the_house_by_pointer_and_a_blocked_ghost()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var input = new ScriptedInput();
-        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true, InputSource = input, DevelopmentBuild = true });
-        InputScript? hand = null;
-        Image? built = null;
-        Image? blocked = null;
-        try
+        using var game = new PictureGame(configure: options =>
         {
-            built = GamePicture.Take(host, Width, Height, "build", "house-built.png", () =>
-            {
-                var scene = GameScene.Compose(host);
-                host.Start();
-                hand = InputScript.For(scene, input);
-                hand.Settle();
-                BuildPartyRoom(hand);
+            options.InputSource = input;
+            options.DevelopmentBuild = true;
+        });
+        game.Host.Start();
+        var hand = InputScript.For(game.Scene, input);
+        hand.Settle();
+        BuildPartyRoom(hand);
 
-                // The preview's dancers off, and the camera turned to look at the room's standing walls.
-                hand.Press(Key.P).Press(Key.E);
-                hand.Settle();
-            });
-            var build = hand!.Build;
+        // The preview's dancers off, and the camera turned to look at the room's standing walls.
+        hand.Press(Key.P).Press(Key.E);
+        hand.Settle();
+        var build = hand.Build;
+        game.Picture("build", "house-built.png", built =>
+        {
             Assert.Equal(
                 ["dj_table", "party_speaker", "party_speaker", "home_bar", "sofa", "party_light", "party_light"],
                 build.Layout.Items.Select(i => i.ItemId));
@@ -53,40 +42,26 @@ public class BuildScreenPictureTests
             Assert.Equal(("ultraviolet", "black_tiles"), (build.Layout.Finishes["living"].WallId, build.Layout.Finishes["kitchen"].FloorId));
 
             // The middle of the dance floor glows in the LED floor's violet.
-            var floor = Around(built.Value, hand.ScreenOf(FloorMiddle), 12, p => p.Z > p.Y + 0.2f && p.X > p.Y + 0.2f);
+            var floor = Around(built, hand.ScreenOf(FloorMiddle), 12, p => p.Z > p.Y + 0.2f && p.X > p.Y + 0.2f);
             Assert.True(floor > 400, $"only {floor} violet pixels in the middle of the dance floor");
+        });
 
-            blocked = GamePicture.Take(host, Width, Height, "build", "ghost-blocked.png", () =>
-            {
-                // Closer in, with a bar in hand over the sofa and a speaker.
-                for (var notch = 0; notch < 3; notch++)
-                {
-                    hand.PointAt(new Cell(8, 8)).Input.Scroll(new Vector2(0f, 1f));
-                }
-
-                hand.Settle();
-                hand.Take("home_bar");
-                hand.PointAt(OverTheSofa);
-                hand.Frames(5);
-            });
-            Assert.Equal((PlacementIssue.Overlap, false), (build.HoverIssue, build.HoverValid));
-            var red = Around(blocked.Value, hand.ScreenOf(OverTheSofa), 30, p => p.X > p.Y + 0.25f && p.X > p.Z + 0.15f);
-            Assert.True(red > 1500, $"only {red} red pixels round the blocked ghost");
-        }
-        finally
+        // Closer in, with a bar in hand over the sofa and a speaker.
+        for (var notch = 0; notch < 3; notch++)
         {
-            if (built is { } b)
-            {
-                Raylib.UnloadImage(b);
-            }
-
-            if (blocked is { } g)
-            {
-                Raylib.UnloadImage(g);
-            }
-
-            host.Shutdown();
+            hand.PointAt(new Cell(8, 8)).Input.Scroll(new Vector2(0f, 1f));
         }
+
+        hand.Settle();
+        hand.Take("home_bar");
+        hand.PointAt(OverTheSofa);
+        hand.Frames(5);
+        game.Picture("build", "ghost-blocked.png", blocked =>
+        {
+            Assert.Equal((PlacementIssue.Overlap, false), (build.HoverIssue, build.HoverValid));
+            var red = Around(blocked, hand.ScreenOf(OverTheSofa), 30, p => p.X > p.Y + 0.25f && p.X > p.Z + 0.15f);
+            Assert.True(red > 1500, $"only {red} red pixels round the blocked ghost");
+        });
     }
 
     /// <summary>A dance floor, a DJ table with speakers beside it, a bar, a sofa, party lights, purple walls and a tiled kitchen.</summary>

@@ -13,7 +13,6 @@ namespace Velvetine.Desktop.Tests.Catalog;
 /// beside the icon its catalog card shows, with its id. Kept as artifacts/catalog/items.png, and one sheet
 /// per catalog tab beside it.
 /// </summary>
-[Collection(DesktopWindowCollection.Name)]
 public class CatalogContactSheetTests
 {
     private const int Columns = 10;
@@ -30,14 +29,9 @@ public class CatalogContactSheetTests
 
     private static readonly Color Floor = Color.FromRgba(30, 26, 40);
 
-    [Fact]
+    [WindowFact]
     public void Every_item_is_drawn_with_its_model_and_its_icon_on_a_contact_sheet()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var items = GameData.BuiltIn.Catalog.items.OfType<DecorItemData>().ToList();
         using var display = VirtualDisplay.Ensure(640, 480);
         OffscreenWindow.WithHiddenWindow(640, 480, "Catalog", () =>
@@ -75,14 +69,9 @@ public class CatalogContactSheetTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public void The_bar_props_and_the_finishes_are_drawn_on_sheets_of_their_own()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var data = GameData.BuiltIn;
         var props = new List<(string Name, ItemModel Model)>();
         var set = data.BarDressing;
@@ -120,6 +109,7 @@ public class CatalogContactSheetTests
                 {
                     var cell = Raylib.GenImageColor(CellWidth / 2, CellHeight / 2, DesktopGame.ToRaylib(Opaque(UITheme.Card)));
                     var swatch = ToImage(FlatIcons.Finish(finish, CatalogIcons.Size));
+                    AssertShows(swatch, new DecorItemData { id = finish.id }, "swatch");
                     Raylib.ImageResize(ref swatch, 80, 80);
                     Raylib.ImageDraw(ref cell, swatch, new Rectangle(0, 0, 80, 80), new Rectangle(35, 2, 80, 80), Raylib_cs.Color.White);
                     Raylib.UnloadImage(swatch);
@@ -153,6 +143,7 @@ public class CatalogContactSheetTests
         var texture = studio.Render(item, CatalogIcons.Size)!;
         var icon = ToImage(texture);
         AssertShows(icon, item, "icon");
+        AssertWhole(icon, item);
         Raylib.ImageResize(ref icon, IconSize, IconSize);
         var cardX = ViewWidth + 10;
         Raylib.ImageDrawRectangle(ref cell, cardX, 10, IconSize, IconSize, DesktopGame.ToRaylib(UITheme.Card));
@@ -173,9 +164,7 @@ public class CatalogContactSheetTests
         {
             for (var x = 0; x < image.Width; x += 2)
             {
-                var c = Raylib.GetImageColor(image, x, y);
-                var background = c.A == 0 || (Math.Abs(c.R - 30) + Math.Abs(c.G - 26) + Math.Abs(c.B - 40) < 8);
-                if (!background)
+                if (!IsFloor(Raylib.GetImageColor(image, x, y)))
                 {
                     drawn++;
                 }
@@ -184,6 +173,37 @@ public class CatalogContactSheetTests
 
         Assert.True(drawn > 20, $"{item.id}: its {what} shows {drawn} sampled pixels");
     }
+
+    /// <summary>The card's icon holds the whole model: its edges are clear, nothing of the model cut off.</summary>
+    private static void AssertWhole(Image image, DecorItemData item)
+    {
+        var cut = new List<string>();
+        for (var x = 0; x < image.Width; x++)
+        {
+            foreach (var y in new[] { 0, image.Height - 1 })
+            {
+                if (!IsFloor(Raylib.GetImageColor(image, x, y)))
+                {
+                    cut.Add($"({x}, {y})");
+                }
+            }
+        }
+
+        for (var y = 0; y < image.Height; y++)
+        {
+            foreach (var x in new[] { 0, image.Width - 1 })
+            {
+                if (!IsFloor(Raylib.GetImageColor(image, x, y)))
+                {
+                    cut.Add($"({x}, {y})");
+                }
+            }
+        }
+
+        Assert.True(cut.Count == 0, $"{item.id}: its model reaches the edge of its icon at {cut.Count} pixels, {string.Join(" ", cut.Take(6))}");
+    }
+
+    private static bool IsFloor(Raylib_cs.Color c) => c.A == 0 || (Math.Abs(c.R - 30) + Math.Abs(c.G - 26) + Math.Abs(c.B - 40) < 8);
 
     private static Image ToImage(Velvetine.Engine.Texture2D texture)
     {

@@ -6,17 +6,11 @@ using Velvetine.Engine;
 
 namespace Velvetine.Desktop.Tests.Catalog;
 
-[Collection(DesktopWindowCollection.Name)]
 public class ItemIconRendererTests
 {
-    [Fact]
+    [WindowFact]
     public void An_icon_is_the_model_drawn_upright_on_a_clear_ground_and_the_game_host_stays_current()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var red = new ModelMaterial("red", new Color(0.9f, 0.1f, 0.1f), 0.3f, 0f);
         var blue = new ModelMaterial("blue", new Color(0.1f, 0.2f, 0.9f), 0.3f, 0f);
         var item = new DecorItemData

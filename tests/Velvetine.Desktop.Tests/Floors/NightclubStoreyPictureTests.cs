@@ -7,23 +7,17 @@ using Velvetine.Presentation;
 
 namespace Velvetine.Desktop.Tests.Floors;
 
-[Collection(DesktopWindowCollection.Name)]
 public class NightclubStoreyPictureTests
 {
     private const int Width = 1280;
     private const int Height = 720;
 
-    [Theory]
+    [WindowTheory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     public void The_nightclub_shows_one_storey_at_a_time_with_the_walls_toward_the_camera_cut_low(int storey)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
         VenueFloors? floors = null;
         var image = GamePicture.Take(host, Width, Height, "floors", $"nightclub-storey-{storey}.png", () =>

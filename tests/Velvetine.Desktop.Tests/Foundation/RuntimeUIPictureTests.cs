@@ -8,20 +8,14 @@ using Image = Velvetine.Engine.UI.Image;
 
 namespace Velvetine.Desktop.Tests.Foundation;
 
-[Collection(DesktopWindowCollection.Name)]
 public class RuntimeUIPictureTests
 {
     private const int Width = 960;
     private const int Height = 540;
 
-    [Fact]
+    [WindowFact]
     public void A_code_built_panel_is_drawn_in_the_theme_colours_with_rounded_corners()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
         Button? hovered = null;
         var picture = GamePicture.Take(host, Width, Height, "foundation", "runtime-ui.png", () =>

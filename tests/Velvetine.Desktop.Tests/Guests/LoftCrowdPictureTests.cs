@@ -17,7 +17,6 @@ namespace Velvetine.Desktop.Tests.Guests;
 /// A night's crowd in the loft as the player sees it: thirty guests dancing on the floor, queueing at the bar
 /// and sitting on the lounge's sofas, with two bartenders at work and the DJ at the booth.
 /// </summary>
-[Collection(DesktopWindowCollection.Name)]
 public class LoftCrowdPictureTests
 {
     private const int Width = 1280;
@@ -28,14 +27,9 @@ public class LoftCrowdPictureTests
     private const int Sitting = 4;
     private const int Chatting = 2;
 
-    [Fact]
+    [WindowFact]
     public void Thirty_guests_dance_queue_and_sit_with_bartenders_and_a_DJ_at_work()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
         LoftCrowd? crowd = null;
         var picture = GamePicture.Take(host, Width, Height, "characters", "loft-crowd.png", () =>

@@ -14,10 +14,9 @@ namespace Velvetine.Desktop.Tests.Mobile;
 /// The front end as each simulated device shows it (<c>--device</c>), with two careers saved: the main menu,
 /// the slot picker, the settings, the credits and a question. Pictures under artifacts/mobile.
 /// </summary>
-[Collection(DesktopWindowCollection.Name)]
 public class DeviceMenuPictureTests
 {
-    [Theory]
+    [WindowTheory]
     [InlineData("phone-landscape", "main")]
     [InlineData("phone-landscape", "slots")]
     [InlineData("phone-landscape", "settings")]
@@ -41,11 +40,6 @@ public class DeviceMenuPictureTests
     [EnUsCulture]
     public void The_front_end_fits_the_device(string device, string screen)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var options = DesktopOptions.Parse(["--device", device], out var error);
         Assert.Null(error);
         var d = options.Device!;

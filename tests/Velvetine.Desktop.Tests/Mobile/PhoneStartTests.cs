@@ -25,16 +25,11 @@ public sealed class PhoneStartTests : IDisposable
         }
     }
 
-    [Fact]
+    [WindowFact]
     [EnUsCulture]
     public void An_upright_phone_starts_a_new_career_from_the_slot_picker()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
-        using var display = VirtualDisplay.Ensure(1600, 1600);
+        using var display = VirtualDisplay.Sized(1600, 1600);
         using var game = new ScriptedGame(data, new PictureRoll("phone-portrait-", "screens"), "phone-portrait").Start();
         var loading = game.Scene.Loading!;
         game.Until(() => !loading.IsShowing, 400, "the launch overlay fades out", WaitFrame);

@@ -16,20 +16,14 @@ using Shader = Velvetine.Engine.Shader;
 namespace Velvetine.Desktop.Tests.Party;
 
 /// <summary>The night's light rig in a real venue, lit as the party controller sets it up.</summary>
-[Collection(DesktopWindowCollection.Name)]
 public class LightingPictureTests
 {
     private const int Width = 1280;
     private const int Height = 720;
 
-    [Fact]
+    [WindowFact]
     public void The_nightclubs_main_floor_at_its_peak_shows_coloured_beams_over_a_dimmed_house()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
         PartyLighting? rig = null;
         var image = GamePicture.Take(host, Width, Height, "lighting", "nightclub-peak.png", () =>
@@ -190,23 +184,8 @@ public class LightingPictureTests
         {
             var grid = site.grid!;
             var shell = build.Shell!;
-            var slice = MultiFloor.Slice(shell, new VenueLayout(), 0).Shell;
-            var roomId = MultiFloor.FloorRoomId(shell, 0);
-            var vibe = scene.Data.VibeSettings.ToConfig();
-            vibe.MainRoomId = roomId;
-            vibe.Guests = site.capacity;
-            var design = PresetDesigner.Design(new PresetDesigner.Request
-            {
-                Shell = slice,
-                Catalog = build.Catalog,
-                Vibe = vibe,
-                Style = StyleTag.NeonClub,
-                MainRoomId = roomId,
-                Bars = 2,
-                PartyLights = 6,
-                SoftLights = 3,
-                Decor = 5,
-            });
+            var design = PresetDesigner.Design(PresetRequests.ForStorey(
+                shell, 0, site.mainRoomId, build.Catalog, scene.Data.VibeSettings.ToConfig(), StyleTag.NeonClub, site.capacity, bars: 2, partyLights: 6));
             Assert.True(design.Works, string.Join("; ", design.Problems));
             build.UseWallet(new Wallet(build.PresetPrice(design, 0) + 500));
             Assert.Null(build.ApplyPreset(design, 0));

@@ -1,3 +1,4 @@
+using Velvetine.Build;
 using Velvetine.Data;
 using Velvetine.Desktop.Tests.Windowing;
 using Velvetine.Presentation.CareerMode;
@@ -37,18 +38,13 @@ public sealed class PlaythroughTests : IDisposable
     }
 
     /// <summary>The game starts full screen, as a first start does: on a 16:9 display, then on a 16:10 one.</summary>
-    [Theory]
+    [WindowTheory]
     [EnUsCulture]
     [InlineData(1280, 720, "")]
     [InlineData(1280, 800, "1280x800-")]
     public void A_new_career_builds_the_house_plays_its_first_night_and_a_second_start_continues_it(int width, int height, string prefix)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
-        using var display = VirtualDisplay.Ensure(width, height);
+        using var display = VirtualDisplay.Sized(width, height);
         var pictures = new PictureRoll(prefix);
         NightRecord played;
         List<string> tips;
@@ -136,16 +132,11 @@ public sealed class PlaythroughTests : IDisposable
         }
     }
 
-    [Fact]
+    [WindowFact]
     [EnUsCulture]
     public void Over_a_damaged_slot_the_game_starts_offers_the_slot_its_recovery_and_keeps_a_copy_before_replacing_it()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
-        using var display = VirtualDisplay.Ensure(1280, 720);
+        using var display = VirtualDisplay.Sized(1280, 720);
         Directory.CreateDirectory(data);
         var slot = Path.Combine(data, "career_slot1.json");
         const string damaged = "{ \"version\": 2, \"night\": 7, \"money\": ";
@@ -210,22 +201,9 @@ public sealed class PlaythroughTests : IDisposable
         var build = game.Scene.BuildMode;
         var career = game.Scene.Career!.Career!;
         var house = game.Scene.VenueSites[0];
-        var vibe = game.Scene.Data.VibeSettings.ToConfig();
-        vibe.MainRoomId = house.mainRoomId;
-        vibe.Guests = house.capacity;
-        var design = PresetDesigner.Design(new PresetDesigner.Request
-        {
-            Shell = build.Shell!,
-            Catalog = build.Catalog,
-            Vibe = vibe,
-            Style = StyleTag.Neutral,
-            MainRoomId = house.mainRoomId,
-            Available = career.IsUnlocked,
-            Budget = true,
-            PartyLights = 1,
-            SoftLights = 0,
-            Decor = 0,
-        });
+        var design = PresetDesigner.Design(PresetRequests.ForStorey(
+            build.Shell!, 0, house.mainRoomId, build.Catalog, game.Scene.Data.VibeSettings.ToConfig(), StyleTag.Neutral, house.capacity,
+            available: career.IsUnlocked, budget: true, partyLights: 1, softLights: 0, decor: 0));
         Assert.True(design.Works, string.Join("; ", design.Problems));
         Assert.True(build.PresetPrice(design, 0) < build.Wallet.Balance, "a new career can pay for the design");
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Velvetine.Desktop.Audio;
 using Velvetine.Desktop.Tests.Windowing;
 using Velvetine.Engine;
+using Velvetine.Engine.Audio;
 using Velvetine.Engine.UI;
 using Velvetine.Presentation;
 
@@ -11,17 +13,25 @@ namespace Velvetine.Desktop.Tests.Playthrough;
 /// desktop loop over a data folder of the script's choosing, with the window's keyboard and mouse replaced by
 /// scripted input and the window's clock by a frame length the script sets. The script only points, clicks,
 /// drags and presses keys; it reads the game to know when a screen has arrived, and keeps a numbered picture
-/// of every screen under artifacts/playthrough.
+/// of every screen under artifacts/playthrough. A picture's frame, and one frame in <see cref="DrawnFrame"/>,
+/// go through the whole desktop loop and are drawn; the others run the loop's update alone (the game's frame on
+/// the given clock and the music mixed up to it): the script reads the game, not the screen, between its
+/// pictures, and drawing is most of a frame's time.
 /// </summary>
 internal sealed class ScriptedGame : IDisposable
 {
     /// <summary>The frame of menus and build mode: the window's usual sixtieth of a second.</summary>
     public const double MenuFrame = 1.0 / 60.0;
 
+    /// <summary>Of the frames between pictures, the one in this many that is drawn.</summary>
+    public const int DrawnFrame = 20;
+
     private readonly StepClock clock = new() { Seconds = MenuFrame };
     private readonly PictureRoll pictures;
     private DesktopGame? game;
+    private NullAudioDevice? music;
     private bool running;
+    private int frames;
 
     public ScriptedGame(string dataFolder, PictureRoll pictures, string? device = null)
     {
@@ -70,22 +80,39 @@ internal sealed class ScriptedGame : IDisposable
             // The characters' looks and moves drawn the same way every run, so the pictures compare.
             Random = new EngineRandom(20261227),
         };
+
+        // The walking surface rebuilt in the frame that asks for it, not on a worker thread a busy machine may starve.
+        Host.Navigation.RunBuildsInline = true;
+        music = new NullAudioDevice(Host.Audio, RaylibAudioOutput.DefaultBufferFrames);
         var desktop = DesktopOptions.Parse(args, out _);
         Scene = Program.Compose(Host, DesktopLaunch.Prepare(Host, desktop));
         game = new DesktopGame(desktop, Host, clock);
-        Assert.True(game.Open(), "the window opened");
+
+        // The game's window is the process's only one: it opens, draws and closes on the test window's thread,
+        // with the shared test window closed.
+        Assert.True(PictureWindow.Alone(game.Open), "the window opened");
         running = true;
         return this;
     }
 
     public void Dispose()
     {
-        game?.Close();
+        if (game is { } open)
+        {
+            // The window library keeps a window's full-screen and resize flags for the next window of the process;
+            // the next game opens as the executable does, in a process of its own.
+            PictureWindow.Alone(() =>
+            {
+                Raylib_cs.Raylib.ClearWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode | Raylib_cs.ConfigFlags.ResizableWindow);
+                open.Close();
+            });
+        }
+
         game = null;
         running = false;
     }
 
-    /// <summary>Runs frames of the desktop loop, each <paramref name="seconds"/> long.</summary>
+    /// <summary>Waits through frames of the desktop loop, each <paramref name="seconds"/> long.</summary>
     public void Frames(int count, double seconds = MenuFrame)
     {
         for (var i = 0; i < count; i++)
@@ -134,7 +161,7 @@ internal sealed class ScriptedGame : IDisposable
     {
         var path = pictures.Next(name);
         game!.SavePictureOfNextFrame(path);
-        Step(MenuFrame);
+        Drawn(MenuFrame);
         Assert.True(File.Exists(path), $"the picture {path} was written");
         return path;
     }
@@ -189,7 +216,7 @@ internal sealed class ScriptedGame : IDisposable
     public void PressCloseButton()
     {
         game!.PressCloseButton();
-        Step(MenuFrame);
+        Drawn(MenuFrame);
     }
 
     /// <summary>The shown button whose label reads <paramref name="text"/> (under <paramref name="within"/> when given).</summary>
@@ -278,11 +305,34 @@ internal sealed class ScriptedGame : IDisposable
     /// <summary>A label's text without its rich-text tags.</summary>
     public static string Plain(string text) => System.Text.RegularExpressions.Regex.Replace(text, "<[^>]*>", "");
 
+    /// <summary>
+    /// A frame of the game: drawn through the desktop loop one time in <see cref="DrawnFrame"/>, and whenever the
+    /// window has something to do (the game quits, or asks for another screen mode); otherwise the loop's update alone.
+    /// </summary>
     private void Step(double seconds)
+    {
+        if (++frames % DrawnFrame == 0 || Host.Application.QuitRequested || Host.Screen.RequestedResolution is not null)
+        {
+            Drawn(seconds);
+            return;
+        }
+
+        // The desktop loop's update, as its frame runs it on a given clock, without the drawing; on the window's
+        // thread all the same, since the catalog's cards draw their icons with it as they come up.
+        Assert.True(running, "the game is still running");
+        PictureWindow.Alone(() =>
+        {
+            Host.Frame(seconds);
+            music!.RunUntil(Host.Time.RealtimeSinceStartupAsDouble);
+        });
+    }
+
+    /// <summary>A frame through the whole desktop loop, drawn.</summary>
+    private void Drawn(double seconds)
     {
         Assert.True(running, "the game is still running");
         clock.Seconds = seconds;
-        running = game!.Frame();
+        running = PictureWindow.Alone(game!.Frame);
     }
 
     private string LastLog() => Log.Count == 0 ? "" : "; the game's last lines: " + string.Join(" | ", Log.TakeLast(6));

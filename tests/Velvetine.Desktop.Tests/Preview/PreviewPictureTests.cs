@@ -6,20 +6,14 @@ using Velvetine.Presentation;
 
 namespace Velvetine.Desktop.Tests.Preview;
 
-[Collection(DesktopWindowCollection.Name)]
 public class PreviewPictureTests
 {
     private const int Width = 1280;
     private const int Height = 720;
 
-    [Fact]
+    [WindowFact]
     public void The_house_is_drawn_with_the_build_preview_party_on()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
         GameScene? scene = null;
         var image = GamePicture.Take(host, Width, Height, "preview", "house-preview.png", () =>

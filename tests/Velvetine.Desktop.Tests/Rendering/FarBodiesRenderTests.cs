@@ -15,7 +15,6 @@ namespace Velvetine.Desktop.Tests.Rendering;
 /// Far bodies (parts lit per vertex on the CPU, coarse meshes) must look like the same bodies drawn near (each part
 /// lit per pixel by the shaders). The bodies are drawn big here, both ways, from the same moment of the same scene.
 /// </summary>
-[Collection(DesktopWindowCollection.Name)]
 public class FarBodiesRenderTests
 {
     private const int Width = 720;
@@ -26,14 +25,9 @@ public class FarBodiesRenderTests
 
     private static readonly string[] States = ["Idle", "DanceHipSway", "Walk", "Talk"];
 
-    [Fact]
+    [WindowFact]
     public void Bodies_drawn_far_look_like_the_same_bodies_drawn_near()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         using var display = VirtualDisplay.Ensure(Width, Height);
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
         host.Start();
@@ -98,14 +92,9 @@ public class FarBodiesRenderTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void A_crowd_filling_many_of_the_far_bodies_meshes_is_drawn_whole()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         using var display = VirtualDisplay.Ensure(Width, Height);
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
         host.Start();

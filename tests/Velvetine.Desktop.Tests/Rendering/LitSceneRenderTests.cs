@@ -6,20 +6,14 @@ using Velvetine.Engine;
 
 namespace Velvetine.Desktop.Tests.Rendering;
 
-[Collection(DesktopWindowCollection.Name)]
 public class LitSceneRenderTests
 {
     private const int Width = 800;
     private const int Height = 600;
 
-    [Fact]
+    [WindowFact]
     public void The_lit_sample_scene_renders_to_a_png_with_walls_cut_lights_and_handedness_right()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         using var display = VirtualDisplay.Ensure(Width, Height);
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
         host.Start();

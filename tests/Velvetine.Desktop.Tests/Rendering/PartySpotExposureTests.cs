@@ -12,7 +12,6 @@ using Color = Velvetine.Engine.Color;
 namespace Velvetine.Desktop.Tests.Rendering;
 
 /// <summary>The LED floor right under a party spot, at the strengths the game gives its party lights.</summary>
-[Collection(DesktopWindowCollection.Name)]
 public class PartySpotExposureTests
 {
     private const int Width = 320;
@@ -47,15 +46,10 @@ public class PartySpotExposureTests
         Assert.Equal(cap, LightExposure.Soften(new Vector3(0f, 0f, 1e6f), knee, cap).Z, 4);
     }
 
-    [Theory]
+    [WindowTheory]
     [MemberData(nameof(Spots))]
     public void The_LED_floor_keeps_its_colour_and_tiles_under_a_party_spot(string colour, float height)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         // The strengths the game hands its night rig.
         var tuned = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
         var party = GameScene.Compose(tuned, new GameSceneOptions { FreePlay = true }).Party;

@@ -12,7 +12,6 @@ using Shader = Velvetine.Engine.Shader;
 namespace Velvetine.Desktop.Tests.Rendering;
 
 /// <summary>World text: where its letters stand, and how they are drawn into the picture.</summary>
-[Collection(DesktopWindowCollection.Name)]
 public class WorldLabelTests
 {
     private const int Width = 640;
@@ -64,14 +63,9 @@ public class WorldLabelTests
         Assert.Null(LabelFrame.Of(View.Position - View.Forward, View, layout, 0.5f));
     }
 
-    [Fact]
+    [WindowFact]
     public void Letters_are_drawn_in_the_game_s_font_as_wide_as_they_were_measured_centred_on_their_anchor_and_hidden_by_a_wall()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         using var display = VirtualDisplay.Ensure(Width, Height);
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
         host.Start();

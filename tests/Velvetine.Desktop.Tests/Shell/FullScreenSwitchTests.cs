@@ -21,16 +21,11 @@ public sealed class FullScreenSwitchTests : IDisposable
         }
     }
 
-    [Fact]
+    [WindowFact]
     [EnUsCulture]
     public void Full_screen_turns_off_on_and_off_again_and_a_resolution_step_keeps_the_mode_it_was_made_in()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
-        using var display = VirtualDisplay.Ensure(1920, 1080);
+        using var display = VirtualDisplay.Sized(1920, 1080);
         using var game = new ScriptedGame(data, new PictureRoll("fullscreen-")).Start();
         game.Until(() => game.Scene.Menus!.MainMenuOpen, 600, "the main menu shows", 1.0 / 20.0);
         var monitor = Raylib.GetCurrentMonitor();

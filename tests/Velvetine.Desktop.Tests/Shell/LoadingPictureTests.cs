@@ -9,20 +9,14 @@ using Velvetine.UI;
 namespace Velvetine.Desktop.Tests.Shell;
 
 /// <summary>The loading overlay as the game opens on it, halfway through the launch.</summary>
-[Collection(DesktopWindowCollection.Name)]
 public class LoadingPictureTests
 {
     private const int Width = 1280;
     private const int Height = 720;
 
-    [Fact]
+    [WindowFact]
     public void The_game_opens_on_the_neon_sign_with_the_bar_half_full_over_a_dark_band()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
         GameScene? scene = null;
         var image = GamePicture.Take(host, Width, Height, "shell", "loading.png", () =>

@@ -9,20 +9,14 @@ using Velvetine.UI;
 
 namespace Velvetine.Desktop.Tests.Shell;
 
-[Collection(DesktopWindowCollection.Name)]
 public class SettingsPictureTests
 {
     private const int Width = 1280;
     private const int Height = 720;
 
-    [Fact]
+    [WindowFact]
     public void The_desktop_settings_show_the_players_choices_over_the_main_menu_without_any_consent_row()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
         GameScene? scene = null;
         var image = GamePicture.Take(host, Width, Height, "shell", "settings.png", () =>
@@ -57,7 +51,7 @@ public class SettingsPictureTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void The_consent_dialog_of_a_phone_build_asks_over_the_dimmed_game_with_its_notice_at_the_top()
     {
         ConsentPicture("consent.png", null, (host, image) =>
@@ -73,7 +67,7 @@ public class SettingsPictureTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public void The_end_of_the_consent_notice_explains_the_service_above_its_four_links()
     {
         ConsentPicture("consent-end.png", host => Notice(host).VerticalNormalizedPosition = 0f, (host, _) =>
@@ -83,11 +77,6 @@ public class SettingsPictureTests
     /// <summary>The game of a build that carries the service's configuration, a second after the launch: the dialog asks.</summary>
     private static void ConsentPicture(string file, Action<EngineHost>? then, Action<EngineHost, Raylib_cs.Image> check)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
         var image = GamePicture.Take(host, Width, Height, "shell", file, () =>
         {

@@ -5,21 +5,15 @@ using Velvetine.Engine.UI;
 
 namespace Velvetine.Desktop.Tests.UI;
 
-[Collection(DesktopWindowCollection.Name)]
 public class GlyphAtlasLineTests
 {
     /// <summary>
     /// raylib warns for every glyph whose bitmap is taller than the atlas's line ("size is bigger than
     /// expected font size"); small atlases round a glyph's box outwards, so those are where one shows.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public unsafe void Every_loaded_glyph_fits_the_line_of_every_atlas_the_interface_loads()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         using var display = VirtualDisplay.Ensure(64, 64);
         var folder = FontFiles.FindFolder()!;
         var metrics = new TrueTypeMetrics(File.ReadAllBytes(Path.Combine(folder, FontFiles.RegularFile)), File.ReadAllBytes(Path.Combine(folder, FontFiles.BoldFile)));

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
 using Velvetine.Build;
 using Velvetine.Desktop.Tests.Windowing;
-using Velvetine.Engine;
 using Velvetine.Engine.UI;
 using Velvetine.Presentation;
 using Velvetine.Simulation;
@@ -11,20 +9,14 @@ using Velvetine.UI;
 namespace Velvetine.Desktop.Tests.UI;
 
 /// <summary>Pictures of the career's planning screen: the first night at the house and a night at the nightclub.</summary>
-[Collection(DesktopWindowCollection.Name)]
 public class PlanningPictureTests
 {
     private const int Width = 1920;
     private const int Height = 1080;
 
-    [Fact]
+    [WindowFact]
     public void The_first_night_at_the_house_is_planned_over_the_furnished_house()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         Picture("planning-house.png", null, scene =>
         {
             Furnish(scene, scene.VenueSites[0], 0, StyleTag.CozyHome, bars: 1, vip: false, budget: true);
@@ -35,14 +27,9 @@ public class PlanningPictureTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public void A_night_at_the_nightclub_is_planned_with_its_floor_djs_guards_and_rival()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         Picture("planning-nightclub.png", NightclubCareer(), scene =>
         {
             var site = scene.Venues.Site("nightclub")!;
@@ -70,14 +57,9 @@ public class PlanningPictureTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public void The_nightclubs_dj_chooser_shows_the_floor_tabs_and_the_choices_for_a_side_floor()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         Picture("planning-dj-chooser.png", NightclubCareer(), scene =>
         {
             var driver = scene.Career!;
@@ -98,14 +80,9 @@ public class PlanningPictureTests
         }, pixelCheck: false);
     }
 
-    [Fact]
+    [WindowFact]
     public void At_the_bar_the_cocktail_chooser_lists_every_cocktail_with_its_price_and_crowd()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var career = new Career(
             new CareerSaveData
             {
@@ -169,36 +146,28 @@ public class PlanningPictureTests
     // screen through the screen flow, so only what the player meets there is drawn (no build-screen buttons).
     private static void Picture(string file, Career? career, Action<GameScene> furnish, Action<GameScene> check, Action<GameScene>? open = null, bool pixelCheck = true)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "velvetine-pictures", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true, DataFolder = folder, SettingsFile = Path.Combine(folder, "settings.json") });
-        if (career != null)
+        using var game = new PictureGame(Width, Height, host =>
         {
-            career.PrepareForSave();
-            File.WriteAllText(Path.Combine(folder, "career_slot1.json"), CareerSaveJson.Write(career.Data));
-        }
-
-        GameScene? scene = null;
-        var image = GamePicture.Take(host, Width, Height, "ui", file, () =>
-        {
-            host.Navigation.RunBuildsInline = true;
-            scene = GameScene.Compose(host);
-            host.RunFrames(1, 1.0 / 60.0);
-            furnish(scene);
-            scene.Planning!.flow.VenueReady = () => scene.Evaluator.Ready;
-            scene.Flow!.ShowPlan();
-            host.RunFrames(2, 1.0 / 60.0);
-            if (open != null)
+            if (career != null)
             {
-                open(scene);
+                career.PrepareForSave();
+                File.WriteAllText(Path.Combine(host.Application.PersistentDataPath, "career_slot1.json"), CareerSaveJson.Write(career.Data));
             }
 
-            host.RunFrames(28, 1.0 / 60.0);
+            return new GameSceneOptions();
         });
-        try
+        var scene = game.Scene;
+        game.Frames(1);
+        furnish(scene);
+        scene.Planning!.flow.VenueReady = () => scene.Evaluator.Ready;
+        scene.Flow!.ShowPlan();
+        game.Frames(2);
+        open?.Invoke(scene);
+        game.Frames(28);
+        game.Picture("ui", file, image =>
         {
-            check(scene!);
-            Assert.False(scene!.Presets.OpenButton?.GameObject.ActiveInHierarchy ?? false, "the build screen's preset button stands over the planning card");
+            check(scene);
+            Assert.False(scene.Presets.OpenButton?.GameObject.ActiveInHierarchy ?? false, "the build screen's preset button stands over the planning card");
 
             // The card lies over the whole screen in the theme's panel colour (a chooser's veil darkens it).
             if (pixelCheck)
@@ -207,19 +176,7 @@ public class PlanningPictureTests
                 var pixel = GamePicture.Pixel(image, Width / 2, 20 + 8);
                 Assert.True(Vector3.Distance(new Vector3(panel.R, panel.G, panel.B), pixel) < 0.12f, $"the card, got {pixel}");
             }
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-            host.Shutdown();
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+        });
     }
 
     // A designed preset on one floor of a venue, paid for by the career.
@@ -227,7 +184,10 @@ public class PlanningPictureTests
     {
         var build = scene.BuildMode;
         var shell = build.Shell!;
-        var slice = shell.Floors > 1 ? MultiFloor.Slice(shell, new VenueLayout(), floor).Shell : shell;
+        var request = PresetRequests.ForStorey(
+            shell, floor, site.mainRoomId, build.Catalog, scene.Data.VibeSettings.ToConfig(), style, site.capacity / Math.Max(1, shell.Floors),
+            available: scene.Career!.Career!.IsUnlocked, budget: budget, partyLights: 4, softLights: 2, decor: 3, bars: bars, vip: vip);
+        var slice = request.Shell;
 
         // A floor's slice keeps its stair cells but not the stairs' portals, which the designer keeps clear
         // of furniture; the ends on this floor are given back so that the stairs stay reachable.
@@ -240,25 +200,7 @@ public class PlanningPictureTests
             }
         }
 
-        var roomId = shell.Floors > 1 ? MultiFloor.FloorRoomId(shell, floor) : site.mainRoomId;
-        var vibe = scene.Data.VibeSettings.ToConfig();
-        vibe.MainRoomId = roomId;
-        vibe.Guests = site.capacity / Math.Max(1, shell.Floors);
-        var design = PresetDesigner.Design(new PresetDesigner.Request
-        {
-            Shell = slice,
-            Catalog = build.Catalog,
-            Vibe = vibe,
-            Style = style,
-            Available = scene.Career!.Career!.IsUnlocked,
-            MainRoomId = roomId,
-            Bars = bars,
-            Vip = vip,
-            Budget = budget,
-            PartyLights = 4,
-            SoftLights = 2,
-            Decor = 3,
-        });
+        var design = PresetDesigner.Design(request);
         Assert.True(design.Works, string.Join("; ", design.Problems));
         Assert.Null(build.ApplyPreset(design, floor));
     }

@@ -15,7 +15,6 @@ namespace Velvetine.Desktop.Tests.UI;
 /// Small text as the window shows it: the gaps between letters are the font's own. Narrow letters (i, l, t)
 /// show any mismatch between the advances the layout measures with and the glyphs drawn for them first.
 /// </summary>
-[Collection(DesktopWindowCollection.Name)]
 public class TextSpacingTests
 {
     private const string Phrase = "Illicit little titles";
@@ -28,16 +27,11 @@ public class TextSpacingTests
 
     private static readonly Color Backdrop = Color.FromRgba(0x24, 0x1B, 0x33);
 
-    [Theory]
+    [WindowTheory]
     [InlineData(1280, 720, "text-spacing.png")]
     [InlineData(1920, 1080, "text-spacing-1080.png")]
     public void Narrow_letters_keep_the_font_s_gaps_in_labels_made_as_the_game_makes_them(int width, int height, string file)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         // The game composes its scene, and every screen makes its labels, before the window opens.
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
         var scene = Program.Compose(host, new GameSceneOptions { FreePlay = true });

@@ -11,7 +11,6 @@ using Texture2D = Velvetine.Engine.Texture2D;
 
 namespace Velvetine.Desktop.Tests.UI;
 
-[Collection(DesktopWindowCollection.Name)]
 public class UiRenderTests
 {
     private const int Width = 800;
@@ -31,14 +30,9 @@ public class UiRenderTests
         DisabledColor = new Color(0.5f, 0.5f, 0.5f, 0.5f),
     };
 
-    [Fact]
+    [WindowFact]
     public void A_sample_canvas_is_drawn_with_its_panels_fills_text_and_button_states_and_kept_as_a_png()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         using var display = VirtualDisplay.Ensure(Width, Height);
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
         host.Screen.Width = Width;

@@ -6,7 +6,6 @@ using Velvetine.Presentation;
 
 namespace Velvetine.Desktop.Tests.Venues;
 
-[Collection(DesktopWindowCollection.Name)]
 public class VenuePictureTests
 {
     private const int Width = 1280;
@@ -14,15 +13,10 @@ public class VenuePictureTests
 
     public static TheoryData<string> Venues => new() { "house", "loft", "rooftop", "bar", "warehouse", "nightclub" };
 
-    [Theory]
+    [WindowTheory]
     [MemberData(nameof(Venues))]
     public void Each_venue_is_drawn_empty_from_its_starting_camera(string id)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
         GameScene? scene = null;
         var image = GamePicture.Take(host, Width, Height, "venues", id + ".png", () =>

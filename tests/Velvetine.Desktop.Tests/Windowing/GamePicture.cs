@@ -14,28 +14,78 @@ namespace Velvetine.Desktop.Tests.Windowing;
 internal static class GamePicture
 {
     /// <summary>
-    /// Opens a hidden window, sets the host's screen to the picture's size, runs <paramref name="play"/>
+    /// On the test window's thread: sets the host's screen to the picture's size, runs <paramref name="play"/>
     /// (which composes and steps the game), draws one frame and writes it to artifacts/AREA/FILE. The
     /// returned picture is the caller's to check and to unload. <paramref name="overlay"/> draws over the
-    /// interface (a simulated device's notch).
+    /// interface (a simulated device's notch). A game that needs no window while it plays is better played
+    /// on the test's own thread and drawn with a <see cref="GameCamera"/>, so that other tests can draw meanwhile.
     /// </summary>
     public static Image Take(EngineHost host, int width, int height, string area, string file, Action play, Action? overlay = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(play);
-        using var display = VirtualDisplay.Ensure(width, height);
-        var image = OffscreenWindow.WithHiddenWindow(width, height, file, () =>
+        // The walking surface rebuilt in the frame that asks for it, not on a worker thread that a busy machine may starve.
+        host.Navigation.RunBuildsInline = true;
+        return OffscreenWindow.WithHiddenWindow(width, height, file, () =>
         {
             host.Screen.Width = width;
             host.Screen.Height = height;
-            using var scene = new SceneRenderer();
-            using var ui = new UiRenderer(host);
+            using var camera = new GameCamera(host);
+            camera.Prepare();
             play();
+            return camera.Take(area, file, overlay);
+        });
+    }
+
+    /// <summary>A pixel of the picture as 0..1 channels, x and y from the top-left corner.</summary>
+    public static System.Numerics.Vector3 Pixel(Image image, int x, int y)
+    {
+        var c = Raylib.GetImageColor(image, x, y);
+        return new System.Numerics.Vector3(c.R / 255f, c.G / 255f, c.B / 255f);
+    }
+}
+
+/// <summary>
+/// The desktop's renderers for the pictures of one game, as the window draws it: made, used and disposed on the
+/// test window's thread, while the game itself may be stepped on the test's thread between the pictures. The
+/// game's interface font is installed when the camera is made, so make it before the game is composed.
+/// </summary>
+internal sealed class GameCamera : IDisposable
+{
+    private readonly EngineHost host;
+    private SceneRenderer? scene;
+    private UiRenderer? ui;
+
+    public GameCamera(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        this.host = host;
+        UiRenderer.InstallFont(host);
+    }
+
+    /// <summary>Makes the renderers now rather than at the first picture.</summary>
+    public void Prepare() => PictureWindow.Run(() =>
+    {
+        scene ??= new SceneRenderer();
+        ui ??= new UiRenderer(host);
+    });
+
+    /// <summary>
+    /// Draws the game as it stands, at the host's screen size, and writes the picture to artifacts/AREA/FILE.
+    /// The returned picture is the caller's to check and to unload. <paramref name="overlay"/> draws over the
+    /// interface (a simulated device's notch).
+    /// </summary>
+    public Image Take(string area, string file, Action? overlay = null)
+    {
+        var (width, height) = (host.Screen.Width, host.Screen.Height);
+        var image = PictureWindow.Run(() =>
+        {
+            Prepare();
             return OffscreenWindow.Capture(width, height, () =>
             {
                 Raylib.ClearBackground(DesktopGame.ToRaylib(host.Scene.BackgroundColor));
-                scene.Draw(host);
-                ui.Draw(height);
+                scene!.Draw(host);
+                ui!.Draw(height);
                 overlay?.Invoke();
             });
         });
@@ -47,10 +97,34 @@ internal static class GamePicture
         return image;
     }
 
-    /// <summary>A pixel of the picture as 0..1 channels, x and y from the top-left corner.</summary>
-    public static System.Numerics.Vector3 Pixel(Image image, int x, int y)
+    /// <summary>Draws and writes a picture as <see cref="Take"/> does, then hands it to <paramref name="check"/> and unloads it.</summary>
+    public void Take(string area, string file, Action<Image> check, Action? overlay = null)
     {
-        var c = Raylib.GetImageColor(image, x, y);
-        return new System.Numerics.Vector3(c.R / 255f, c.G / 255f, c.B / 255f);
+        ArgumentNullException.ThrowIfNull(check);
+        var image = Take(area, file, overlay);
+        try
+        {
+            check(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (scene is null && ui is null)
+        {
+            return;
+        }
+
+        PictureWindow.Run(() =>
+        {
+            ui?.Dispose();
+            scene?.Dispose();
+        });
+        ui = null;
+        scene = null;
     }
 }

@@ -2,17 +2,11 @@ using System.Diagnostics;
 
 namespace Velvetine.Desktop.Tests.Windowing;
 
-[Collection(DesktopWindowCollection.Name)]
 public class GameStartTests
 {
-    [Fact]
+    [WindowFact]
     public async Task The_game_s_standard_error_holds_its_own_log_lines_and_nothing_else()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         using var display = VirtualDisplay.Ensure(1280, 720);
         var data = Path.Combine(Path.GetTempPath(), "velvetine-start", Guid.NewGuid().ToString("N"));
         try

@@ -3,27 +3,21 @@ using Raylib_cs;
 namespace Velvetine.Desktop.Tests.Windowing;
 
 /// <summary>
-/// What every window test does around its own drawing: a hidden window for the GL context, an off-screen
-/// target the size of the picture, the picture read back top row first, and a place to keep it as an
+/// What every window test does around its own drawing: the shared hidden window for the GL context, an
+/// off-screen target the size of the picture, the picture read back top row first, and a place to keep it as an
 /// artefact a person can look at.
 /// </summary>
 internal static class OffscreenWindow
 {
-    /// <summary>Runs <paramref name="body"/> with a hidden window open, closing it afterwards whatever happens.</summary>
+    /// <summary>
+    /// Runs <paramref name="body"/> on the test window's thread with its hidden window open (see
+    /// <see cref="PictureWindow"/>); the pictures it takes are drawn into off-screen targets of their own size.
+    /// </summary>
     public static T WithHiddenWindow<T>(int width, int height, string title, Func<T> body)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(width, height, title);
-        Assert.True(Raylib.IsWindowReady(), "the window did not open");
-        try
-        {
-            return body();
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        _ = title;
+        using var display = VirtualDisplay.Ensure(width, height);
+        return PictureWindow.Run(body);
     }
 
     /// <summary>Draws into an off-screen target (inside an open window) and returns the picture, top row first.</summary>
