@@ -43,16 +43,7 @@ public class NightPictureTests
             Assert.Contains("floor 3 closed (no DJ)", party.SetupReport, StringComparison.Ordinal);
 
             // The sign's amber letters stand out in the middle of the storey.
-            var amber = 0;
-            for (var y = Height / 4; y < 3 * Height / 4; y += 2)
-            {
-                for (var x = Width / 4; x < 3 * Width / 4; x += 2)
-                {
-                    var p = GamePicture.Pixel(image, x, y);
-                    amber += p.X > 0.85f && p.Y is > 0.55f and < 0.85f && p.Z < 0.45f ? 1 : 0;
-                }
-            }
-
+            var amber = GamePicture.Count(image, Width / 4, Height / 4, 3 * Width / 4, 3 * Height / 4, p => p.X > 0.85f && p.Y is > 0.55f and < 0.85f && p.Z < 0.45f);
             Assert.True(amber > 200, $"{amber} amber samples");
         });
     }

@@ -1,9 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
-using Velvetine.Desktop.Tests.Build;
 using Velvetine.Desktop.Tests.Windowing;
 using Velvetine.Engine;
-using Velvetine.Engine.Audio;
 using Velvetine.Engine.UI;
 using Velvetine.Presentation;
 using Velvetine.Presentation.CareerMode;
@@ -14,87 +11,55 @@ using Velvetine.UI;
 namespace Velvetine.Desktop.Tests.Shell;
 
 /// <summary>A save that fails on a full disk: the message over the night's results card, and the question before the window closes.</summary>
-[Collection(DesktopWindowCollection.Name)]
 [EnUsCulture]
 public class SaveFailedPictureTests
 {
-    private const double Frame = 1.0 / 60.0;
     private const string Message = "Couldn't save: the disk is full.";
 
-    [Theory]
+    [WindowTheory]
     [InlineData(1280, 720, "save-failed.png")]
     [InlineData(1280, 1024, "save-failed-5x4.png")]
     [InlineData(2560, 1080, "save-failed-ultrawide.png")]
     public void A_night_whose_save_fails_says_why_over_its_results_card(int width, int height, string file)
     {
-        if (!OperatingSystem.IsLinux())
+        using var game = NightUnderWay(width, height);
+        var scene = game.Scene;
+        FillTheDisk(game.Host);
+        scene.Party.Sim!.RunToEnd(PartyModeController.FastForwardTicks);
+        scene.Party.Runner!.ForceEnd();
+        game.Frames(40);
+        game.Picture("shell", file, image =>
         {
-            return;
-        }
-
-        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
-        GameScene? scene = null;
-        var image = GamePicture.Take(host, width, height, "shell", file, () =>
-        {
-            scene = NightUnderWay(host);
-            FillTheDisk(host);
-            scene.Party.Sim!.RunToEnd(PartyModeController.FastForwardTicks);
-            scene.Party.Runner!.ForceEnd();
-            host.RunFrames(40, Frame);
-        });
-
-        try
-        {
-            Assert.Equal(CareerFlow.Screen.Results, scene!.Flow!.Current);
+            Assert.Equal(CareerFlow.Screen.Results, scene.Flow!.Current);
             Assert.Equal(Message, scene.SaveNotice!.Showing);
             AssertColour(image, height, scene.SaveNotice.Toast!, 16f, UITheme.Bad, "the message's warning face");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-            host.Shutdown();
-        }
+        });
     }
 
-    [Fact]
+    [WindowFact]
     public void Closing_the_window_when_the_save_fails_asks_before_it_quits()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         const int height = 720;
-        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
-        GameScene? scene = null;
-        var image = GamePicture.Take(host, 1280, height, "shell", "save-failed-quit.png", () =>
+        using var game = PictureGame.House(freePlay: false, 1280, height);
+        var (host, scene) = (game.Host, game.Scene);
+        game.Frames(10);
+        scene.BuildMode.RequestParty();
+        FillTheDisk(host);
+        scene.Career!.Career!.Money += 1;
+        Assert.False(host.Application.RequestQuit());
+        game.Frames(20);
+        game.Picture("shell", "save-failed-quit.png", image =>
         {
-            scene = BuildScreenPictures.FurnishedHouse(host, freePlay: false);
-            host.RunFrames(10, Frame);
-            scene.BuildMode.RequestParty();
-            FillTheDisk(host);
-            scene.Career!.Career!.Money += 1;
-            Assert.False(host.Application.RequestQuit());
-            host.RunFrames(20, Frame);
-        });
-
-        try
-        {
-            var dialog = scene!.Flow!.leaveDialog;
+            var dialog = scene.Flow!.leaveDialog;
             Assert.True(scene.Flow.LeaveDialogOpen);
             Assert.Equal(SaveMessages.QuitTitle, dialog.title!.Text);
             Assert.StartsWith(Message, dialog.body!.Text, StringComparison.Ordinal);
             Assert.False(host.Application.QuitRequested);
             AssertColour(image, height, (RectTransform)dialog.stay!.Transform, 20f, UITheme.Accent, "the button to keep playing");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-            host.Shutdown();
-        }
+        });
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("build", 1280, 720, "")]
     [InlineData("plan", 1280, 720, "")]
     [InlineData("plan", 1280, 1024, "-5x4")]
@@ -102,73 +67,55 @@ public class SaveFailedPictureTests
     [InlineData("slots", 1280, 720, "")]
     public void The_message_keeps_clear_of_each_screens_own_panels(string screen, int width, int height, string shape)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
-        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
-        GameScene? scene = null;
-        var image = GamePicture.Take(host, width, height, "shell", "save-failed-" + screen + shape + ".png", () =>
-        {
-            if (screen == "slots")
+        using var game = screen == "slots"
+            ? new PictureGame(width, height, _ =>
             {
                 // Starting over in a slot whose career cannot be copied to the backups first.
-                host.MakeCurrent();
                 Assert.True(CareerSaveStore.Save(1, new Velvetine.Simulation.CareerSaveData { night = 4, money = 2000 }));
-                scene = GameScene.Compose(host, new GameSceneOptions { MainMenu = true });
-                host.RunFrames(10, Frame);
-                FillTheDisk(host);
-                scene.Menus!.OpenSlots();
-                scene.Menus.NewGameIn(1);
-                scene.Menus.CloseConfirm(yes: true);
-            }
-            else
-            {
-                scene = BuildScreenPictures.FurnishedHouse(host, freePlay: false);
-                host.RunFrames(10, Frame);
-                if (screen == "plan")
-                {
-                    scene.BuildMode.RequestParty();
-                }
-
-                FillTheDisk(host);
-                scene.Career!.Career!.Money += 1;
-                Assert.False(scene.Career.Save());
-            }
-
-            host.RunFrames(20, Frame);
-        });
-
-        try
+                return new GameSceneOptions { MainMenu = true };
+            })
+            : PictureGame.House(freePlay: false, width, height);
+        var scene = game.Scene;
+        game.Frames(10);
+        if (screen == "slots")
         {
-            var notice = scene!.SaveNotice!;
+            FillTheDisk(game.Host);
+            scene.Menus!.OpenSlots();
+            scene.Menus.NewGameIn(1);
+            scene.Menus.CloseConfirm(yes: true);
+        }
+        else
+        {
+            if (screen == "plan")
+            {
+                scene.BuildMode.RequestParty();
+            }
+
+            FillTheDisk(game.Host);
+            scene.Career!.Career!.Money += 1;
+            Assert.False(scene.Career.Save());
+        }
+
+        game.Frames(20);
+        game.Picture("shell", "save-failed-" + screen + shape + ".png", image =>
+        {
+            var notice = scene.SaveNotice!;
             Assert.Equal(screen == "slots" ? "Couldn't start over: the disk is full." : Message, notice.Showing);
             AssertColour(image, height, notice.Toast!, 16f, UITheme.Bad, "the message's warning face");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-            host.Shutdown();
-        }
+        });
     }
 
-    /// <summary>A career's first night in the furnished house, a few seconds in.</summary>
-    private static GameScene NightUnderWay(EngineHost host)
+    /// <summary>A career's first night in the furnished house, fifteen seconds in at speed 3.</summary>
+    private static PictureGame NightUnderWay(int width, int height)
     {
-        var scene = BuildScreenPictures.FurnishedHouse(host, freePlay: false);
-        host.RunFrames(10, Frame);
+        var game = PictureGame.House(freePlay: false, width, height);
+        var scene = game.Scene;
+        game.Frames(10);
         scene.BuildMode.RequestParty();
         Assert.True(scene.Flow!.StartNight());
-        var device = new NullAudioDevice(host.Audio, 1024);
         scene.Party.Runner!.SetSpeed(3);
-        for (var i = 0; i < 300; i++)
-        {
-            host.Frame(Frame);
-            device.RunUntil(host.Time.RealtimeSinceStartupAsDouble);
-        }
-
-        return scene;
+        game.PlayNightTo(45);
+        return game;
     }
 
     /// <summary>From now on the disk takes no more bytes: every write and copy of the save files fails as a full disk does.</summary>

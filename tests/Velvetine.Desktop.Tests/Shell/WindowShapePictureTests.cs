@@ -1,13 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
-using Velvetine.Desktop.Rendering;
-using Velvetine.Desktop.Tests.Build;
 using Velvetine.Desktop.Tests.Windowing;
-using Velvetine.Desktop.UI;
-using Velvetine.Engine;
-using Velvetine.Engine.Audio;
 using Velvetine.Engine.UI;
-using Velvetine.Presentation;
 using Velvetine.Presentation.CareerMode;
 using Velvetine.Presentation.Party;
 using Velvetine.Simulation;
@@ -19,7 +12,6 @@ namespace Velvetine.Desktop.Tests.Shell;
 /// The planning screen, the night and the results card of one career night in the house, drawn as windows of
 /// other shapes than 16:9 show them (16:10, 5:4 and ultra-wide, with 720p beside them), under artifacts/screens.
 /// </summary>
-[Collection(DesktopWindowCollection.Name)]
 [EnUsCulture]
 public class WindowShapePictureTests
 {
@@ -27,94 +19,52 @@ public class WindowShapePictureTests
 
     private static readonly (int Width, int Height)[] Windows = [(1280, 720), (1280, 800), (1280, 1024), (2560, 1080)];
 
-    [Fact]
+    [WindowFact]
     public void The_plan_the_night_and_the_results_show_whole_on_windows_of_every_shape()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        using var game = PictureGame.House(freePlay: false);
+        var scene = game.Scene;
+        game.Frames(10);
+        scene.BuildMode.RequestParty();
+        game.Frames(10);
+        var flow = scene.Flow!;
+        Assert.Equal(CareerFlow.Screen.Plan, flow.Current);
+        Shoot(game, "planning", scene.Planning!.ui.startNight!);
 
-        var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
-        try
-        {
-            using var display = VirtualDisplay.Ensure(1280, 720);
-            OffscreenWindow.WithHiddenWindow(1280, 720, "window-shapes", () =>
-            {
-                using var sceneRenderer = new SceneRenderer();
-                using var ui = new UiRenderer(host);
-                var device = new NullAudioDevice(host.Audio, 1024);
-                void Run(int frames)
-                {
-                    for (var i = 0; i < frames; i++)
-                    {
-                        host.Frame(Frame);
-                        device.RunUntil(host.Time.RealtimeSinceStartupAsDouble);
-                    }
-                }
+        Assert.True(flow.StartNight());
+        scene.Party.Runner!.SetSpeed(3);
+        game.PlayNightTo(135);
 
-                var scene = BuildScreenPictures.FurnishedHouse(host, freePlay: false);
-                Run(10);
-                scene.BuildMode.RequestParty();
-                Run(10);
-                var flow = scene.Flow!;
-                Assert.Equal(CareerFlow.Screen.Plan, flow.Current);
-                Shoot(host, sceneRenderer, ui, "planning", scene.Planning!.ui.startNight!);
+        // The console's verdict as long as a mix's can be: a cut where the tracks could have been blended, off the phrase and early.
+        scene.DjConsole.verdict!.Text = Velvetine.UI.DjPanel.VerdictText(MixRules.Judge(new MixAttempt(TransitionType.Cut, 124, 124, 5, 5, 1.2, 0.2)));
+        Shoot(game, "night", scene.BuildUI.Find("TopBar/ModeButton")!.GameObject.GetComponent<Button>()!);
 
-                Assert.True(flow.StartNight());
-                scene.Party.Runner!.SetSpeed(3);
-                Run(900);
-
-                // The console's verdict as long as a mix's can be: a cut where the tracks could have been blended, off the phrase and early.
-                scene.DjConsole.verdict!.Text = Velvetine.UI.DjPanel.VerdictText(MixRules.Judge(new MixAttempt(TransitionType.Cut, 124, 124, 5, 5, 1.2, 0.2)));
-                Shoot(host, sceneRenderer, ui, "night", scene.BuildUI.Find("TopBar/ModeButton")!.GameObject.GetComponent<Button>()!);
-
-                scene.Party.Sim!.RunToEnd(PartyModeController.FastForwardTicks);
-                scene.Party.Runner.ForceEnd();
-                Run(40);
-                Assert.Equal(CareerFlow.Screen.Results, flow.Current);
-                Shoot(host, sceneRenderer, ui, "results", scene.Results!.UiRefs.continueButton!);
-                return 0;
-            });
-        }
-        finally
-        {
-            host.Shutdown();
-        }
+        scene.Party.Sim!.RunToEnd(PartyModeController.FastForwardTicks);
+        scene.Party.Runner.ForceEnd();
+        game.Frames(40);
+        Assert.Equal(CareerFlow.Screen.Results, flow.Current);
+        Shoot(game, "results", scene.Results!.UiRefs.continueButton!);
     }
 
     // The screen at every window size: laid out for it over a few frames, drawn, kept as artifacts/screens/NAME-WxH.png,
     // with the screen's main button whole inside the window and drawn in its own colour.
-    private static void Shoot(EngineHost host, SceneRenderer scene, UiRenderer ui, string name, Button button)
+    private static void Shoot(PictureGame game, string name, Button button)
     {
+        var host = game.Host;
         foreach (var (width, height) in Windows)
         {
             host.Screen.Width = width;
             host.Screen.Height = height;
             host.RunFrames(3, Frame);
-            var image = OffscreenWindow.Capture(width, height, () =>
+            game.Picture("screens", $"{name}-{width}x{height}.png", image =>
             {
-                Raylib.ClearBackground(DesktopGame.ToRaylib(host.Scene.BackgroundColor));
-                scene.Draw(host);
-                ui.Draw(height);
-            });
-            try
-            {
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-                var path = OffscreenWindow.ArtefactPath("screens", $"{name}-{width}x{height}.png");
-                Assert.True(Raylib.ExportImage(image, path), $"could not write {path}");
-
                 var corners = ((RectTransform)button.Transform).GetWorldCorners();
                 var (min, max) = (new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
                 Assert.True(min.X >= 0f && min.Y >= 0f && max.X <= width && max.Y <= height, $"{name} at {width} x {height}: the button {button.GameObject.Name} at {min} .. {max} is inside the window");
                 var fill = button.GetComponent<Velvetine.Engine.UI.Image>()!.Color;
                 var seen = GamePicture.Pixel(image, (int)(min.X + 6f), height - (int)((min.Y + max.Y) / 2f));
                 Assert.True(Vector3.Distance(new Vector3(fill.R, fill.G, fill.B), seen) < 0.2f, $"{name} at {width} x {height}: the button shows its colour at its left end, got {seen}");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            });
         }
     }
 }

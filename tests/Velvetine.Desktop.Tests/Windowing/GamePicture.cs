@@ -37,6 +37,22 @@ internal static class GamePicture
         });
     }
 
+    /// <summary>How many pixels of a rectangle (from the top-left corner, every second one each way) pass the test.</summary>
+    public static int Count(Image image, int left, int top, int right, int bottom, Func<System.Numerics.Vector3, bool> test)
+    {
+        ArgumentNullException.ThrowIfNull(test);
+        var count = 0;
+        for (var y = top; y < bottom; y += 2)
+        {
+            for (var x = left; x < right; x += 2)
+            {
+                count += test(Pixel(image, x, y)) ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>A pixel of the picture as 0..1 channels, x and y from the top-left corner.</summary>
     public static System.Numerics.Vector3 Pixel(Image image, int x, int y)
     {
