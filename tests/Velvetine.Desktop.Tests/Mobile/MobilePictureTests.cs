@@ -2,7 +2,6 @@ using System.Numerics;
 using Velvetine.Desktop.Rendering;
 using Velvetine.Desktop.Tests.Windowing;
 using Velvetine.Presentation.CareerMode;
-using Velvetine.Presentation.Party;
 using Velvetine.Presentation.Mobile;
 using Velvetine.Engine.UI;
 using Velvetine.Testing;
@@ -128,9 +127,7 @@ public class MobilePictureTests
         scene.Flow!.ShowPlan();
         Assert.True(scene.Flow.StartNight());
         game.Frames(600);
-        scene.Party.Sim!.RunToEnd(PartyModeController.FastForwardTicks);
-        scene.Party.Runner!.ForceEnd();
-        game.Frames(40);
+        game.EndNight();
         MobileLayout.Instance!.tabSelectors["Results"](tab);
         game.Frames(30);
         game.Picture("mobile", file, _ =>

@@ -18,12 +18,9 @@ public class PausePictureTests
     [WindowFact]
     public void Pausing_a_career_night_dims_the_party_behind_the_pause_menu()
     {
-        using var game = PictureGame.House(freePlay: false);
+        using var game = PictureGame.CareerPlan();
         var scene = game.Scene;
-        game.Frames(10);
-        scene.BuildMode.RequestParty();
-        Assert.True(scene.Flow!.StartNight());
-        scene.Party.Runner!.SetSpeed(3);
+        game.StartPlannedNight();
         game.PlayNightTo(120);
         scene.Pause.TryOpen();
         game.Frames(10);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Velvetine.Desktop.Tests.Windowing;
 using Velvetine.Engine.UI;
 using Velvetine.Presentation.CareerMode;
-using Velvetine.Presentation.Party;
 using Velvetine.Testing;
 using Velvetine.UI;
 
@@ -21,9 +20,7 @@ public class ResultsPictureTests
         using var game = CareerNight();
         var scene = game.Scene;
         var flow = scene.Flow!;
-        scene.Party.Sim!.RunToEnd(PartyModeController.FastForwardTicks);
-        scene.Party.Runner!.ForceEnd();
-        game.Frames(40);
+        game.EndNight();
         game.Picture("shell", "results-card.png", image =>
         {
             var record = scene.Career!.Career!.LastNight!;
@@ -46,9 +43,7 @@ public class ResultsPictureTests
         game.Frames(10);
         game.StartNight();
         game.PlayNightTo(90);
-        scene.Party.Sim!.RunToEnd(PartyModeController.FastForwardTicks);
-        scene.Party.Runner!.ForceEnd();
-        game.Frames(40);
+        game.EndNight();
         game.Picture("shell", "night-summary.png", image =>
         {
             var panel = scene.NightSummary;
@@ -77,13 +72,8 @@ public class ResultsPictureTests
     /// <summary>The first night of a new career in the furnished house, started from its plan and played at speed 3 a couple of minutes in.</summary>
     private static PictureGame CareerNight()
     {
-        var game = PictureGame.House(freePlay: false);
-        var scene = game.Scene;
-        game.Frames(10);
-        scene.BuildMode.RequestParty();
-        Assert.Equal(CareerFlow.Screen.Plan, scene.Flow!.Current);
-        Assert.True(scene.Flow.StartNight());
-        scene.Party.Runner!.SetSpeed(3);
+        var game = PictureGame.CareerPlan();
+        game.StartPlannedNight();
         game.PlayNightTo(135);
         return game;
     }

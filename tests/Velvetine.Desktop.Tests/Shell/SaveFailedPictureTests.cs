@@ -4,7 +4,6 @@ using Velvetine.Engine;
 using Velvetine.Engine.UI;
 using Velvetine.Presentation;
 using Velvetine.Presentation.CareerMode;
-using Velvetine.Presentation.Party;
 using Velvetine.Testing;
 using Velvetine.UI;
 
@@ -25,9 +24,7 @@ public class SaveFailedPictureTests
         using var game = NightUnderWay(width, height);
         var scene = game.Scene;
         FillTheDisk(game.Host);
-        scene.Party.Sim!.RunToEnd(PartyModeController.FastForwardTicks);
-        scene.Party.Runner!.ForceEnd();
-        game.Frames(40);
+        game.EndNight();
         game.Picture("shell", file, image =>
         {
             Assert.Equal(CareerFlow.Screen.Results, scene.Flow!.Current);
@@ -40,10 +37,8 @@ public class SaveFailedPictureTests
     public void Closing_the_window_when_the_save_fails_asks_before_it_quits()
     {
         const int height = 720;
-        using var game = PictureGame.House(freePlay: false, 1280, height);
+        using var game = PictureGame.CareerPlan(1280, height);
         var (host, scene) = (game.Host, game.Scene);
-        game.Frames(10);
-        scene.BuildMode.RequestParty();
         FillTheDisk(host);
         scene.Career!.Career!.Money += 1;
         Assert.False(host.Application.RequestQuit());
@@ -108,12 +103,8 @@ public class SaveFailedPictureTests
     /// <summary>A career's first night in the furnished house, fifteen seconds in at speed 3.</summary>
     private static PictureGame NightUnderWay(int width, int height)
     {
-        var game = PictureGame.House(freePlay: false, width, height);
-        var scene = game.Scene;
-        game.Frames(10);
-        scene.BuildMode.RequestParty();
-        Assert.True(scene.Flow!.StartNight());
-        scene.Party.Runner!.SetSpeed(3);
+        var game = PictureGame.CareerPlan(width, height);
+        game.StartPlannedNight();
         game.PlayNightTo(45);
         return game;
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Velvetine.Desktop.Tests.Windowing;
 using Velvetine.Engine.UI;
 using Velvetine.Presentation.CareerMode;
-using Velvetine.Presentation.Party;
 using Velvetine.Simulation;
 using Velvetine.Testing;
 
@@ -22,26 +21,20 @@ public class WindowShapePictureTests
     [WindowFact]
     public void The_plan_the_night_and_the_results_show_whole_on_windows_of_every_shape()
     {
-        using var game = PictureGame.House(freePlay: false);
+        using var game = PictureGame.CareerPlan();
         var scene = game.Scene;
-        game.Frames(10);
-        scene.BuildMode.RequestParty();
-        game.Frames(10);
         var flow = scene.Flow!;
-        Assert.Equal(CareerFlow.Screen.Plan, flow.Current);
+        game.Frames(10);
         Shoot(game, "planning", scene.Planning!.ui.startNight!);
 
-        Assert.True(flow.StartNight());
-        scene.Party.Runner!.SetSpeed(3);
+        game.StartPlannedNight();
         game.PlayNightTo(135);
 
         // The console's verdict as long as a mix's can be: a cut where the tracks could have been blended, off the phrase and early.
         scene.DjConsole.verdict!.Text = Velvetine.UI.DjPanel.VerdictText(MixRules.Judge(new MixAttempt(TransitionType.Cut, 124, 124, 5, 5, 1.2, 0.2)));
         Shoot(game, "night", scene.BuildUI.Find("TopBar/ModeButton")!.GameObject.GetComponent<Button>()!);
 
-        scene.Party.Sim!.RunToEnd(PartyModeController.FastForwardTicks);
-        scene.Party.Runner.ForceEnd();
-        game.Frames(40);
+        game.EndNight();
         Assert.Equal(CareerFlow.Screen.Results, flow.Current);
         Shoot(game, "results", scene.Results!.UiRefs.continueButton!);
     }

@@ -3,6 +3,8 @@ using Velvetine.Build;
 using Velvetine.Engine;
 using Velvetine.Engine.Audio;
 using Velvetine.Presentation;
+using Velvetine.Presentation.CareerMode;
+using Velvetine.Presentation.Party;
 using Velvetine.Simulation;
 
 namespace Velvetine.Desktop.Tests.Windowing;
@@ -106,6 +108,16 @@ internal sealed class PictureGame : IDisposable
         return game;
     }
 
+    /// <summary>The furnished house of a new career with its first night's plan showing.</summary>
+    public static PictureGame CareerPlan(int width = 1280, int height = 720)
+    {
+        var game = House(freePlay: false, width, height);
+        game.Frames(10);
+        game.Scene.BuildMode.RequestParty();
+        Assert.Equal(CareerFlow.Screen.Plan, game.Scene.Flow!.Current);
+        return game;
+    }
+
     /// <summary>Every storey of the open venue furnished with its designed preset (neon unless told), bought with the sandbox's money topped up.</summary>
     public void Furnish(StyleTag style = StyleTag.NeonClub, Action<PresetDesigner.Request>? tune = null)
     {
@@ -181,12 +193,27 @@ internal sealed class PictureGame : IDisposable
         }
     }
 
+    /// <summary>Starts the planned night of a career, as the plan's start button does, at the given play speed.</summary>
+    public void StartPlannedNight(int speed = 3)
+    {
+        Assert.True(Scene.Flow!.StartNight(), "the planned night starts");
+        Scene.Party.Runner!.SetSpeed(speed);
+    }
+
     /// <summary>Starts the furnished house's night and plays it at speed 3 to a minute and a half into its peak.</summary>
     public void PlayHouseNightToPeak()
     {
         Frames(30);
         StartNight();
         PlayIntoPeak();
+    }
+
+    /// <summary>Runs the rest of the night at once and ends it, then lets its ending cards come up.</summary>
+    public void EndNight()
+    {
+        Scene.Party.Sim!.RunToEnd(PartyModeController.FastForwardTicks);
+        Scene.Party.Runner!.ForceEnd();
+        Frames(40);
     }
 
     /// <summary>Plays the running night to <paramref name="seconds"/> into its peak.</summary>
