@@ -18,6 +18,7 @@ internal sealed class CatalogReader(Action<string, string> problem)
     private readonly Dictionary<DecorItemData, (string Path, JsonElement Model)> rawModels = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, DecorItemData> firstById = new(StringComparer.Ordinal);
     private readonly Dictionary<DecorItemData, ItemModel?> builtModels = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<DecorItemData, ModelSpin> spins = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<DecorItemData> building = new(ReferenceEqualityComparer.Instance);
 
     public ModelPalette Palette { get; } = new();
@@ -246,6 +247,11 @@ internal sealed class CatalogReader(Action<string, string> problem)
                 item.boundsCenter = new Vector2(xz[0], xz[1]);
             }
 
+            if (entry.TryGetProperty("spin", out var spin) && ReadSpin(path, where, spin) is { } turning)
+            {
+                spins[item] = turning;
+            }
+
             if (entry.TryGetProperty("seatPlaces", out var places))
             {
                 item.seatPlaces = ReadSeatPlaces(path, where, places);
@@ -286,7 +292,7 @@ internal sealed class CatalogReader(Action<string, string> problem)
 
         var parts = ReadModel(raw.Path, where, raw.Model);
         building.Remove(item);
-        var model = parts is { Count: > 0 } ? new ItemModel(item.id, parts) : null;
+        var model = parts is { Count: > 0 } ? new ItemModel(item.id, parts) { Spin = spins.TryGetValue(item, out var spin) ? spin : null } : null;
         if (parts is { Count: 0 })
         {
             problem(raw.Path, where + ": its model has no parts");
@@ -434,7 +440,8 @@ internal sealed class CatalogReader(Action<string, string> problem)
                 new Vector3(centre[0], centre[1], centre[2]),
                 new Vector3(turn[0], turn[1], turn[2]),
                 material,
-                Bool(path, at, element, "solid", false));
+                Bool(path, at, element, "solid", false),
+                Bool(path, at, element, "spins", false));
 
             var copies = new List<ModelPart> { part };
             if (element.TryGetProperty("repeat", out var repeat))
@@ -475,6 +482,30 @@ internal sealed class CatalogReader(Action<string, string> problem)
         }
 
         return parts;
+    }
+
+    /// <summary>
+    /// How the parts marked "spins" turn: about "at" [x, y, z] of the model's space, around "axis" (world
+    /// up unless given) at "degreesPerSecond".
+    /// </summary>
+    private ModelSpin? ReadSpin(string path, string where, JsonElement spin)
+    {
+        var pivot = spin.ValueKind == JsonValueKind.Object && spin.TryGetProperty("at", out var a) ? Numbers(path, where, "spin at", a, 3) : null;
+        var axis = spin.ValueKind == JsonValueKind.Object && spin.TryGetProperty("axis", out var x) ? Numbers(path, where, "spin axis", x, 3) : [0f, 1f, 0f];
+        if (pivot is null || axis is null || !spin.TryGetProperty("degreesPerSecond", out _))
+        {
+            problem(path, where + ": \"spin\" needs \"at\" [x, y, z] and \"degreesPerSecond\"");
+            return null;
+        }
+
+        var turn = new Vector3(axis[0], axis[1], axis[2]);
+        if (turn.LengthSquared() < 1e-6f)
+        {
+            problem(path, where + ": \"spin\" has no axis to turn about");
+            return null;
+        }
+
+        return new ModelSpin(new Vector3(pivot[0], pivot[1], pivot[2]), Vector3.Normalize(turn), Number(path, where, spin, "degreesPerSecond", 0f));
     }
 
     /// <summary>The sides of a model named in the data, in quarter turns clockwise from its front (+z).</summary>

@@ -187,6 +187,16 @@ public static partial class GameDataLint
             yield return "a light whose model has no glowing part";
         }
 
+        if (model.Parts.Any(p => p.Spins) != model.Spin.HasValue)
+        {
+            yield return model.Spin.HasValue ? "a spin but no part that spins" : "parts that spin but no spin to turn them";
+        }
+
+        if (model.Parts.Any(p => p.Spins && p.Solid))
+        {
+            yield return "a solid part that spins (the night measures the item by its solid parts)";
+        }
+
         foreach (var problem in SeatProblems(item, model))
         {
             yield return problem;

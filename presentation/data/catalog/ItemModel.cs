@@ -37,8 +37,9 @@ public sealed record ModelMaterial(string Name, Color Color, float Smoothness, f
 /// One primitive of a model: its shape, full size along its own axes, centre and turn (Euler degrees)
 /// in the model's space, its material, and whether it carries a collider (seats, counter tops and
 /// table tops do, so the night can find their heights). Named parts are found by the night ("Deck").
+/// A part that <see cref="Spins"/> belongs to the model's turning assembly (<see cref="ItemModel.Spin"/>).
 /// </summary>
-public readonly record struct ModelPart(string Name, ModelShape Shape, Vector3 Size, Vector3 Center, Vector3 Turn, ModelMaterial Material, bool Solid)
+public readonly record struct ModelPart(string Name, ModelShape Shape, Vector3 Size, Vector3 Center, Vector3 Turn, ModelMaterial Material, bool Solid, bool Spins = false)
 {
     public Quaternion Rotation => Turn == Vector3.Zero ? Quaternion.Identity : Rotations.FromEuler(Turn);
 
@@ -65,6 +66,12 @@ public readonly record struct ModelPart(string Name, ModelShape Shape, Vector3 S
         return (min, max);
     }
 }
+
+/// <summary>
+/// How a model's turning assembly turns (a mirror ball, a moving head's yoke): about a point of the
+/// model's space, around a world axis, at a fixed rate of degrees per second of game time.
+/// </summary>
+public readonly record struct ModelSpin(Vector3 Pivot, Vector3 Axis, float DegreesPerSecond);
 
 /// <summary>
 /// A model described by its primitive parts, in the model's own space: metres, Y up, the pivot at the
@@ -100,6 +107,9 @@ public sealed class ItemModel
     public string Name { get; }
 
     public IReadOnlyList<ModelPart> Parts { get; }
+
+    /// <summary>How the parts that spin turn; none for a model that stands still.</summary>
+    public ModelSpin? Spin { get; init; }
 
     /// <summary>The corner of the box around every part with the lowest coordinates (zero without parts).</summary>
     public Vector3 BoundsMin { get; }

@@ -24,16 +24,19 @@ public static class ItemModels
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(model);
         var root = new GameObject(host, name ?? model.Name, parent);
+        var turning = model.Spin is { } spin && model.Parts.Any(p => p.Spins) ? Turning(host, root.Transform, spin) : null;
         for (var i = 0; i < model.Parts.Count; i++)
         {
             var part = model.Parts[i];
-            var child = new GameObject(host, part.Name.Length > 0 ? part.Name : "Part" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), root.Transform);
+            var holder = part.Spins && turning is not null ? turning : root.Transform;
+            var child = new GameObject(host, part.Name.Length > 0 ? part.Name : "Part" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), holder);
             var rotation = part.Rotation;
 
             // The cone's mesh stands on its base at its pivot; the others are centred on it.
-            child.Transform.LocalPosition = part.Shape == ModelShape.Cone
+            var at = part.Shape == ModelShape.Cone
                 ? part.Center + Vector3.Transform(new Vector3(0f, -0.5f * part.Size.Y, 0f), rotation)
                 : part.Center;
+            child.Transform.LocalPosition = holder == turning ? at - model.Spin!.Value.Pivot : at;
             child.Transform.LocalRotation = rotation;
             child.Transform.LocalScale = MeshScale(part);
             child.AddComponent<MeshFilter>().Mesh = host.Rendering.SharedPrimitive(Primitive(part.Shape));
@@ -53,6 +56,15 @@ public static class ItemModels
         }
 
         return root;
+    }
+
+    /// <summary>The turning assembly: an object at the pivot that a <see cref="Presentation.Spinner"/> turns, its parts under it.</summary>
+    private static Transform Turning(EngineHost host, Transform root, ModelSpin spin)
+    {
+        var turning = new GameObject(host, "Turning", root);
+        turning.Transform.LocalPosition = spin.Pivot;
+        turning.AddComponent<Presentation.Spinner>().Configure(spin.Axis, spin.DegreesPerSecond);
+        return turning.Transform;
     }
 
     /// <summary>The host's lit material of a palette entry (made the first time it is asked for).</summary>

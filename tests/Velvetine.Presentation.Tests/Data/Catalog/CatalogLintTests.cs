@@ -25,7 +25,9 @@ public class CatalogLintTests
                        { "box": [0.9, 0.4, 0.2], "at": [0, 0.2, 0.35], "mat": "wood", "solid": true, "mirror": "z" } ] },
           { "id": "picnic", "displayName": "Picnic", "category": "Seating", "function": "Seating", "seats": 2, "footprint": [2, 2],
             "seatPlaces": [ { "at": [0, 0.35], "face": "-z" }, { "at": [0, -0.35], "face": "up" } ],
-            "model": [ { "box": [0.9, 0.4, 0.2], "at": [0, 0.2, 0.35], "mat": "wood", "solid": true } ] }
+            "model": [ { "box": [0.9, 0.4, 0.2], "at": [0, 0.2, 0.35], "mat": "wood", "solid": true } ] },
+          { "id": "ball", "displayName": "Ball", "category": "Decor", "function": "Decor", "footprint": [1, 1],
+            "model": [ { "sphere": [0.4, 0.4, 0.4], "at": [0, 0.2, 0], "mat": "wood", "solid": true, "spins": true } ] }
         ] }
         """;
 
@@ -51,6 +53,8 @@ public class CatalogLintTests
             "catalog 'bench_table': seat 1 of 2, at (-0.25, 0.10) m, lies over no solid part of its model",
             "catalog 'bench_table': seat 2 of 2, at (0.25, 0.10) m, lies over no solid part of its model",
             "catalog 'picnic': seat 2 of 2, at (0.00, -0.35) m, lies over no solid part of its model",
+            "catalog 'ball': parts that spin but no spin to turn them",
+            "catalog 'ball': a solid part that spins (the night measures the item by its solid parts)",
             "catalog: the career names 'speaker_tower', which the catalog lacks",
             "catalog: at the house (reputation 5) no unlocked floor-standing speaker",
             "catalog: at the house (reputation 5) no unlocked floor-standing party light",
