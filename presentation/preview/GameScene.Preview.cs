@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velvetine.Build;
+using Velvetine.Engine;
 using Velvetine.Presentation.Music;
 using Velvetine.Presentation.Preview;
 using Velvetine.Simulation;
@@ -8,38 +9,57 @@ namespace Velvetine.Presentation;
 
 public sealed partial class GameScene
 {
-    /// <summary>The venue whose main room holds the build-mode preview: the sandbox's house.</summary>
-    public const string PreviewVenueId = "house";
-
     /// <summary>The build-mode party preview (P toggles it; on when the scene starts).</summary>
     public PreviewPartyController Preview { get; private set; } = null!;
 
+    /// <summary>Moves the preview with the venue being built and the storey shown.</summary>
+    public PreviewFollower PreviewPlace { get; private set; } = null!;
+
     /// <summary>
-    /// The preview's controller on an object of its own, so switching the content off never disables it;
-    /// the content in the middle of the house's main room, under the house so it leaves with the house,
-    /// with its own tempo distributor on the music player so its dancers dance to what plays; and the
-    /// house's lights to dim while it is on.
+    /// The preview's controller on an object of its own, so switching the content off never disables it,
+    /// and beside it the follower that puts the preview in the venue being built: in the party room of the
+    /// storey shown (the main room on a venue of one storey), under that venue so it leaves with it, with
+    /// its own tempo distributor on the music player so its dancers dance to what plays; and that venue's
+    /// lights to dim while it is on.
     /// </summary>
     partial void ComposePreview()
     {
-        Preview = Host.Scene.Create("BuildPreview").AddComponent<PreviewPartyController>();
-        var house = Venues.Site(PreviewVenueId);
-        if (house?.grid == null || MainRoomArea(house) is not { } area)
-        {
-            return;
-        }
-
-        var content = PreviewContent.Build(Host, area, house.Transform);
-        content.AddComponent<BeatSync>().Configure(Playlist);
-        Preview.Content = content;
-        Preview.VenueLights = [.. house.lights];
+        var holder = Host.Scene.Create("BuildPreview");
+        Preview = holder.AddComponent<PreviewPartyController>();
+        PreviewPlace = holder.AddComponent<PreviewFollower>();
+        PreviewPlace.Preview = Preview;
+        PreviewPlace.Build = BuildMode;
+        PreviewPlace.Make = MakePreview;
+        PreviewPlace.Follow();
     }
 
-    /// <summary>The floor of a site's main room on its storey, and the height of its ceiling; none without the room.</summary>
-    private static PreviewArea? MainRoomArea(VenueSite site)
+    private GameObject? MakePreview(VenueSite site, int storey)
     {
-        var grid = site.grid!;
-        var room = site.shell?.Spec.Room(site.mainRoomId);
+        if (PreviewArea(site, storey) is not { } area)
+        {
+            return null;
+        }
+
+        var content = PreviewContent.Build(Host, area, site.Transform);
+        content.Name = storey == 0 ? "PreviewParty" : "PreviewParty_" + (storey + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        content.AddComponent<BeatSync>().Configure(Playlist);
+        return content;
+    }
+
+    /// <summary>
+    /// The floor of a site's party room on a storey (that storey's main room, else the venue's main room) and
+    /// the height of its ceiling; none without the room.
+    /// </summary>
+    private static PreviewArea? PreviewArea(VenueSite site, int storey)
+    {
+        var grid = site.grid;
+        var spec = site.shell?.Spec;
+        if (grid == null || spec == null)
+        {
+            return null;
+        }
+
+        var room = (storey < spec.FloorRoomIds.Count ? spec.Room(spec.FloorRoomIds[storey]) : null) ?? spec.Room(site.mainRoomId);
         if (room == null || room.Rects.Count == 0)
         {
             return null;

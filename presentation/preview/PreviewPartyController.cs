@@ -19,6 +19,8 @@ public sealed class PreviewPartyController : Behaviour
     private float venueTintAmount = 0.6f;
     private bool startOn = true;
     private bool venueDimmed;
+    private bool started;
+    private bool shownOn;
 
     /// <summary>Whether P may toggle the preview now; none means always.</summary>
     public Func<bool>? CanToggle { get; set; }
@@ -74,6 +76,7 @@ public sealed class PreviewPartyController : Behaviour
     /// <summary>Shows or hides the preview's content and dims or restores the venue lights.</summary>
     public void SetOn(bool on)
     {
+        shownOn = on;
         if (content != null && content.IsAlive)
         {
             content.SetActive(on);
@@ -82,8 +85,35 @@ public sealed class PreviewPartyController : Behaviour
         SetVenueDimmed(on);
     }
 
+    /// <summary>
+    /// Moves the preview to other content and other venue lights (another venue or storey), on or off as it
+    /// was: the lights it dimmed get their own back and the content it leaves hides. Before the component
+    /// starts only the references change; starting applies <see cref="StartOn"/> to the new ones.
+    /// </summary>
+    public void UseContent(GameObject? newContent, List<Light>? newLights)
+    {
+        var on = started ? shownOn : startOn;
+        SetVenueDimmed(false);
+        if (content != null && content.IsAlive && content != newContent)
+        {
+            content.SetActive(false);
+        }
+
+        content = newContent;
+        venueLights = newLights;
+        if (started)
+        {
+            SetOn(on);
+        }
+        else if (content != null && content.IsAlive)
+        {
+            content.SetActive(startOn);
+        }
+    }
+
     protected override void Start()
     {
+        started = true;
         SetOn(startOn);
     }
 

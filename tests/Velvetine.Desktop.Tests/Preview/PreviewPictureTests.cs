@@ -20,7 +20,7 @@ public class PreviewPictureTests
         {
             scene = GameScene.Compose(host);
             host.Start();
-            var site = scene.Venues.Activate(GameScene.PreviewVenueId);
+            var site = scene.Venues.Activate("house");
             Assert.NotNull(site);
             scene.PoseCamera(site, GameScene.StartYaw);
             host.RunFrames(90, 1.0 / 30.0);

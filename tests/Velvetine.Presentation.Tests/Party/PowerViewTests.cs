@@ -55,6 +55,9 @@ public class PowerViewTests
     public void Ending_the_night_during_a_power_cut_gives_the_venue_its_glow_and_its_house_lights_back()
     {
         using var f = new PartyModeFixture("loft", StyleTag.NeonClub);
+
+        // The house lights as authored: the build-mode preview dims them while it is on, and a night switches it off.
+        f.Scene.Preview.SetOn(false);
         var house = f.Site.lights.Where(l => l != null).Select(l => (Light: l!, l!.Intensity)).ToList();
         Assert.NotEmpty(house);
         f.StartNight();

@@ -1,3 +1,4 @@
+using Velvetine.Build;
 using Velvetine.Engine;
 using Velvetine.Engine.Audio;
 using Velvetine.Presentation.Preview;
@@ -15,7 +16,7 @@ public sealed class PreviewSceneTests : IDisposable
     public void The_scene_starts_with_the_preview_on_in_the_house_its_lights_dimmed_and_its_dancers_on_the_music_s_tempo()
     {
         var scene = game.ComposeScene();
-        var house = scene.Venues.Site(GameScene.PreviewVenueId)!;
+        var house = scene.Venues.Site("house")!;
         var authored = house.lights.Select(l => (l.Intensity, l.Color)).ToList();
         var device = new NullAudioDevice(game.Host.Audio, 1024);
         var dancers = house.GameObject.GetComponentsInChildren<PreviewDancer>();
@@ -47,4 +48,52 @@ public sealed class PreviewSceneTests : IDisposable
         Assert.All(house.lights.Zip(authored), p => Assert.Equal(p.Second, (p.First.Intensity, p.First.Color)));
         Assert.All(dancers, d => Assert.False(d.GameObject.ActiveInHierarchy));
     }
+
+    [Fact]
+    public void The_preview_shows_in_the_venue_being_built_on_the_storey_shown_and_dims_only_that_venues_lights()
+    {
+        game.Host.Navigation.RunBuildsInline = true;
+        var scene = game.ComposeScene();
+        var preview = scene.Preview;
+        var house = scene.Venues.Site("house")!;
+        var houseLights = house.lights.Select(l => l.Intensity).ToList();
+        var loft = scene.Venues.Site("loft")!;
+        var loftLights = loft.lights.Select(l => l.Intensity).ToList();
+        game.Frames(2);
+        Assert.True(preview.IsOn);
+        Assert.True(preview.Content!.Transform.IsChildOf(house.Transform));
+
+        Assert.NotNull(scene.Venues.Activate("loft"));
+        game.Frames(1);
+
+        Assert.True(preview.IsOn);
+        Assert.True(preview.Content!.Transform.IsChildOf(loft.Transform));
+        Assert.True(InRoom(loft, loft.mainRoomId, preview.Content.GetComponentsInChildren<PreviewDancer>().Select(d => d.Transform.Position)));
+        Assert.Equal(houseLights, house.lights.Select(l => l.Intensity));
+        Assert.All(loft.lights.Zip(loftLights), p => Assert.Equal(p.Second * 0.35f, p.First.Intensity, 4));
+
+        game.Input.Tap(Key.P);
+        game.Frames(1);
+        Assert.False(preview.IsOn);
+        Assert.Equal(loftLights, loft.lights.Select(l => l.Intensity));
+        Assert.NotNull(scene.Venues.Activate("nightclub"));
+        game.Frames(1);
+        Assert.False(preview.IsOn);
+        game.Input.Tap(Key.P);
+        game.Frames(1);
+        Assert.True(preview.IsOn);
+
+        // Upstairs the preview stands in that storey's room, on its floor.
+        var club = scene.Venues.Site("nightclub")!;
+        club.GetComponent<VenueFloors>()!.Show(2);
+        game.Frames(1);
+        var dancers = preview.Content!.GetComponentsInChildren<PreviewDancer>().Select(d => d.Transform.Position).ToList();
+        Assert.NotEmpty(dancers);
+        Assert.All(dancers, p => Assert.Equal(club.grid!.FloorY(2), p.Y, 2));
+        Assert.True(InRoom(club, "top_floor", dancers));
+        Assert.True(preview.IsOn);
+    }
+
+    private static bool InRoom(VenueSite site, string roomId, IEnumerable<System.Numerics.Vector3> points) =>
+        points.All(p => site.shell!.Spec.RoomAt(site.grid!.WorldToCell(p))?.Id == roomId);
 }
