@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Velvetine.Build;
 using Velvetine.Desktop.Tests.Windowing;
 using Velvetine.Engine;
 using Velvetine.Presentation;
@@ -52,5 +53,34 @@ public class PreviewPictureTests
             Raylib.UnloadImage(image);
             host.Shutdown();
         }
+    }
+
+    [WindowTheory]
+    [InlineData("loft", 0, "loft-preview.png")]
+    [InlineData("nightclub", 1, "nightclub-second-floor-preview.png")]
+    public void Another_venue_being_built_shows_the_preview_party_on_its_storey(string venueId, int storey, string file)
+    {
+        // Free play, so no career takes the game back to its own venue.
+        using var game = new PictureGame(options: _ => new GameSceneOptions { FreePlay = true });
+        game.Frames(1);
+        var site = game.Scene.Venues.Activate(venueId);
+        Assert.NotNull(site);
+        game.Scene.PoseCamera(site, GameScene.StartYaw);
+        game.Frames(2);
+        if (storey > 0)
+        {
+            site.GetComponent<VenueFloors>()!.Show(storey);
+        }
+
+        game.Frames(90, 1.0 / 30.0);
+        game.Picture("look", file, image =>
+        {
+            Assert.True(game.Scene.Preview.IsOn);
+            Assert.True(game.Scene.Preview.Content!.Transform.IsChildOf(site.Transform), "the preview stands in the venue shown");
+
+            // The party's sweeping spots leave strongly coloured light on the room.
+            var coloured = GamePicture.Count(image, 0, 0, Width, Height, p => MathF.Max(p.X, MathF.Max(p.Y, p.Z)) - MathF.Min(p.X, MathF.Min(p.Y, p.Z)) > 0.35f);
+            Assert.True(coloured > 800, $"only {coloured} sampled pixels show the party's coloured light");
+        });
     }
 }
