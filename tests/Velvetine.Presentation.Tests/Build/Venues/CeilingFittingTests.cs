@@ -42,6 +42,9 @@ public class CeilingFittingTests
         using var game = new TestGame();
         var scene = game.ComposeScene(new GameSceneOptions { FreePlay = true });
         scene.BuildMode.useSaveFile = false;
+
+        // The lamps at their own brightness: the build preview dims the venue's lights while it is on.
+        scene.Preview.StartOn = false;
         var site = scene.Venues.Activate("nightclub")!;
         game.Frames(2);
         var fitting = site.GameObject.GetComponentsInChildren<CeilingFitting>().First(f => f.storey == 0);
