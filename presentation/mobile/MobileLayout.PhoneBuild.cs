@@ -16,6 +16,15 @@ namespace Velvetine.Presentation.Mobile;
 /// </summary>
 public sealed partial class MobileLayout
 {
+    /// <summary>The phone's checklist drawer: the checklist at the least scale its page allows (0.9 of 440) and a little room.</summary>
+    public const float ChecklistDrawerWidth = 400f;
+
+    /// <summary>The preset button's width on phones.</summary>
+    public const float PresetPillWidth = 190f;
+
+    /// <summary>Where the drawers start on a phone held upright: under the top row and the preset button's row.</summary>
+    public const float UprightBuildTop = 118f;
+
     /// <summary>Seconds between two restyles of the catalog's cards.</summary>
     public const float CardStyleSeconds = 0.25f;
 
@@ -62,7 +71,7 @@ public sealed partial class MobileLayout
             buildLeft.Open(0);
         }
 
-        buildRight = new MobileDrawer(safe, "BuildRight", leftSide: false, 360f) { ShowHandles = false, Top = 64f, Bottom = 98f };
+        buildRight = new MobileDrawer(safe, "BuildRight", leftSide: false, ChecklistDrawerWidth) { ShowHandles = false, Top = 64f, Bottom = 98f };
         buildRight.Apply(false);
         if (Find(safe, "ChecklistPanel") is { } checklist)
         {
@@ -89,7 +98,7 @@ public sealed partial class MobileLayout
         }
 
         var dialog = Find(safe, "ConfirmDialog");
-        DialogFit(dialog, Find(dialog, "Box"), 1f);
+        NarrowDialogFit(dialog, Find(dialog, "Box"), 1f);
         Hide(FindDeep(dialog, "Keys"));
 
         var items = Round(ui, "PhoneItems", "layers", "ITEMS", 64f, PhoneStyle.Magenta, right: false, 12f, () => buildLeft?.Toggle(0), glow: true);
@@ -169,19 +178,37 @@ public sealed partial class MobileLayout
             var inner = w - 24f;
             if (buildRight is not null)
             {
-                buildRight.Width = DrawerWidth(w, 360f);
+                buildRight.Width = DrawerWidth(w, ChecklistDrawerWidth);
             }
 
+            var upright = Upright(safe);
             if (hint is { IsAlive: true })
             {
-                MobileUi.Place(hint, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(Math.Min(900f, inner), 26f));
+                if (upright)
+                {
+                    // Upright the top row has no room for the preset button: it starts a second row, the hint left of it.
+                    MobileUi.Place(hint, new Vector2(0f, 1f), new Vector2(12f, -73f), new Vector2(inner - PresetPillWidth - 12f, 26f));
+                }
+                else
+                {
+                    MobileUi.Place(hint, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(Math.Min(900f, inner), 26f));
+                }
             }
 
-            if (toast is { IsAlive: true })
+            if (buildRight is not null)
             {
-                MobileUi.Place(toast, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(Math.Min(640f, inner), 46f));
+                buildRight.Top = upright ? UprightBuildTop : 64f;
             }
+
         });
+
+        // The toast's text wraps inside the toast, however wide the phone leaves it.
+        if (toast?.GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } toastText)
+        {
+            MobileUi.SetStretch(toastText.RectTransform, 8f, 3f, 8f, 3f);
+            toastText.WordWrap = true;
+            RuntimeUI.FitInside(toastText, 18f, 12f);
+        }
 
         var nextCards = 0f;
         OnEveryFrame(() =>
@@ -217,9 +244,10 @@ public sealed partial class MobileLayout
                 var h = safe.IsAlive && safe.Rect.Height > 1f ? safe.Rect.Height : MobileUi.CanvasSize.Y;
                 sheet.Top = SheetTop(h, sheet.Bottom);
                 tutorial ??= Host.Scene.FindObjectOfType<TutorialPopup>(includeInactive: true);
-                sheet.Right = tutorial is { IsAlive: true, PhoneCardShown: { } card } ? card.Size.X + 20f : 8f;
+                sheet.Right = tutorial is { IsAlive: true, PhoneCardShown: { } card } && !TutorialPopup.Across ? card.Size.X + 20f : 8f;
             }
 
+            PlaceToast(safe, toast, sheet, buildRight);
             if (!ShowScreen(visible, ui, more, buildLeft, buildRight))
             {
                 return;
@@ -295,6 +323,31 @@ public sealed partial class MobileLayout
 
     /// <summary>The catalog sheet's top margin: 170 high over its bottom margin, but never over the top row.</summary>
     public static float SheetTop(float safeHeight, float bottom) => Math.Max(64f, safeHeight - bottom - CatalogSheetHeight);
+
+    /// <summary>
+    /// The message toast on a phone: over the open catalog sheet's top edge (else above the bottom buttons), left
+    /// of an open checklist drawer, two lines high upright; out of sight while a night shows, whose own toasts
+    /// carry its messages.
+    /// </summary>
+    public void PlaceToast(RectTransform safe, RectTransform? toast, MobileDrawer? sheet, MobileDrawer? right)
+    {
+        if (toast is not { IsAlive: true } || !safe.IsAlive)
+        {
+            return;
+        }
+
+        SetActive(toast, !PartyVisible);
+        var w = SafeWidth(safe);
+        var h = safe.Rect.Height > 1f ? safe.Rect.Height : MobileUi.CanvasSize.Y;
+        var beside = right is { IsOpen: true } ? right.Width + 16f : 0f;
+        var y = BuildVisible && sheet is { IsOpen: true } ? h - sheet.Top + 8f : 120f;
+        var size = new Vector2(Math.Min(640f, w - 24f - beside), Upright(safe) ? 60f : 46f);
+        var position = new Vector2(-beside / 2f, y);
+        if (toast.AnchoredPosition != position || toast.SizeDelta != size || toast.AnchorMin != new Vector2(0.5f, 0f))
+        {
+            MobileUi.Place(toast, new Vector2(0.5f, 0f), position, size);
+        }
+    }
 
     /// <summary>Turns the desktop catalog's tabs and card grid into two horizontal strips.</summary>
     public static void CatalogPhone(RectTransform? catalog)

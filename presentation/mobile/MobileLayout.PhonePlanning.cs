@@ -106,13 +106,14 @@ public sealed partial class MobileLayout
 
         Move(card, "LastNight", venuePage);
         Move(card, "History", venuePage);
+        Fitter? guestsFit = null;
         if (Find(card, "Guests") is { } guests)
         {
-            var fit = NewFitter(pages[1], "GuestsFit", 0f, fill: true);
-            fit.pad = 0f;
-            fit.minScale = 0.8f;
-            fit.maxScale = 1.1f;
-            fit.Add(guests);
+            guestsFit = NewFitter(pages[1], "GuestsFit", 0f, fill: true);
+            guestsFit.pad = 0f;
+            guestsFit.minScale = 0.8f;
+            guestsFit.maxScale = 1.1f;
+            guestsFit.Add(guests);
         }
 
         Move(card, "Drinks", pages[2]);
@@ -134,7 +135,14 @@ public sealed partial class MobileLayout
         KeepTall(Find(card.Parent, "DjChooser/Box/Scroll"));
 
         var next = 0f;
-        void Layout() => LayoutPlanningPhone(card, pages);
+        var planningPanel = card.Parent?.GameObject.GetComponent<PlanningPanel>();
+        var headers = GuestHeaders(FindDeep(card, "Guests"));
+        void Layout()
+        {
+            LayoutPlanningPhone(card, pages);
+            NarrowGuestList(card, guestsFit, planningPanel, headers);
+        }
+
         planningLayout = Layout;
         OnRelayout(Layout);
         OnEveryFrame(() =>
@@ -146,6 +154,126 @@ public sealed partial class MobileLayout
                 Layout();
             }
         });
+    }
+
+    // The guest list's column headers with their phone texts, left to right.
+    internal static List<GuestHeader> GuestHeaders(RectTransform? guests) =>
+        guests is not null
+            ? [.. guests.Children.OfType<RectTransform>().Where(c => c.Name.StartsWith("Col_", StringComparison.Ordinal)).OrderBy(c => c.AnchoredPosition.X)
+                .Select(c => new GuestHeader(c, c.GameObject.GetComponentInChildren<Label>(includeInactive: true)?.Text ?? "", c.AnchoredPosition, c.SizeDelta))]
+            : [];
+
+    // The guest list's buttons, status line, list and note where the wide card has them.
+    private readonly Dictionary<RectTransform, (Vector2 Min, Vector2 Max, Vector2 Pivot, Vector2 Position, Vector2 Size)> buttonHomes = [];
+
+    /// <summary>A guest-list column header with its wide text, place and size.</summary>
+    internal sealed record GuestHeader(RectTransform Header, string Text, Vector2 Position, Vector2 Size);
+
+    /// <summary>
+    /// The guest list on a narrow card (a phone held upright): shown at its own scale across the page, its rows
+    /// on two lines under three two-part headers, its status, list and note as wide as the page. On a wide card
+    /// the list is as the phone card has it, six columns side by side.
+    /// </summary>
+    private void NarrowGuestList(RectTransform card, Fitter? fit, PlanningPanel? panel, List<GuestHeader> headers)
+    {
+        if (card.IsAlive && Find(card, "MobilePages/Page_GUESTS") is { } page)
+        {
+            NarrowGuestList(page, card.Size.X < NarrowPlanningWidth, fit, panel, headers);
+        }
+    }
+
+    /// <summary>The guest list laid out on its page, narrow (two-line rows) or as the wide card has it.</summary>
+    internal void NarrowGuestList(RectTransform page, bool narrow, Fitter? fit, PlanningPanel? panel, List<GuestHeader> headers)
+    {
+        if (!page.IsAlive || fit?.Boxes is not [{ } guests, ..])
+        {
+            return;
+        }
+
+        if (panel is not null)
+        {
+            panel.NarrowGuests = narrow;
+        }
+
+        fit.minScale = narrow ? 1f : 0.8f;
+        fit.maxScale = narrow ? 1f : 1.1f;
+        fit.fillWidth = narrow ? page.Size.X - (2f * fit.pad) : 870f;
+
+        // Three headers name the rows' first lines (the second lines read for themselves); the other three stand down.
+        string[] twoLine = ["NAME", "TASTE", "", "", "", "CHANCE"];
+        float[] narrowX = [54f, 230f, 0f, 0f, 0f, 372f];
+        float[] narrowW = [170f, 136f, 0f, 0f, 0f, 150f];
+        for (var i = 0; i < headers.Count && i < twoLine.Length; i++)
+        {
+            var (header, text, home, size) = headers[i];
+            var shown = !narrow || twoLine[i].Length > 0;
+            SetActive(header, shown);
+            if (header.GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } label)
+            {
+                var wanted = narrow && shown ? twoLine[i] : text;
+                if (label.Text != wanted)
+                {
+                    label.Text = wanted;
+                }
+            }
+
+            if (narrow && shown)
+            {
+                header.AnchoredPosition = new Vector2(narrowX[i], home.Y);
+                header.SizeDelta = new Vector2(narrowW[i], size.Y);
+            }
+            else if (!narrow)
+            {
+                header.AnchoredPosition = home;
+                header.SizeDelta = size;
+            }
+        }
+
+        // Where the wide list has its parts, to put them back when the screen turns again.
+        foreach (var part in new[] { "Title", "InviteAll", "Clear", "Status", "Scroll", "Locked" })
+        {
+            if (Find(guests, part) is { } rt && !buttonHomes.ContainsKey(rt))
+            {
+                buttonHomes[rt] = (rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.AnchoredPosition, rt.SizeDelta);
+            }
+        }
+
+        if (!narrow)
+        {
+            foreach (var (rt, home) in buttonHomes)
+            {
+                if (rt.IsAlive && rt.IsChildOf(guests))
+                {
+                    rt.SetPlacement(home.Min, home.Max, home.Pivot, home.Position, home.Size);
+                }
+            }
+
+            return;
+        }
+
+        // The list's two buttons at its top right corner, clear of the header.
+        var topRight = Vector2.One;
+        var clear = Find(guests, "Clear");
+        if (clear is not null)
+        {
+            clear.SetPlacement(topRight, topRight, topRight, new Vector2(-8f, -6f), buttonHomes[clear].Size);
+        }
+
+        if (Find(guests, "InviteAll") is { } inviteAll)
+        {
+            inviteAll.SetPlacement(topRight, topRight, topRight, new Vector2(-16f - (clear?.SizeDelta.X ?? 0f), -6f), buttonHomes[inviteAll].Size);
+        }
+
+        var w = page.Size.X - (2f * fit.pad);
+        var buttons = (Find(guests, "InviteAll")?.SizeDelta.X ?? 0f) + (clear?.SizeDelta.X ?? 0f) + 24f;
+        Item(guests, "Title", 16f, -8f, Math.Max(120f, w - 32f - buttons), 26f, single: true);
+        Item(guests, "Status", 16f, -72f + 30f, w - 32f, 22f, single: true);
+        if (Find(guests, "Scroll") is { } list)
+        {
+            Corner(list, 16f, -96f, w - 32f, Math.Max(64f, guests.Size.Y - 96f - 60f));
+        }
+
+        Item(guests, "Locked", 16f, -(guests.Size.Y - 56f), w - 32f, 50f);
     }
 
     /// <summary>
@@ -410,7 +538,23 @@ public sealed partial class MobileLayout
             BoxText(history, "Title", "Text");
         }
 
-        if (Find(pages[2], "Drinks") is { } drinks)
+        if (Find(pages[2], "Drinks") is { } stacked && narrow)
+        {
+            // A narrow card has no room for the two columns: the bring-your-own half goes under the packs.
+            Region(stacked, 0f, 0f, a, b);
+            var t = a - 20f;
+            Item(stacked, "Title", 10f, -6f, t, 20f, single: true);
+            Item(stacked, "Stock", 10f, -28f, t, 24f, single: true);
+            Item(stacked, "Minus", 10f, -58f, 56f, 56f);
+            Item(stacked, "Packs", 74f, -70f, 150f, 32f, single: true);
+            Item(stacked, "Plus", 232f, -58f, 56f, 56f);
+            Item(stacked, "Cost", 10f, -122f, t, 22f, single: true);
+            Item(stacked, "Hint", 10f, -146f, t, 40f);
+            Item(stacked, "After", 10f, -192f, t, 46f);
+            Item(stacked, "Byob", 10f, -244f, 240f, 56f);
+            Item(stacked, "ByobHint", 10f, -306f, t, 46f);
+        }
+        else if (Find(pages[2], "Drinks") is { } drinks)
         {
             Region(drinks, 0f, 0f, a, b);
             var t = half - 20f;
@@ -474,7 +618,23 @@ public sealed partial class MobileLayout
             Item(security, "Info", 10f, -94f, r, Math.Max(40f, b - 98f));
         }
 
-        if (Find(pages[4], "MobileDjBox") is { } djBox)
+        if (Find(pages[4], "MobileDjBox") is { } narrowDj && narrow)
+        {
+            // A narrow card puts tonight's DJ across the top and the crowd's mix under it.
+            Region(narrowDj, 0f, 0f, a, 140f);
+            Item(narrowDj, "Title", 10f, -6f, a - 20f, 20f, single: true);
+            Item(narrowDj, "Text", 10f, -32f, a - 20f, 30f, single: true);
+            Item(narrowDj, "DjChoose", 10f, -70f, Math.Min(a - 20f, 320f), 56f);
+            if (Find(pages[4], "Crowd") is { } crowd)
+            {
+                Region(crowd, 0f, 148f, a, Math.Max(160f, b - 148f));
+                Item(crowd, "Title", 10f, -6f, a - 170f, 20f, single: true);
+                Item(crowd, "BarsHint", a - 150f, -6f, 140f, 20f, single: true);
+                Item(crowd, "Bars", 10f, -30f, a - 20f, 110f);
+                Item(crowd, "Note", 10f, -146f, a - 20f, Math.Max(40f, b - 148f - 150f));
+            }
+        }
+        else if (Find(pages[4], "MobileDjBox") is { } djBox)
         {
             var d = Math.Min(0.38f * a, 320f);
             Region(djBox, 0f, 0f, d, Math.Min(b, 140f));

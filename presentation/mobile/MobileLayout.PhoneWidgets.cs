@@ -77,8 +77,11 @@ public sealed partial class MobileLayout
         r?.SetPlacement(TopLeftCorner, TopLeftCorner, TopLeftCorner, new Vector2(x, y), new Vector2(w, h));
     }
 
-    /// <summary>A drawer's width on a screen: at most <paramref name="max"/>, at most 45 % of the screen.</summary>
-    public static float DrawerWidth(float screenWidth, float max) => Math.Min(max, 0.45f * screenWidth);
+    /// <summary>
+    /// A drawer's width on a screen: <paramref name="max"/>, the width its panel needs, within the screen less 8
+    /// on each side. (At 45 % of a phone held upright a drawer cut its panel on both sides.)
+    /// </summary>
+    public static float DrawerWidth(float screenWidth, float max) => Math.Min(max, screenWidth - 16f);
 
     /// <summary>Sets the first text below the descendant at the path (hidden ones included); nothing without one.</summary>
     public static void SetLabel(Transform? parent, string child, string text)

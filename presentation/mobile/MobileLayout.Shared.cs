@@ -36,9 +36,44 @@ public sealed partial class MobileLayout
         return null;
     }
 
-    /// <summary>The safe rectangle's width when it is wider than a unit, else the canvas width.</summary>
-    public static float SafeWidth(RectTransform? safe) =>
-        safe is { IsAlive: true } && safe.Size.X > 1f ? safe.Size.X : MobileUi.CanvasSize.X;
+    /// <summary>Whether the safe rectangle (else the canvas) is taller than wide: a phone or tablet held upright.</summary>
+    public static bool Upright(RectTransform? safe)
+    {
+        var size = Size(safe);
+        return size.Y > size.X;
+    }
+
+    private static Vector2 Size(RectTransform? rect)
+    {
+        if (rect is not { IsAlive: true })
+        {
+            return MobileUi.CanvasSize;
+        }
+
+        if (!rect.GameObject.ActiveInHierarchy && rect.GameObject.Name == "MobileSafe")
+        {
+            return SafeAreaSize;
+        }
+
+        return rect.Size.X > 1f ? rect.Size : MobileUi.CanvasSize;
+    }
+
+    /// <summary>
+    /// The rectangle's width when it is wider than a unit, else the canvas width. A canvas's safe rectangle that
+    /// is hidden gives the safe area's width: a hidden canvas is not laid out, so its size is the one it had when
+    /// it last showed, perhaps before the screen turned.
+    /// </summary>
+    public static float SafeWidth(RectTransform? safe) => Size(safe).X;
+
+    /// <summary>The safe area in canvas units (the whole canvas for an empty safe area).</summary>
+    public static Vector2 SafeAreaSize
+    {
+        get
+        {
+            var area = MobileUi.SafeArea;
+            return area.Width > 0f && area.Height > 0f ? area.Size / MobileUi.PixelsPerUnit : MobileUi.CanvasSize;
+        }
+    }
 
     /// <summary>A fitter over a new scroll view stretched inside the parent, kept up to date every frame.</summary>
     public Fitter NewFitter(Transform parent, string name, float inset = 0f, bool fill = false)
@@ -83,6 +118,29 @@ public sealed partial class MobileLayout
         }
 
         fitter.Add(box);
+        return fitter;
+    }
+
+    /// <summary>
+    /// <see cref="DialogFit"/>, and where the box would be wider than the screen even at its least scale (a phone
+    /// held upright) it narrows to the room there is (<see cref="NarrowBox"/>), on every relayout.
+    /// </summary>
+    public Fitter? NarrowDialogFit(RectTransform? overlay, RectTransform? box, float minScale)
+    {
+        if (DialogFit(overlay, box, minScale) is not { } fitter || box is null)
+        {
+            return null;
+        }
+
+        var narrow = new NarrowBox(box);
+        var inset = 8f + fitter.pad;
+        OnRelayout(() =>
+        {
+            if (overlay is { IsAlive: true })
+            {
+                narrow.Fit(SafeWidth(overlay) - (2f * inset), minScale);
+            }
+        });
         return fitter;
     }
 

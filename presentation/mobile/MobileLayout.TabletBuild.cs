@@ -13,6 +13,37 @@ namespace Velvetine.Presentation.Mobile;
 /// </summary>
 public sealed partial class MobileLayout
 {
+    private RectTransform? buildToast;
+    private RectTransform? confirmDialog;
+    private RectTransform? buildSafe;
+    private bool lastSelecting;
+    private (bool Left, bool Right) buildOpenBefore;
+    private (bool Left, bool Right) nightOpenBefore;
+
+    /// <summary>A tablet narrower than this (held upright) has no room for both drawers side by side.</summary>
+    public const float NarrowTabletWidth = 900f;
+
+    /// <summary>
+    /// Where two drawers would run into each other, opening one closes the other: the one open before gives way
+    /// to the one just opened.
+    /// </summary>
+    public static void OneDrawerAtATime(MobileDrawer? left, MobileDrawer? right, ref (bool Left, bool Right) before)
+    {
+        if (left is { IsOpen: true } && right is { IsOpen: true })
+        {
+            if (before.Left)
+            {
+                left.Close();
+            }
+            else
+            {
+                right.Close();
+            }
+        }
+
+        before = (left?.IsOpen == true, right?.IsOpen == true);
+    }
+
     /// <summary>The build canvas "BuildUI" (the phone build screen takes it over where there is one).</summary>
     public void AdaptBuild(RectTransform safe)
     {
@@ -39,6 +70,10 @@ public sealed partial class MobileLayout
         }
 
         OnRelayout(() => LayoutTopRight(safe, top, vibe, undo, clear, mode));
+        if ((Find(vibe, "More") ?? Find(vibe, "Button_BREAKDOWN")) is { } moreButton)
+        {
+            KeepTextSizes(moreButton);
+        }
 
         buildLeft = NewDrawer(safe, "BuildLeft", true, 400f, 8f);
         if (Find(safe, "CatalogPanel") is { } catalog)
@@ -47,6 +82,11 @@ public sealed partial class MobileLayout
             catalog.SetParent(page, worldPositionStays: false);
             MobileUi.SetStretch(catalog, 0f, 0f, 0f, 0f);
             LayoutCatalog(catalog);
+            foreach (var tab in catalog.Children.Where(c => c.GameObject.Name.StartsWith("Tab_", StringComparison.Ordinal)))
+            {
+                KeepTextSizes(tab);
+            }
+
             buildLeft.AddPage("ITEMS", page.GameObject);
             buildLeft.Open(0);
             if (Find(catalog, "Scroll") is { } cards)
@@ -57,7 +97,8 @@ public sealed partial class MobileLayout
 
         buildLeft.AddExtra("MENU", OpenPause);
 
-        buildRight = NewDrawer(safe, "BuildRight", false, 360f, 8f);
+        // The checklist (440 wide) shows down to 0.85 of its size: 374 and a little room.
+        buildRight = NewDrawer(safe, "BuildRight", false, 380f, 8f);
         if (Find(safe, "ChecklistPanel") is { } checklist)
         {
             var page = MobileUi.Stretch(safe, "CheckPage");
@@ -74,11 +115,22 @@ public sealed partial class MobileLayout
         }
 
         var dialog = Find(safe, "ConfirmDialog");
-        DialogFit(dialog, Find(dialog, "Box"), 0.8f);
+        NarrowDialogFit(dialog, Find(dialog, "Box"), 0.8f);
+        confirmDialog = dialog;
 
         var selection = Find(safe, "SelectionBar");
         var hint = Find(safe, "Hint");
         var toast = Find(safe, "Toast");
+        buildToast = toast;
+        buildSafe = safe;
+
+        // The toast's text wraps inside the toast, however narrow the drawers leave it.
+        if (toast?.GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } toastText)
+        {
+            MobileUi.SetStretch(toastText.RectTransform, 8f, 3f, 8f, 3f);
+            toastText.WordWrap = true;
+            RuntimeUI.FitInside(toastText, 18f, 12f);
+        }
 
         toolBar = MobileUi.Rect(safe, "TouchToolBar");
         MobileUi.Place(toolBar, new Vector2(0.5f, 0f), new Vector2(0f, 64f), new Vector2(320f, 56f));
@@ -130,11 +182,19 @@ public sealed partial class MobileLayout
         SlimVibe(vibe, bar, more, width);
     }
 
-    /// <summary>The vibe meter's width on the top row: the safe width less 550, within 220 to 460.</summary>
-    public static float VibeWidth(float safeWidth) => Math.Clamp(safeWidth - 550f, 220f, 460f);
+    /// <summary>
+    /// The vibe meter's width on the top row: the safe width less 550, within 220 to 460; narrower than 770 (a
+    /// tablet held upright) the meter takes only the room left of CLEAR, at least 100.
+    /// </summary>
+    public static float VibeWidth(float safeWidth) => Math.Min(Math.Clamp(safeWidth - 550f, 220f, 460f), Math.Max(100f, safeWidth - 550f));
 
     /// <summary>The vibe bar's width in a meter that wide: 146 units for the caption and score, 100 for the breakdown button when it shows.</summary>
-    public static float VibeBarWidth(float vibeWidth) => Math.Max(60f, vibeWidth - 146f - (vibeWidth >= 400f ? 100f : 16f));
+    public static float VibeBarWidth(float vibeWidth) => vibeWidth < 220f
+        ? Math.Max(24f, vibeWidth - CompactBarX - 8f)
+        : Math.Max(60f, vibeWidth - 146f - (vibeWidth >= 400f ? 100f : 16f));
+
+    // In a meter narrower than 220 the caption gives way: the score first, the bar after it.
+    private const float CompactBarX = 84f;
 
     /// <summary>
     /// The catalog in its drawer: no heading, its tabs in a grid of five columns, its card list below the tab rows.
@@ -149,8 +209,10 @@ public sealed partial class MobileLayout
             MobileUi.Place(tabs[i], new Vector2(0f, 1f), new Vector2((i % 5 * 77.6f) + 8f, -(i / 5 * 48f) - 8f), new Vector2(73.6f, 44f));
             if (tabs[i].GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } text)
             {
+                // A long one-word name ("Structure") shrinks to fit its tab rather than run over its edges.
+                MobileUi.SetStretch(text.RectTransform, 3f, 2f, 3f, 2f);
                 text.WordWrap = true;
-                RuntimeUI.FitInside(text, 15f, 14f);
+                RuntimeUI.FitInside(text, 15f, 11f);
                 text.Overflow = TextOverflow.Overflow;
             }
         }
@@ -206,7 +268,17 @@ public sealed partial class MobileLayout
         }
 
         Place(hint, bottom, new Vector2(x, 8f), new Vector2(Math.Min(Math.Min(w - 120f, 1000f), room - 24f), 50f));
-        Place(toast, bottom, new Vector2(x, 132f), new Vector2(Math.Min(Math.Min(a, 640f), room - 24f), 46f));
+        Place(toast, bottom, new Vector2(x, 132f), new Vector2(Math.Min(Math.Min(a, 640f), room - 24f), room < 500f ? 60f : 46f));
+
+        // A bar that needs more than the room (a tablet held upright) is drawn smaller.
+        if (selection is { IsAlive: true } && Math.Max(selection.Size.X, LayoutUtility.GetPreferredWidth(selection)) is var need and > 1f)
+        {
+            var k = Math.Min(1f, (room - 24f) / need);
+            if (MathF.Abs(selection.LocalScale.X - k) > 0.001f)
+            {
+                selection.LocalScale = new Vector3(k, k, 1f);
+            }
+        }
     }
 
     /// <summary>The phone build screen, where one is part of the game, takes the build canvas over here.</summary>
@@ -217,22 +289,41 @@ public sealed partial class MobileLayout
     private void BuildRules()
     {
         var visible = BuildVisible;
+
+        // A night's messages are its own toasts: the build screen's toast keeps out of the night's way.
+        SetActive(buildToast, !PartyVisible);
+
+        // A question stands over everything on the build screen, the drawers and their handles too.
+        if (confirmDialog is { IsAlive: true } dialog && dialog.GameObject.ActiveInHierarchy && dialog.Parent is { } parent && dialog.SiblingIndex != parent.ChildCount - 1)
+        {
+            dialog.SetAsLastSibling();
+        }
         var tool = build is { IsAlive: true } ? build.CurrentTool : BuildModeController.Tool.None;
         var active = tool != BuildModeController.Tool.None;
-        if (Phone && buildLeft is not null)
+        var narrow = !Phone && SafeWidth(buildSafe) < NarrowTabletWidth;
+        if (narrow)
         {
-            if (active && buildLeft.IsOpen && lastTool == BuildModeController.Tool.None)
+            OneDrawerAtATime(buildLeft, buildRight, ref buildOpenBefore);
+        }
+
+        // On a narrow tablet the selection bar needs the whole width: the catalog makes way while an item is
+        // selected, as it does for a tool.
+        var selecting = narrow && build is { IsAlive: true, Selected: not null } && !active;
+        if ((Phone || narrow) && buildLeft is not null)
+        {
+            if ((active || selecting) && buildLeft.IsOpen && lastTool == BuildModeController.Tool.None && !lastSelecting)
             {
                 buildLeft.Close();
                 reopenItems = true;
             }
-            else if (!active && reopenItems)
+            else if (!active && !selecting && reopenItems)
             {
                 buildLeft.Open(0);
                 reopenItems = false;
             }
         }
 
+        lastSelecting = selecting;
         lastTool = tool;
         buildLeft?.Apply(visible);
         buildRight?.Apply(visible);
@@ -261,26 +352,33 @@ public sealed partial class MobileLayout
     private static void SlimVibe(RectTransform vibe, RectTransform? bar, RectTransform? more, float width)
     {
         var left = new Vector2(0f, 0.5f);
+        var compact = width < 220f;
         if (Find(vibe, "Caption") is { } caption)
         {
+            SetActive(caption.GameObject, !compact);
             MobileUi.Place(caption, left, new Vector2(10f, 0f), new Vector2(64f, 40f));
             FitText(caption, 20f);
         }
 
         if (Find(vibe, "Score") is { } score)
         {
-            MobileUi.Place(score, left, new Vector2(70f, 0f), new Vector2(68f, 44f));
+            MobileUi.Place(score, left, new Vector2(compact ? 8f : 70f, 0f), new Vector2(68f, 44f));
             FitText(score, 34f);
         }
 
         if (bar is not null)
         {
-            MobileUi.Place(bar, left, new Vector2(146f, 0f), new Vector2(VibeBarWidth(width), Math.Min(bar.Size.Y, 14f)));
+            MobileUi.Place(bar, left, new Vector2(compact ? CompactBarX : 146f, 0f), new Vector2(VibeBarWidth(width), Math.Min(bar.Size.Y, 14f)));
         }
 
         if (more is not null)
         {
             MobileUi.Place(more, new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(86f, 34f));
+            if (more.GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } label)
+            {
+                MobileUi.SetStretch(label.RectTransform, 4f, 2f, 4f, 2f);
+                RuntimeUI.FitInside(label, Math.Max(label.FontSize, 14f), 10f);
+            }
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velvetine.Engine;
 using Velvetine.Engine.UI;
+using Velvetine.Presentation.Menus;
 using Velvetine.UI;
 
 namespace Velvetine.Presentation.Mobile;
@@ -68,17 +69,32 @@ public sealed partial class MobileLayout
             }
 
             TabCard(card, PlanningTabs, () => LayoutPlanningHeader(card));
+            NarrowTabletPlanning(card);
         }
 
         var f = Phone ? 1f : 0.8f;
         foreach (var name in new[] { "Confirm", "DjChooser", "CocktailChooser" })
         {
             var dialog = Find(root, name);
-            DialogFit(dialog, Find(dialog, "Box"), f);
+            var box = Find(dialog, "Box");
+            NarrowDialogFit(dialog, box, f);
+
+            // The choosers' rows are made for their list's width: narrowed, the rows' cells close up with it.
+            if (Find(box, "Scroll") is { } list && Find(list, "Content") is { } content)
+            {
+                var rows = new NarrowRows(content, list.SizeDelta.X);
+                OnEveryFrame(() =>
+                {
+                    if (content.IsAlive && content.GameObject.ActiveInHierarchy)
+                    {
+                        rows.Update();
+                    }
+                });
+            }
         }
 
         var leave = Find(safe, "LeaveConfirm");
-        DialogFit(leave, Find(leave, "Box"), f);
+        NarrowDialogFit(leave, Find(leave, "Box"), f);
         AdaptResults(safe);
     }
 
@@ -89,7 +105,19 @@ public sealed partial class MobileLayout
         if (Find(Find(safe, "Results"), "Card") is { } card)
         {
             KeepResultsHeadings(card);
+            var goal = Find(card, "Goal");
+            var design = goal?.SizeDelta ?? Vector2.Zero;
             TabCard(card, ResultsTabs, () => LayoutResultsHeader(card));
+            if (goal is not null && goal.GameObject.GetComponent<Label>() is not null)
+            {
+                // The goal's text is wider than a phone held upright even at the page's least scale: its box takes
+                // the page's width and the height its lines then need.
+                OnRelayout(() =>
+                {
+                    var room = SafeWidth(safe) - 8f - 12f - 20f;
+                    goal.SizeDelta = design.X * 0.85f <= room || room < 100f ? design : new Vector2(room, design.Y * design.X / room);
+                });
+            }
         }
     }
 
@@ -217,11 +245,41 @@ public sealed partial class MobileLayout
         }
     }
 
+    /// <summary>Where a narrow tablet's planning tabs start, under the title's line and the reputation's.</summary>
+    public const float NarrowTabletTabsTop = 92f;
+
     /// <summary>The planning card's header and start row (larger on phone-sized screens).</summary>
     public static void LayoutPlanningHeader(RectTransform card)
     {
         ArgumentNullException.ThrowIfNull(card);
         var phone = Phone;
+        if (!phone && SafeWidth(card) < NarrowTabletWidth)
+        {
+            // Held upright the title takes a line of its own over the reputation and the money, the tabs and the
+            // pages move down under them; the four buttons take two rows, the ready line above them.
+            Band(Find(card, "Title"), 0f, 1f, 4f, 36f);
+            Band(Find(card, "Reputation"), 0f, 0.6f, 48f, 28f);
+            Band(Find(card, "Money"), 0.6f, 1f, 44f, 36f);
+            Find(card, "MobileTabs")?.SetPlacement(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -NarrowTabletTabsTop), new Vector2(-24f, 46f));
+            Above(Find(card, "NewCareer"), 0f, 12f, 8f, 130f, 48f);
+            Above(Find(card, "StartNight"), 1f, -12f, 8f, 220f, 48f);
+            Above(Find(card, "EditVenue"), 0f, 12f, 64f, 170f, 48f);
+            Above(Find(card, "SkipNight"), 1f, -12f, 64f, 150f, 48f);
+            Find(card, "Ready")?.SetPlacement(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 118f), new Vector2(-32f, 26f));
+            if (Find(card, "MobilePages") is { } narrowPages)
+            {
+                MobileUi.SetStretch(narrowPages, 6f, NarrowTabletTabsTop + 46f + 10f, 6f, 150f);
+            }
+
+            return;
+        }
+
+        if (!phone && Find(card, "MobilePages") is { } pages)
+        {
+            MobileUi.SetStretch(pages, 6f, 46f + 56f, 6f, 84f);
+            Find(card, "MobileTabs")?.SetPlacement(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(-24f, 46f));
+        }
+
         Band(Find(card, "Title"), 0f, 0.55f, 8f, 34f);
         Band(Find(card, "Reputation"), 0.55f, 0.78f, 12f, 28f);
         Band(Find(card, "Money"), 0.78f, 1f, 8f, 34f);
@@ -311,6 +369,31 @@ public sealed partial class MobileLayout
         }
     }
 
+    /// <summary>
+    /// The loading overlay "LoadingCanvas": its progress bar no wider than the screen less 24 on each side (640
+    /// at most), the label over the bar's left end.
+    /// </summary>
+    public void AdaptLoading(RectTransform safe)
+    {
+        ArgumentNullException.ThrowIfNull(safe);
+        var bar = Find(safe, "Bar");
+        var label = safe.Children.OfType<RectTransform>().FirstOrDefault(c => c.GameObject.Name == "Text" && c.GameObject.GetComponent<Label>() is not null);
+        OnRelayout(() =>
+        {
+            if (bar is not { IsAlive: true })
+            {
+                return;
+            }
+
+            var w = Math.Min(640f, SafeWidth(safe) - 48f);
+            bar.SizeDelta = new Vector2(w, bar.SizeDelta.Y);
+            if (label is { IsAlive: true })
+            {
+                label.AnchoredPosition = new Vector2((-w / 2f) + (label.SizeDelta.X / 2f), label.AnchoredPosition.Y);
+            }
+        });
+    }
+
     /// <summary>The presets canvas "PresetCanvas": the preset buttons in the top corner, the picker fitted to the screen.</summary>
     public void AdaptPresets(RectTransform safe)
     {
@@ -319,9 +402,23 @@ public sealed partial class MobileLayout
         var corner = new Vector2(1f, 1f);
         if (Phone)
         {
+            OnRelayout(() =>
+            {
+                // Held upright the top row is full: the button starts a second row at the right.
+                var upright = Upright(safe);
+                foreach (var button in buttons)
+                {
+                    if (button.IsAlive)
+                    {
+                        button.SetPlacement(corner, corner, corner, upright ? new Vector2(-12f, -62f) : new Vector2(-170f, -2f), new Vector2(PresetPillWidth, upright ? 48f : 56f));
+                        PhoneStyle.FitPill(button.GameObject.GetComponent<Image>());
+                    }
+                }
+            });
+
             foreach (var button in buttons)
             {
-                button.SetPlacement(corner, corner, corner, new Vector2(-170f, -2f), new Vector2(190f, 56f));
+                button.SetPlacement(corner, corner, corner, new Vector2(-170f, -2f), new Vector2(PresetPillWidth, 56f));
                 PhoneStyle.Framed(button, PhoneStyle.Pill, PhoneStyle.Surface, PhoneStyle.Border, 1.5f, raycast: true);
                 if (button.GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } text)
                 {
@@ -340,20 +437,31 @@ public sealed partial class MobileLayout
                 MobileUi.Place(button, corner, new Vector2(-12f, -66f), new Vector2(170f, 44f));
             }
 
-            OnRelayout(() =>
+            void Beside()
             {
+                // Left of the checklist drawer while it is open, else left of its handles.
+                var x = -76f - (buildRight is { IsOpen: true } right ? right.Width + MobileDrawer.Gap : 0f);
                 foreach (var button in buttons)
                 {
-                    if (button.IsAlive)
+                    if (button.IsAlive && button.AnchoredPosition != new Vector2(x, -66f))
                     {
-                        button.AnchoredPosition = new Vector2(-76f, -66f);
+                        button.AnchoredPosition = new Vector2(x, -66f);
                     }
                 }
-            });
+            }
+
+            OnRelayout(Beside);
+            OnEveryFrame(Beside);
         }
 
         var veil = Find(safe, "PresetVeil");
-        DialogFit(veil, Find(veil, "Presets"), 0.65f);
+        if (DialogFit(veil, Find(veil, "Presets"), 0.65f) is { } fit
+            && Host.Scene.FindObjectOfType<PresetPanel>(includeInactive: true) is { } presets)
+        {
+            // Held upright the cards go one under another.
+            var inset = 8f + fit.pad;
+            OnRelayout(() => presets.FitToWidth(SafeWidth(safe) - (2f * inset), 0.65f));
+        }
     }
 
     /// <summary>The phone planning card, where one is part of the game, takes the planning card over here.</summary>

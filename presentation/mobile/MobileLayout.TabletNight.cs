@@ -47,7 +47,7 @@ public sealed partial class MobileLayout
         AddPanelPage(partyLeft, root, "CrowdTastePanel", "TASTE");
         partyLeft.AddExtra("MENU", OpenPause);
 
-        partyRight = NewDrawer(root, "PartyRight", false, 560f, 64f);
+        partyRight = NewDrawer(root, "PartyRight", false, DjDrawerWidth, 64f);
         var page = MobileUi.Stretch(root, "DjPage");
         AdaptDjBooth(Find(root, "DjPanel") ?? Find(safe, "DjPanel"), page);
         if ((Find(root, "DjDirectionPanel") ?? Find(safe, "DjDirectionPanel")) is { } directions)
@@ -81,7 +81,14 @@ public sealed partial class MobileLayout
 
         quickBar.GameObject.SetActive(false);
         var eventCard = Find(root, "EventCard");
-        OnRelayout(() => LayoutNightTop(root, night, speed, playing, toasts, eventCard));
+        var cards = canvas.GetComponent<EventCardPanel>();
+        void Top()
+        {
+            LayoutNightTop(root, night, speed, playing, toasts, eventCard);
+            NarrowNight(root, night, toasts, eventCard, cards);
+        }
+
+        OnRelayout(Top);
         OnEveryFrame(NightRules);
     }
 
@@ -205,6 +212,64 @@ public sealed partial class MobileLayout
         }
     }
 
+    /// <summary>
+    /// Whether the night strip has no room in the top row beside the speed buttons (a tablet held upright): it then
+    /// takes a second row of its own.
+    /// </summary>
+    public static bool NightStripBelow(float w) => 150f + NightStripWidth(w) > w - 190f - 226f - 8f;
+
+    /// <summary>Where the night's drawers start on a tablet whose night strip takes a second row.</summary>
+    public const float NarrowNightTop = 124f;
+
+    /// <summary>
+    /// A night on a narrow tablet: the night strip on a second row across the screen, the drawers starting
+    /// below it, the DJ drawer leaving the left drawer's handles and the track panel clear, the toasts and the
+    /// event card in the middle under the strip. Wide, the drawers keep their places.
+    /// </summary>
+    public void NarrowNight(RectTransform? root, RectTransform? night, RectTransform? toasts, RectTransform? eventCard, EventCardPanel? cards)
+    {
+        var w = SafeWidth(root);
+        var below = NightStripBelow(w);
+        if (below && night is { IsAlive: true })
+        {
+            var nw = Math.Min(520f, w - 24f);
+            MobileUi.Place(night, new Vector2(0f, 1f), new Vector2(12f, -64f), new Vector2(nw, 52f));
+            Resize(Find(night, "Phase"), 0.52f * nw, 28f);
+            Resize(Find(night, "Clock"), 0.45f * nw, 28f);
+            Resize(Find(night, "PhaseStrip"), nw - 36f, 10f);
+        }
+
+        foreach (var drawer in new[] { partyLeft, partyRight })
+        {
+            drawer?.Top = below ? NarrowNightTop : TopInset;
+        }
+
+        if (partyRight is not null)
+        {
+            partyRight.Width = Math.Min(DjDrawerWidth, w - (2f * (MobileDrawer.HandleWidth + MobileDrawer.Gap + 8f)) - 8f);
+            partyRight.Bottom = below ? 98f : 64f;
+        }
+
+        // Off the desktop's middle column, the toasts and the card come to the screen's middle.
+        if (eventCard is { IsAlive: true })
+        {
+            eventHome ??= eventCard.AnchoredPosition;
+            eventCard.AnchoredPosition = w < 900f ? new Vector2(0f, below ? -(NarrowNightTop - 4f) : eventHome.Value.Y) : eventHome.Value;
+        }
+
+        if (toasts is { IsAlive: true } && cards is not null)
+        {
+            toastsHome ??= toasts.AnchoredPosition;
+            cards.SetToastsHome(w < 900f ? new Vector2(0f, below ? -(NarrowNightTop + 4f) : toastsHome.Value.Y) : toastsHome.Value);
+        }
+    }
+
+    private Vector2? eventHome;
+    private Vector2? toastsHome;
+
+    /// <summary>The DJ drawer's width where there is room.</summary>
+    public const float DjDrawerWidth = 560f;
+
     /// <summary>The night strip's width: the safe width less 582, within 260 to 520.</summary>
     public static float NightStripWidth(float w) => Math.Clamp(w - 582f, 260f, 520f);
 
@@ -224,6 +289,11 @@ public sealed partial class MobileLayout
     private void NightRules()
     {
         var visible = PartyVisible;
+        if (SafeWidth(partyLeft?.Area.Parent as RectTransform) < NarrowTabletWidth)
+        {
+            OneDrawerAtATime(partyLeft, partyRight, ref nightOpenBefore);
+        }
+
         partyLeft?.Apply(visible);
         partyRight?.Apply(visible);
         SetActive(quickBar, visible);

@@ -440,6 +440,9 @@ public sealed partial class MobileLayout : Behaviour
             case "MenusCanvas":
                 AdaptMenus(safe);
                 break;
+            case "LoadingCanvas":
+                AdaptLoading(safe);
+                break;
             case "PauseCanvas":
                 DialogFit(safe, Find(safe, "Pause"), phone ? 0.9f : 0.75f);
                 break;
@@ -453,7 +456,7 @@ public sealed partial class MobileLayout : Behaviour
             case "TutorialCanvas":
                 if (!phone)
                 {
-                    DialogFit(safe, Find(safe, "Hint"), 0.75f);
+                    NarrowDialogFit(safe, Find(safe, "Hint"), 0.75f);
                 }
 
                 break;

@@ -51,6 +51,10 @@ public sealed class PresetPanel : Behaviour
     private bool wasLocked;
     private int designedFloor;
     private bool phoneLayout;
+    private float? narrow;
+    private RectTransform? box;
+    private RectTransform? description;
+    private RectTransform? closeButton;
 
     /// <summary>The picker shows.</summary>
     public bool IsOpen => panel is { IsAlive: true } && panel.GameObject.ActiveSelf;
@@ -172,18 +176,18 @@ public sealed class PresetPanel : Behaviour
 
         panel = RuntimeUI.Fill(canvas, "PresetVeil");
         ui.Veil(panel, "Dim", DimColor);
-        var box = ui.Panel(panel, "Presets", new Vector2(1320f, 620f));
+        box = ui.Panel(panel, "Presets", new Vector2(WideSize.X, WideSize.Y));
         title = ui.Text(box, "", 30f, UITheme.Text, new Vector2(0f, 270f), new Vector2(1200f, 50f), bold: true);
-        ui.Text(
+        description = ui.Text(
             box,
             "Complete working layouts. Applying one moves this floor's items to storage (and reuses any you own). You can edit everything afterwards; "
                 + (TouchInput.Active ? "UNDO" : "Ctrl+Z") + " undoes it.",
             18f,
             UITheme.TextDim,
             new Vector2(0f, 225f),
-            new Vector2(1200f, 40f));
+            new Vector2(1200f, 40f)).RectTransform;
         cards = RuntimeUI.Rect(box, "Cards", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(1260f, 400f));
-        ui.Button(box, "CLOSE", new Vector2(0f, -265f), new Vector2(220f, 52f), UITheme.Card, UITheme.Text, Close, 20f);
+        closeButton = (RectTransform)ui.Button(box, "CLOSE", new Vector2(0f, -265f), new Vector2(220f, 52f), UITheme.Card, UITheme.Text, Close, 20f).Transform;
 
         openButton.GameObject.SetActive(false);
         panel.GameObject.SetActive(false);
@@ -259,7 +263,7 @@ public sealed class PresetPanel : Behaviour
             var design = designs[i];
             var price = build.PresetPrice(design, floor);
             var affordable = wallet != null && wallet.CanAfford(price);
-            var card = ui.Panel(cards, "Card", new Vector2(400f, 390f), UITheme.Card);
+            var card = ui.Panel(cards, "Card", CardSize, UITheme.Card);
             card.AnchoredPosition = new Vector2((i - 1) * 420f, 0f);
 
             ui.Text(card, design.Name.ToUpperInvariant(), 30f, UITheme.StyleColor(design.Style), new Vector2(0f, 150f), new Vector2(360f, 44f), bold: true);
@@ -298,6 +302,70 @@ public sealed class PresetPanel : Behaviour
                 22f);
             apply.Interactable = affordable && design.Layout.Items.Count > 0;
         }
+
+        LayOut();
+    }
+
+    /// <summary>The picker's size as built: three cards side by side.</summary>
+    public static readonly Vector2 WideSize = new(1320f, 620f);
+
+    private static readonly Vector2 CardSize = new(400f, 390f);
+
+    /// <summary>
+    /// Lays the picker out for the width it may take (in its own units) when it may be shown down to
+    /// <paramref name="minScale"/> of its size: as built, the cards side by side, where that fits; narrower (a
+    /// screen held upright), the cards one under another in a column as wide as a card.
+    /// </summary>
+    public void FitToWidth(float width, float minScale)
+    {
+        narrow = WideSize.X * minScale <= width ? null : width;
+        LayOut();
+    }
+
+    private void LayOut()
+    {
+        if (box is not { IsAlive: true } || cards is not { IsAlive: true } || title is null || description is null || closeButton is null)
+        {
+            return;
+        }
+
+        var shown = cards.Children.OfType<RectTransform>().Where(c => c.IsAlive).ToList();
+        if (narrow is null)
+        {
+            box.SizeDelta = WideSize;
+            title.RectTransform.AnchoredPosition = new Vector2(0f, 270f);
+            title.RectTransform.SizeDelta = new Vector2(1200f, 50f);
+            description.AnchoredPosition = new Vector2(0f, 225f);
+            description.SizeDelta = new Vector2(1200f, 40f);
+            cards.AnchoredPosition = new Vector2(0f, -10f);
+            cards.SizeDelta = new Vector2(1260f, 400f);
+            for (var i = 0; i < shown.Count; i++)
+            {
+                shown[i].AnchoredPosition = new Vector2((i - 1) * 420f, 0f);
+            }
+
+            closeButton.AnchoredPosition = new Vector2(0f, -265f);
+            return;
+        }
+
+        // One card under another, the title and the note above them wrapping to the card's width.
+        const float head = 200f, gap = 16f, foot = 84f;
+        var w = CardSize.X + 40f;
+        var column = (shown.Count * CardSize.Y) + (Math.Max(0, shown.Count - 1) * gap);
+        var h = head + column + foot;
+        box.SizeDelta = new Vector2(w, h);
+        title.RectTransform.AnchoredPosition = new Vector2(0f, (h / 2f) - 50f);
+        title.RectTransform.SizeDelta = new Vector2(w - 40f, 80f);
+        description.AnchoredPosition = new Vector2(0f, (h / 2f) - 145f);
+        description.SizeDelta = new Vector2(w - 40f, 90f);
+        cards.AnchoredPosition = new Vector2(0f, (h / 2f) - head - (column / 2f));
+        cards.SizeDelta = new Vector2(CardSize.X, column);
+        for (var i = 0; i < shown.Count; i++)
+        {
+            shown[i].AnchoredPosition = new Vector2(0f, (column / 2f) - (CardSize.Y / 2f) - (i * (CardSize.Y + gap)));
+        }
+
+        closeButton.AnchoredPosition = new Vector2(0f, (-h / 2f) + (foot / 2f));
     }
 
     /// <summary>Asks through the build screen's confirm dialog (the picker gives way to it); applies at once without one.</summary>

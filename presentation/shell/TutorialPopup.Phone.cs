@@ -12,9 +12,14 @@ public sealed partial class TutorialPopup
     public const float PhoneCardWidth = 400f;
     public const float PhoneCardHeight = 212f;
 
+    /// <summary>The phone card's widest on a phone held upright, where it stands across the screen.</summary>
+    public const float UprightCardWidth = 560f;
+
     /// <summary>
     /// Puts the phone card in its corner of the safe area, as wide as the screen allows (at most 400 units,
-    /// 45 % of the safe area), with its body and buttons sized to match.
+    /// 45 % of the safe area), with its body and buttons sized to match. Held upright the screen has no room
+    /// beside the catalog sheet or the night's drawers: the card goes across the screen, at the top for a
+    /// top-left hint and in the middle for the others.
     /// </summary>
     public void PlacePhone(TutorialHints.PhonePlace place)
     {
@@ -24,7 +29,10 @@ public sealed partial class TutorialPopup
             return;
         }
 
-        var w = Math.Min(PhoneCardWidth, MobileUi.SafeArea.Width / Math.Max(0.01f, MobileUi.PixelsPerUnit) * 0.45f);
+        var perUnit = Math.Max(0.01f, MobileUi.PixelsPerUnit);
+        var safeWidth = MobileUi.SafeArea.Width / perUnit;
+        var upright = MobileUi.SafeArea.Height > MobileUi.SafeArea.Width;
+        var w = upright ? Math.Min(UprightCardWidth, safeWidth - 24f) : Math.Min(PhoneCardWidth, safeWidth * 0.45f);
         phoneCard.SizeDelta = new Vector2(w, PhoneCardHeight);
         // The texts stretch over their boxes: the boxes take the card's width.
         if (body?.Transform.Parent is RectTransform bodyBox)
@@ -48,7 +56,7 @@ public sealed partial class TutorialPopup
             }
         }
 
-        var (anchor, pos) = PhoneCorner(place);
+        var (anchor, pos) = upright ? UprightPlace(place) : PhoneCorner(place);
         phoneCard.Pivot = anchor;
         phoneCard.AnchorMin = anchor;
         phoneCard.AnchorMax = anchor;
@@ -64,6 +72,14 @@ public sealed partial class TutorialPopup
         TutorialHints.PhonePlace.BottomRight => (new Vector2(1f, 0f), new Vector2(-12f, 98f)),
         _ => (new Vector2(0.5f, 0.5f), Vector2.Zero),
     };
+
+    /// <summary>Upright: a top-left hint at the top under the screen's two top rows, the others in the middle.</summary>
+    public static (Vector2 Anchor, Vector2 Position) UprightPlace(TutorialHints.PhonePlace place) => place == TutorialHints.PhonePlace.TopLeft
+        ? (new Vector2(0.5f, 1f), new Vector2(0f, -124f))
+        : (new Vector2(0.5f, 0.5f), Vector2.Zero);
+
+    /// <summary>Whether the card stands across the screen (upright) rather than beside the catalog sheet.</summary>
+    public static bool Across => MobileUi.SafeArea.Height > MobileUi.SafeArea.Width;
 
     private void BuildPhone(RectTransform canvas)
     {

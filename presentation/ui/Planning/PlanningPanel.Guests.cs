@@ -12,6 +12,33 @@ public sealed partial class PlanningPanel
     private static readonly (float X, float Width, float Size)[] GuestColumns =
         [(38f, 110f, 15f), (152f, 150f, 13f), (306f, 110f, 13f), (420f, 160f, 13f), (584f, 120f, 13f), (708f, 110f, 12f)];
 
+    /// <summary>
+    /// The guest row's cells on a narrow list (a phone held upright): two lines, the name over the personality, the
+    /// taste over the mood, the chance over the reliability. Where each starts, its line (up or down from the
+    /// row's middle), how wide it is and its font size, in the order of <see cref="GuestColumns"/>.
+    /// </summary>
+    private static readonly (float X, float Y, float Width, float Size)[] NarrowGuestColumns =
+        [(38f, 12f, 170f, 15f), (214f, 12f, 136f, 13f), (38f, -12f, 170f, 13f), (214f, -12f, 136f, 13f), (356f, -12f, 150f, 12f), (356f, 12f, 150f, 12f)];
+
+    private bool narrowGuests;
+
+    /// <summary>
+    /// Whether the guest rows stand on two lines, for a list too narrow for six columns side by side; the rows
+    /// are made again when it changes.
+    /// </summary>
+    public bool NarrowGuests
+    {
+        get => narrowGuests;
+        set
+        {
+            if (narrowGuests != value)
+            {
+                narrowGuests = value;
+                RebuildGuests();
+            }
+        }
+    }
+
     /// <summary>One genre's crowd-mix row: its name, a bar filled by the share of the invited who love it, and their number.</summary>
     public (Image Fill, Label Count) CrowdRow(RectTransform parent, string genre, int i)
     {
@@ -76,6 +103,13 @@ public sealed partial class PlanningPanel
             bool[] bolds = [true, false, t.StatusBold, false, false, false];
             for (var k = 0; k < GuestColumns.Length; k++)
             {
+                if (narrowGuests)
+                {
+                    var (nx, ny, nw, ns) = NarrowGuestColumns[k];
+                    Text(row, texts[k], ns, colours[k], new Vector2(nx, ny), new Vector2(nw, 24f), bolds[k]);
+                    continue;
+                }
+
                 var (x, width, size) = GuestColumns[k];
                 Text(row, texts[k], size, colours[k], new Vector2(x, 0f), new Vector2(width, 34f), bolds[k]);
             }

@@ -126,7 +126,7 @@ public sealed partial class PlanningPanel : Behaviour
     public RectTransform Row(RectTransform parent, float height, Color color)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        if (parent == ui.guestContent && MobileUi.PhoneLayout)
+        if (parent == ui.guestContent && (MobileUi.PhoneLayout || narrowGuests))
         {
             height = Math.Max(height, PhoneGuestRowHeight);
         }

@@ -32,6 +32,7 @@ public static class ScreenLayout
         ("MenusCanvas", "Settings", "the settings open over the main menu or the paused game"),
         ("MenusCanvas", "Credits", "the credits open over the main menu"),
         ("PartyHUD", "GuestCard", "the guest card follows the guest under the pointer, like a tooltip"),
+        ("TutorialCanvas", "PhoneHint", "the phone's tutorial card points at the live screen it explains, over it like a tooltip"),
     ];
 
     /// <summary>Texts that may run longer than their box and end in an ellipsis, by canvas and name, with their reason.</summary>
@@ -43,7 +44,7 @@ public static class ScreenLayout
     /// <summary>Every fault of the interface drawn on the host's screen, judged against the given usable area.</summary>
     public static List<string> Faults(EngineHost host, Rect area)
     {
-        var nodes = Visible(host);
+        var nodes = Visible(host, area);
         var faults = new List<string>();
         foreach (var n in nodes)
         {
@@ -55,6 +56,19 @@ public static class ScreenLayout
             if (n.Cut is { } shown && !MayShorten.Any(m => Names(n, m.Canvas, m.Name)))
             {
                 faults.Add($"{n.Path} (text) is cut short: \"{shown}\"");
+            }
+        }
+
+        foreach (var n in nodes)
+        {
+            if (n.Kind == Kind.Text && n.Parent is { Kind: Kind.Control } control && !Inside(n.Bounds, control.Bounds))
+            {
+                faults.Add($"{n.Path} (text) runs out of its control: {Show(n.Bounds)} in {Show(control.Bounds)}");
+            }
+
+            if (n.OutOfReach is { } reach)
+            {
+                faults.Add($"{n.Path} ({Describe(n.Kind)}) lies where its scroll view cannot bring it: {Show(n.Whole)} beyond {Show(reach)}");
             }
         }
 
@@ -94,25 +108,29 @@ public static class ScreenLayout
     private static bool Names(Node n, string canvas, string name) =>
         n.Path.StartsWith(canvas + "/", StringComparison.Ordinal) && n.Path.EndsWith("/" + name, StringComparison.Ordinal);
 
-    /// <summary>Every visible node of every drawn canvas, in drawing order, with its kind, layer and enclosing panel.</summary>
-    private static List<Node> Visible(EngineHost host)
+    /// <summary>
+    /// Every visible node of every drawn canvas, in drawing order, with its kind, layer and enclosing panel. A
+    /// veil that covers the usable area (a phone's layouts stop theirs at the safe area) covers the screen.
+    /// </summary>
+    private static List<Node> Visible(EngineHost host, Rect area)
     {
         var nodes = new List<Node>();
         var layer = 0;
-        var screen = new Rect(0f, 0f, host.Screen.Width, host.Screen.Height);
+        var screen = area;
         foreach (var canvas in UiSystem.Of(host).Canvases)
         {
             if (canvas.IsActiveAndEnabled)
             {
                 canvas.Refresh();
-                Visit(canvas.Transform, canvas.GameObject.Name, 1f, null, null, nodes, ref layer, screen);
+                Visit(canvas.Transform, canvas.GameObject.Name, 1f, null, null, null, nodes, ref layer, screen);
             }
         }
 
         return nodes;
     }
 
-    private static void Visit(Transform node, string path, float alpha, Rect? clip, Node? parent, List<Node> nodes, ref int layer, Rect screen)
+    /// <param name="reach">Under a scroll view's content: the part of the screen the view can scroll into sight.</param>
+    private static void Visit(Transform node, string path, float alpha, Rect? clip, Rect? reach, Node? parent, List<Node> nodes, ref int layer, Rect screen)
     {
         var obj = node.GameObject;
         if (!obj.IsAlive || !obj.ActiveInHierarchy || node is not RectTransform rect)
@@ -140,6 +158,7 @@ public static class ScreenLayout
         var graphic = obj.GetComponent<Graphic>() is { IsActiveAndEnabled: true } g && g.DrawnColor.A * alpha > 0.01f ? g : null;
         var control = obj.GetComponent<Selectable>() is { IsActiveAndEnabled: true };
         var bounds = graphic is Label label ? Ink(label) : Bounds(rect);
+        var whole = bounds;
         if (bounds is { } b && clip is { } c)
         {
             // What a mask lets through: a scroll view's rows are judged by the part that shows.
@@ -161,18 +180,41 @@ public static class ScreenLayout
                 if (kind is { } k)
                 {
                     var cut = graphic is Label { Layout: { Clipped: true } cutLayout } ? cutLayout.ShownText.Replace('\n', ' ') : null;
-                    self = new Node(path, k, shown, layer, parent, cut);
+                    var outOfReach = reach is { } r && whole is { } w && !Inside(w, r) ? reach : null;
+                    self = new Node(path, k, shown, layer, parent, cut) { Whole = whole ?? shown, OutOfReach = outOfReach };
                     nodes.Add(self);
                 }
             }
         }
 
         var enclosing = self is { Kind: Kind.Panel or Kind.Control } ? self : parent;
+        var scroll = obj.GetComponent<ScrollView>() is { IsActiveAndEnabled: true, Content: { IsAlive: true } content } view ? (View: view, Content: content) : default;
         for (var i = 0; i < node.ChildCount; i++)
         {
             var child = node.GetChild(i);
-            Visit(child, path + "/" + child.Name, alpha, clip, enclosing, nodes, ref layer, screen);
+            var childReach = reach;
+            if (scroll.View is { } sv && ReferenceEquals(child, scroll.Content))
+            {
+                childReach = Reach(sv, scroll.Content, rect);
+            }
+
+            Visit(child, path + "/" + child.Name, alpha, clip, childReach, enclosing, nodes, ref layer, screen);
         }
+    }
+
+    /// <summary>
+    /// What a scroll view can bring into its viewport: the viewport, stretched along each axis it scrolls to
+    /// take in its content's rectangle (a clamped view stops at the content's edges).
+    /// </summary>
+    private static Rect Reach(ScrollView view, RectTransform content, RectTransform own)
+    {
+        var port = Bounds(view.Viewport ?? own);
+        var c = Bounds(content);
+        var xMin = view.Horizontal ? Math.Min(port.XMin, c.XMin) : port.XMin;
+        var xMax = view.Horizontal ? Math.Max(port.XMax, c.XMax) : port.XMax;
+        var yMin = view.Vertical ? Math.Min(port.YMin, c.YMin) : port.YMin;
+        var yMax = view.Vertical ? Math.Max(port.YMax, c.YMax) : port.YMax;
+        return Rect.MinMax(xMin, yMin, xMax, yMax);
     }
 
     /// <summary>Whether anything visible is drawn under the node.</summary>
@@ -269,5 +311,12 @@ public static class ScreenLayout
 
     private static string Show(Rect r) => FormattableString.Invariant($"[{r.XMin:0},{r.YMin:0} .. {r.XMax:0},{r.YMax:0}]");
 
-    private sealed record Node(string Path, Kind Kind, Rect Bounds, int Layer, Node? Parent, string? Cut = null);
+    private sealed record Node(string Path, Kind Kind, Rect Bounds, int Layer, Node? Parent, string? Cut = null)
+    {
+        /// <summary>The whole node, before any mask clips it.</summary>
+        public Rect Whole { get; init; }
+
+        /// <summary>The reach of the scroll view the node lies outside of; none when it can be scrolled into sight.</summary>
+        public Rect? OutOfReach { get; init; }
+    }
 }

@@ -176,10 +176,15 @@ public class PhoneBuildTests
         var safe = (RectTransform)Ui().Parent!;
         var w = MobileLayout.SafeWidth(safe);
         Assert.True(w < 700f);
-        Assert.Equal(MobileLayout.DrawerWidth(w, 360f), layout.buildRight!.Width);
-        Assert.Equal(new Vector2(Math.Min(900f, w - 24f), 26f), ((RectTransform)safe.Find("Hint")!).Size);
-        Assert.Equal(new Vector2(Math.Min(640f, w - 24f), 46f), ((RectTransform)safe.Find("Toast")!).Size);
+        Assert.Equal(MobileLayout.DrawerWidth(w, MobileLayout.ChecklistDrawerWidth), layout.buildRight!.Width);
+        Assert.Equal(MobileLayout.UprightBuildTop, layout.buildRight.Top);
+
+        // The hint shares the second row with the preset button; the toast takes two lines over the sheet's edge.
+        Assert.Equal(new Vector2(w - 24f - MobileLayout.PresetPillWidth - 12f, 26f), ((RectTransform)safe.Find("Hint")!).Size);
+        var toast = (RectTransform)safe.Find("Toast")!;
+        Assert.Equal(new Vector2(Math.Min(640f, w - 24f), 60f), toast.Size);
         Assert.Equal(MobileLayout.SheetTop(safe.Size.Y, 98f), layout.buildLeft!.Top, 0.01f);
+        Assert.Equal(safe.Size.Y - layout.buildLeft.Top + 8f, toast.AnchoredPosition.Y, 0.01f);
     }
 
     [Fact]

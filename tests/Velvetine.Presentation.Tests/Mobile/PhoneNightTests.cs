@@ -267,6 +267,39 @@ public class PhoneNightTests
         Assert.Equal(new Vector2(0f, -MobileLayout.NightTop(MobileLayout.SafeWidth(root))), toasts.AnchoredPosition);
     }
 
+    [Theory]
+    [InlineData("phone-landscape")]
+    [InlineData("phone-portrait")]
+    [EnUsCulture]
+    public void A_finger_scrolls_the_atmosphere_page_to_its_last_button_whole_in_the_drawer(string device)
+    {
+        using var night = new NightPanelsFixture(simulated: SimulatedDevice.Named(device)!);
+        night.Input.MousePresent = false;
+        night.Input.TouchSupported = true;
+        night.Frames(20);
+        MobileLayout.Instance!.partyLeft!.Open(1);
+        night.Frames(5);
+
+        // A finger on the page's title drags the page up as far as it goes.
+        var panel = (RectTransform)night.Scene.Atmosphere.root!.Transform;
+        var scroll = panel.Parent!.Parent!.GameObject.GetComponent<ScrollView>()!;
+        var view = MobileScreen.OnScreen(scroll.Viewport ?? (RectTransform)scroll.Transform);
+        var from = MobileScene.Middle(MobileLayout.Find(panel, "Title")!);
+        for (var i = 0; i <= 12; i++)
+        {
+            night.Input.Touch(0, from + new Vector2(0f, i * 40f));
+            night.Frames(1);
+        }
+
+        night.Input.Lift(0);
+        night.Frames(60);
+        foreach (var last in new[] { "ComplaintsStatus", "ReduceFlashing" })
+        {
+            var box = MobileScreen.OnScreen(MobileLayout.Find(panel, last)!);
+            Assert.True(box.YMin >= view.YMin - 0.5f && box.YMax <= view.YMax + 0.5f && box.XMin >= view.XMin - 0.5f && box.XMax <= view.XMax + 0.5f, $"{last} at {box} is cut by the drawer's view {view}");
+        }
+    }
+
     private static NightPanelsFixture Night()
     {
         var night = new NightPanelsFixture(simulated: SimulatedDevice.PhoneLandscape);

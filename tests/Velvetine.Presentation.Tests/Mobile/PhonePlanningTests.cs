@@ -87,10 +87,11 @@ public class PhonePlanningTests
                 }
             }
 
-            var d = Math.Min(0.38f * a, 320f);
+            // Wide, tonight's DJ stands beside the crowd's mix; narrow, across the top above it.
+            var d = narrow ? a : Math.Min(0.38f * a, 320f);
             var djBox = MobileLayout.Find(pages, "Page_DJ/MobileDjBox")!;
             Assert.Equal(new Vector2(d, Math.Min(b, 140f)), djBox.Size);
-            Assert.Equal(new Vector2(d + 8f, 0f), MobileLayout.Find(pages, "Page_DJ/Crowd")!.AnchoredPosition);
+            Assert.Equal(narrow ? new Vector2(0f, -148f) : new Vector2(d + 8f, 0f), MobileLayout.Find(pages, "Page_DJ/Crowd")!.AnchoredPosition);
             Assert.Equal(56f, MobileLayout.Find(pages, "Page_DRINKS/Drinks/Minus")!.Size.Y);
         }
 
@@ -147,6 +148,42 @@ public class PhonePlanningTests
         s.Press(s.Ui.newCareer);
         s.Game.Frames(70);
         Assert.Equal(44f, ((RectTransform)s.Ui.confirmYes!.Transform).Size.Y);
+    }
+
+    [Fact]
+    [EnUsCulture]
+    public void Upright_the_guest_rows_stand_on_two_lines_inside_the_page_and_a_tap_invites_the_guest()
+    {
+        using var s = PlanningScene.Open(PlanningCareers.Loft().Career, ready: true, device: SimulatedDevice.PhonePortrait);
+        s.Game.Input.MousePresent = false;
+        s.Game.Input.TouchSupported = true;
+        s.Game.Frames(10);
+        var card = Card(s);
+        Press(card, "MobileTabs/Tab_GUESTS");
+        s.Game.Frames(15);
+        var page = MobileScreen.OnScreen(MobileLayout.Find(card, "MobilePages/Page_GUESTS")!);
+        var rows = s.Ui.guestContent!.Children.OfType<RectTransform>().ToList();
+        Assert.NotEmpty(rows);
+
+        // Every cell of the rows in sight, every header and the note under the list read whole across the page.
+        var guests = MobileLayout.FindDeep(card, "Guests")!;
+        var shown = rows.Take(3).SelectMany(r => r.Children.OfType<RectTransform>())
+            .Concat(guests.Children.OfType<RectTransform>().Where(c => c.GameObject.ActiveSelf && (c.Name.StartsWith("Col_", StringComparison.Ordinal) || c.Name == "Locked")));
+        foreach (var rt in shown)
+        {
+            var box = MobileScreen.OnScreen(rt);
+            Assert.True(box.XMin >= page.XMin - 0.5f && box.XMax <= page.XMax + 0.5f, $"{MobileScene.Path(rt)} at {box} runs off the page {page}");
+        }
+
+        var first = rows[0];
+        var id = first.Name["Row_".Length..];
+        var invited = s.Plan.invited.Contains(id);
+        var middle = MobileScene.Middle(first);
+        s.Game.Input.Touch(0, middle);
+        s.Game.Frames(1);
+        s.Game.Input.Lift(0);
+        s.Game.Frames(2);
+        Assert.Equal(!invited, s.Plan.invited.Contains(id));
     }
 
     private static PlanningScene Open(Simulation.Career career)

@@ -125,14 +125,18 @@ public class TabletLayoutTests
 
     [Theory]
     [InlineData(1024f, 442f, 460f, 560f, 1f)]
-    [InlineData(680f, 260f, 296f, 540f, 1f)] // (680 - 24) / 620 would enlarge the card past its own size
-    [InlineData(600f, 260f, 240f, 460f, 576f / 620f)]
+
+    // Narrower, the strip has no room beside the speed buttons: it takes a second row across the screen.
+    [InlineData(680f, 520f, 296f, 540f, 1f)] // (680 - 24) / 620 would enlarge the card past its own size
+    [InlineData(600f, 520f, 240f, 460f, 576f / 620f)]
     public void The_night_top_row_fits_the_safe_width(float safeWidth, float night, float playing, float toasts, float cardScale)
     {
         using var m = MobileScene.TabletOfWidth(safeWidth);
         var canvas = m.Scene.PartyUI;
 
-        AssertPlaced(m.At(canvas, "Root/Night"), TopLeft, new Vector2(150f, -6f), new Vector2(night, 52f));
+        var below = MobileLayout.NightStripBelow(safeWidth);
+        Assert.Equal(safeWidth < 1000f, below);
+        AssertPlaced(m.At(canvas, "Root/Night"), TopLeft, below ? new Vector2(12f, -64f) : new Vector2(150f, -6f), new Vector2(night, 52f));
         Assert.Equal(new Vector2(0.52f * night, 28f), m.At(canvas, "Root/Night/Phase").Size);
         Assert.Equal(night - 36f, m.At(canvas, "Root/Night/PhaseStrip").Size.X, 0.01f);
         AssertPlaced(m.At(canvas, "Root/NowPlaying"), Vector2.Zero, new Vector2(12f, 8f), new Vector2(playing, 82f));
