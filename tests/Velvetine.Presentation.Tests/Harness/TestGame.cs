@@ -5,8 +5,9 @@ namespace Velvetine.Presentation.Tests.Harness;
 
 /// <summary>
 /// A headless game for a test: an engine host on a data folder of its own (settings there too), scripted
-/// input, a 1280 × 720 screen, navigation rebuilt within the frame and exceptions rethrown out of the frame.
-/// Frames are stepped by hand, so time is a fake clock the test controls. Compose the whole game scene with <see cref="ComposeScene"/>,
+/// input, a 1280 × 720 screen, navigation rebuilt within the frame, seeded draws and exceptions rethrown out
+/// of the frame. Frames are stepped by hand, so time is a fake clock the test controls, and a test plays the
+/// same game on every run and on any machine. Compose the whole game scene with <see cref="ComposeScene"/>,
 /// or add just the objects a test needs before the first frame.
 /// </summary>
 public sealed class TestGame : IDisposable
@@ -26,7 +27,11 @@ public sealed class TestGame : IDisposable
         };
         options.LogSinks.Add(Log);
         configure?.Invoke(options);
-        Host = new EngineHost(options);
+        Host = new EngineHost(options)
+        {
+            // The looks, the moves and the spots drawn the same way every run.
+            Random = new EngineRandom(Seed),
+        };
 
         // The walking surface is rebuilt in the frame that asks for it, not on a worker thread: a test waiting
         // for guests waits the same number of frames on a busy machine as on an idle one.
@@ -46,9 +51,14 @@ public sealed class TestGame : IDisposable
 
     public GameScene? Scene { get; private set; }
 
+    /// <summary>The seed of the visual draws and of the nights, unless a test sets its own.</summary>
+    public const int Seed = 20261227;
+
+    /// <summary>Composes the whole game scene, its nights on the fixed seed (a drawn one made who comes when change from run to run).</summary>
     public GameScene ComposeScene(GameSceneOptions? options = null)
     {
         Scene = GameScene.Compose(Host, options);
+        Scene.Party.seed = Seed;
         return Scene;
     }
 
