@@ -92,7 +92,9 @@ public sealed class DesktopGame
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A simulated phone or tablet opens at its own screen size and keeps it.
         var device = options.Device;
-        Raylib.SetConfigFlags(device == null ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.Msaa4xHint);
+        var graphics = WindowSmoothing.DeviceName();
+        var flags = (device == null ? ConfigFlags.ResizableWindow : 0) | (WindowSmoothing.Multisamples(graphics) ? ConfigFlags.Msaa4xHint : 0);
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(device?.Screen.Width ?? DefaultWidth, device?.Screen.Height ?? DefaultHeight, device == null ? Title : $"{Title} ({device.Name})");
         if (!Raylib.IsWindowReady())
         {
@@ -102,6 +104,14 @@ public sealed class DesktopGame
         }
 
         opened = true;
+
+        // The window library keeps the flags of earlier windows (the hidden one that asked for the device's name).
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+
+        host.Log.Info(WindowSmoothing.Describe(graphics, GraphicsInfo.Samples()));
 
         // Escape belongs to the game (close a panel, open the pause menu), not to the window library.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -11,6 +11,7 @@ namespace Velvetine.Desktop;
 public static class GraphicsInfo
 {
     private const uint GlRenderer = 0x1F01;
+    private const uint GlSamples = 0x80A9;
 
     public static unsafe string DeviceName()
     {
@@ -34,6 +35,33 @@ public static class GraphicsInfo
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             return "OpenGL";
+        }
+    }
+
+    /// <summary>Samples a pixel of the framebuffer drawn into now: 0 without multisampling, and when it cannot be told.</summary>
+    public static unsafe int Samples()
+    {
+        try
+        {
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
+                || !NativeLibrary.TryGetExport(library, "glad_glGetIntegerv", out var slot))
+            {
+                return 0;
+            }
+
+            var function = Marshal.ReadIntPtr(slot);
+            if (function == IntPtr.Zero)
+            {
+                return 0;
+            }
+
+            var samples = 0;
+            ((delegate* unmanaged<uint, int*, void>)function)(GlSamples, &samples);
+            return samples;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return 0;
         }
     }
 }
