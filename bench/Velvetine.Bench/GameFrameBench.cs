@@ -22,7 +22,7 @@ internal static class GameFrameBench
     /// <summary>A frame of the run to the peak: the longest the engine allows, a second of the night at speed 3.</summary>
     private const double FastFrame = 1.0 / 3.0;
 
-    public static int Run(int frames, string? picture)
+    public static int Run(int frames, string? picture, bool sampleAllocations = false)
     {
         var data = Path.Combine(Path.GetTempPath(), "velvetine-bench", Guid.NewGuid().ToString("N"));
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true, DataFolder = data, InputSource = new ScriptedInput() })
@@ -51,6 +51,7 @@ internal static class GameFrameBench
             var sim = scene.Party.Sim!;
             var runner = scene.Party.Runner!;
             Console.WriteLine($"game: nightclub at {TimeSpan.FromSeconds(sim.Clock.Time):mm\\:ss} of the night ({sim.Clock.PhaseAt(sim.Clock.Time)}), {sim.GuestsPresent} guests present, {scene.Party.Guests.Count} characters, {sim.Floors} storeys, {scene.Party.Lighting?.LightCount ?? 0} lights, smoke {sim.Smoke:0.00}; {host.Screen.Width}x{host.Screen.Height}, speed {runner.Speed}, frames of {Frame * 1000:0.0} ms; set-up {setup.Elapsed.TotalSeconds:0} s");
+            Console.WriteLine("game: " + WindowSmoothing.Describe(host.Device.GraphicsDeviceName, GraphicsInfo.Samples()));
 
             Console.WriteLine("game: guests " + string.Join(", ", sim.Guests.GroupBy(g => g.Activity).Select(g => $"{g.Key} {g.Count()}")) + $"; left early {sim.LeftEarlyCount}");
             var total = new List<double>();
@@ -62,6 +63,11 @@ internal static class GameFrameBench
             var interfaceDraws = new List<double>();
             var presenting = new List<double>();
             var watch = new Stopwatch();
+            using var sampler = sampleAllocations ? new AllocationSampler() : null;
+            sampler?.Start();
+            var collections = (Gen0: GC.CollectionCount(0), Gen1: GC.CollectionCount(1), Gen2: GC.CollectionCount(2));
+            var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+            var cpuStart = ThreadTimes.Now();
             for (var i = 0; i < frames; i++)
             {
                 if (picture is not null && i == frames - 1)
@@ -84,6 +90,9 @@ internal static class GameFrameBench
                 drawing.Add(times.Scene.TotalMilliseconds + times.Interface.TotalMilliseconds + times.Present.TotalMilliseconds);
             }
 
+            var cpu = ThreadTimes.Now() - cpuStart;
+            var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+            var played = frames * Frame;
             var mean = total.Average();
             Report("frame", total, mean);
             Report("simulation (the night's ticks)", simulation, mean);
@@ -94,6 +103,18 @@ internal static class GameFrameBench
             Report("  issuing the interface", interfaceDraws, mean);
             Report("  presenting (waits for the pixels)", presenting, mean);
             Console.WriteLine($"frames per second (mean frame): {1000.0 / mean:0.0} (goal 60)");
+
+            Console.WriteLine($"CPU a frame: the game's thread {cpu.Main / frames:0.0} ms, the rasteriser's threads {cpu.Rasteriser / frames:0.0} ms, other threads {cpu.Others / frames:0.0} ms");
+            using var self = Process.GetCurrentProcess();
+            Console.WriteLine($"allocated: {allocated / 1e6:0.00} MB over {played:0.0} s of play, {allocated / played / 1e6:0.000} MB a second; collections {GC.CollectionCount(0) - collections.Gen0} / {GC.CollectionCount(1) - collections.Gen1} / {GC.CollectionCount(2) - collections.Gen2} (generations 0 / 1 / 2); resident {self.WorkingSet64 / 1e6:0} MB (peak {self.PeakWorkingSet64 / 1e6:0} MB), managed heap {GC.GetTotalMemory(false) / 1e6:0} MB");
+            if (sampler?.Stop() is { } sampled)
+            {
+                Console.WriteLine("allocated by type (sampled about every 100 KB): " + string.Join(", ", sampled.Take(20).Select(t => $"{t.Type} {t.Bytes / 1e3:0} KB")));
+            }
+
+            // One line for scripts that compare runs.
+            double[] frameTimes = [.. total.Order()];
+            Console.WriteLine($"game-frame median-ms {Median(frameTimes):0.00} p95-ms {Percentile95(frameTimes):0.00} frames {frames}");
             return 0;
         }
         finally
@@ -200,8 +221,12 @@ internal static class GameFrameBench
     {
         double[] sorted = [.. samples.Order()];
         var mean = samples.Average();
-        Console.WriteLine($"{what}: mean {mean:0.00} ms ({100 * mean / frameMean:0}% of the frame), median {sorted[sorted.Length / 2]:0.00} ms, p95 {sorted[(int)(sorted.Length * 0.95)]:0.00} ms");
+        Console.WriteLine($"{what}: mean {mean:0.00} ms ({100 * mean / frameMean:0}% of the frame), median {Median(sorted):0.00} ms, p95 {Percentile95(sorted):0.00} ms");
     }
+
+    private static double Median(double[] sorted) => sorted[sorted.Length / 2];
+
+    private static double Percentile95(double[] sorted) => sorted[(int)(sorted.Length * 0.95)];
 
     private sealed class StepClock : IFrameClock
     {
