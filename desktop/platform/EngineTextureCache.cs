@@ -56,7 +56,8 @@ internal sealed unsafe class EngineTextureCache : IDisposable
     /// <summary>Unloads the copies of destroyed textures.</summary>
     public void Trim()
     {
-        foreach (var (texture, (gpu, _)) in uploads.ToArray())
+        // Removing while walking is allowed on a dictionary: it changes nothing else of it.
+        foreach (var (texture, (gpu, _)) in uploads)
         {
             if (texture.IsDestroyed)
             {

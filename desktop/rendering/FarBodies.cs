@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Raylib_cs;
 using Velvetine.Engine;
@@ -47,7 +46,7 @@ internal sealed unsafe class FarBodies : IDisposable
     private readonly List<Run> idle = [];
     private readonly List<Run> busy = [];
     private readonly List<MeshRenderer> handedBack = [];
-    private readonly ConcurrentQueue<Filled> filled = new();
+    private readonly HandOvers filled = new();
     private readonly SemaphoreSlim filledSignal = new(0);
     private readonly List<(Run Owner, int Chunk, RayMesh Mesh)> uploaded = [];
     private Work? work;
@@ -226,7 +225,7 @@ internal sealed unsafe class FarBodies : IDisposable
         while (true)
         {
             bool finished = Volatile.Read(ref w.Unfinished) == 0;
-            while (filled.TryDequeue(out Filled item))
+            while (filled.TryTake(out Filled item))
             {
                 if (draw is not null)
                 {
@@ -444,6 +443,45 @@ internal sealed unsafe class FarBodies : IDisposable
 
     /// <summary>A worker's filled mesh: whose, which of its meshes, and how much of it is written.</summary>
     private readonly record struct Filled(Run Owner, int Chunk, RayMesh Mesh, int Vertices, int Triangles);
+
+    /// <summary>The meshes the writers have handed over, taken by the drawing thread in order; one list that each frame empties and refills.</summary>
+    private sealed class HandOvers
+    {
+        private readonly List<Filled> items = [];
+        private int next;
+
+        public void Enqueue(Filled item)
+        {
+            lock (items)
+            {
+                items.Add(item);
+            }
+        }
+
+        public bool TryTake(out Filled item)
+        {
+            lock (items)
+            {
+                if (next < items.Count)
+                {
+                    item = items[next++];
+                    return true;
+                }
+            }
+
+            item = default;
+            return false;
+        }
+
+        public void Clear()
+        {
+            lock (items)
+            {
+                items.Clear();
+                next = 0;
+            }
+        }
+    }
 
     /// <summary>
     /// The big meshes one thread writes its runs of groups into in a frame, with what it remembers while it writes:

@@ -47,7 +47,8 @@ internal sealed class GpuMeshCache : IDisposable
     /// <summary>Frees uploads of destroyed meshes and of meshes not drawn lately.</summary>
     public void Trim(int frame)
     {
-        foreach ((EngineMesh mesh, GpuMesh gpu) in uploads.ToArray())
+        // Removing while walking is allowed on a dictionary: it changes nothing else of it.
+        foreach ((EngineMesh mesh, GpuMesh gpu) in uploads)
         {
             if (mesh.IsDestroyed || frame - gpu.LastUsedFrame > KeepUnusedFrames)
             {

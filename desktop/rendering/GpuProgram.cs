@@ -64,16 +64,34 @@ internal sealed class GpuProgram
 
     public int PaintTex { get; }
 
-    /// <summary>Sets every number property the program reads, looked up through the resolver.</summary>
-    public void ApplyNumbers(Func<int, (bool Found, ShaderValue Value)> resolve)
+    private static readonly int ColorId = EngineShader.PropertyToId("_Color");
+    private static readonly int EmissionColorId = EngineShader.PropertyToId("_EmissionColor");
+
+    /// <summary>
+    /// Sets every number property the program reads from a renderer's material slot. With
+    /// <paramref name="colourInVertices"/> the base colour and tint are white (the meshes carry the colours);
+    /// without a renderer every number is white.
+    /// </summary>
+    public void ApplyNumbers(Renderer? renderer, int slot, bool colourInVertices = false)
     {
         foreach ((int id, int location) in numbers)
         {
-            (bool found, ShaderValue value) = resolve(id);
+            bool found;
+            ShaderValue value;
+            if (renderer is null || (colourInVertices && (id == Velvetine.Engine.Material.BaseColorId || id == ColorId)))
+            {
+                found = true;
+                value = ShaderValue.FromColor(Velvetine.Engine.Color.White);
+            }
+            else
+            {
+                found = renderer.TryResolve(slot, id, out value);
+            }
+
             if (!found)
             {
                 value = ShaderValue.FromColor(Velvetine.Engine.Color.White);
-                if (id == EngineShader.PropertyToId("_EmissionColor"))
+                if (id == EmissionColorId)
                 {
                     value = ShaderValue.FromColor(Velvetine.Engine.Color.Black);
                 }

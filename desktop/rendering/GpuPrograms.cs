@@ -7,6 +7,7 @@ namespace Velvetine.Desktop.Rendering;
 internal sealed unsafe class GpuPrograms : IDisposable
 {
     private readonly Dictionary<string, (GpuProgram Program, Material Material)> programs = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Shader, bool Textured, bool Instanced), (GpuProgram Program, Material Material)> variants = [];
 
     public GpuPrograms()
     {
@@ -55,10 +56,20 @@ internal sealed unsafe class GpuPrograms : IDisposable
         return programs.TryGetValue(shaderName, out var entry) ? entry : programs[EngineShader.LitName];
     }
 
-    /// <summary>The program, or its untextured variant where there is one and nothing is textured.</summary>
-    public (GpuProgram Program, Material Material) Get(string shaderName, bool textured)
+    /// <summary>
+    /// The program, or its untextured variant where there is one and nothing is textured; with
+    /// <paramref name="instanced"/> its instanced variant. The variants' names are put together once.
+    /// </summary>
+    public (GpuProgram Program, Material Material) Get(string shaderName, bool textured, bool instanced = false)
     {
-        return !textured && programs.TryGetValue(shaderName + PlainSuffix, out var plain) ? plain : Get(shaderName);
+        if (!variants.TryGetValue((shaderName, textured, instanced), out var found))
+        {
+            string name = instanced ? shaderName + InstancedSuffix : shaderName;
+            found = !textured && programs.TryGetValue(name + PlainSuffix, out var plain) ? plain : Get(name);
+            variants[(shaderName, textured, instanced)] = found;
+        }
+
+        return found;
     }
 
     public void Dispose()
@@ -70,6 +81,7 @@ internal sealed unsafe class GpuPrograms : IDisposable
         }
 
         programs.Clear();
+        variants.Clear();
     }
 
     private void Add(string name, string vertex, string fragment, bool instanced = false)

@@ -10,6 +10,7 @@ namespace Velvetine.Desktop.Rendering;
 internal sealed class LightSet
 {
     private readonly (Light Light, float Strength)[] candidates;
+    private readonly List<Light> picked = [];
 
     public LightSet(int capacity)
     {
@@ -63,9 +64,11 @@ internal sealed class LightSet
     private void Fill(int found)
     {
         Count = found;
+        picked.Clear();
         for (int i = 0; i < found; i++)
         {
             Light light = candidates[i].Light;
+            picked.Add(light);
             Vector3 direction = Handedness.Point(light.Direction);
             bool directional = light.Type == LightType.Directional;
             Vector3 position = directional ? direction * -DirectionalDistance : Handedness.Point(light.Position);
@@ -94,8 +97,9 @@ internal sealed class LightSet
     public void PickReaching(IReadOnlyList<Light> lights, Bounds box)
     {
         int found = 0;
-        foreach (Light light in lights)
+        for (int l = 0; l < lights.Count; l++)
         {
+            Light light = lights[l];
             float reach = light.Type == LightType.Directional ? float.PositiveInfinity : light.Range;
             if (light.Intensity <= 0f || !(Vector3.DistanceSquared(box.ClosestPoint(light.Position), light.Position) < reach * reach))
             {
@@ -109,5 +113,5 @@ internal sealed class LightSet
     }
 
     /// <summary>The lights picked last, strongest first, in the order the shader receives them.</summary>
-    public IReadOnlyList<Light> Picked => [.. candidates.Take(Count).Select(c => c.Light)];
+    public IReadOnlyList<Light> Picked => picked;
 }

@@ -24,7 +24,7 @@ internal static class LineDrawer
 
         Color tint = line.Material?.Color ?? Color.White;
         (GpuProgram program, _) = programs.Get(GpuPrograms.WorldSpriteName);
-        program.ApplyNumbers(_ => (true, ShaderValue.FromColor(Color.White)));
+        program.ApplyNumbers(null, 0);
         Raylib.BeginBlendMode(line.Material?.Shader.Blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
         Raylib.BeginShaderMode(program.Program);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());

@@ -74,11 +74,32 @@ internal sealed unsafe class MergedBatches : IDisposable
         return true;
     }
 
-    /// <summary>The groups with enough pieces this frame to be drawn merged.</summary>
-    public IEnumerable<Group> Filled => groups.Values.Where(g => g.Count >= MinPieces);
+    /// <summary>Adds the groups with enough pieces this frame to be drawn merged.</summary>
+    public void AddFilled(List<Group> filled)
+    {
+        foreach (Group group in groups.Values)
+        {
+            if (group.Count >= MinPieces)
+            {
+                filled.Add(group);
+            }
+        }
+    }
 
-    /// <summary>The pieces of the groups too small to merge this frame, to be drawn the ordinary way.</summary>
-    public IEnumerable<Item> Unmerged => groups.Values.Where(g => g.Count is > 0 and < MinPieces).SelectMany(g => g.Items);
+    /// <summary>Adds the pieces of the groups too small to merge this frame, to be drawn the ordinary way.</summary>
+    public void AddUnmerged(List<Item> unmerged)
+    {
+        foreach (Group group in groups.Values)
+        {
+            if (group.Count is > 0 and < MinPieces)
+            {
+                for (int i = 0; i < group.Items.Count; i++)
+                {
+                    unmerged.Add(group.Items[i]);
+                }
+            }
+        }
+    }
 
     /// <summary>Drops the groups that have stayed empty for a while, with their GPU buffers.</summary>
     public void EndFrame()
@@ -88,10 +109,13 @@ internal sealed unsafe class MergedBatches : IDisposable
             group.Clear();
         }
 
-        foreach (Key key in groups.Where(g => g.Value.IdleFrames > 120).Select(g => g.Key).ToArray())
+        foreach ((Key key, Group group) in groups)
         {
-            groups[key].Dispose();
-            groups.Remove(key);
+            if (group.IdleFrames > 120)
+            {
+                group.Dispose();
+                groups.Remove(key);
+            }
         }
     }
 

@@ -37,7 +37,7 @@ internal sealed class ParticleDrawer
         order.Sort((a, b) => b.Depth.CompareTo(a.Depth));
         string programName = material.Shader.Name == EngineShader.SoftParticleName ? EngineShader.SoftParticleName : GpuPrograms.WorldSpriteName;
         (GpuProgram program, _) = programs.Get(programName);
-        program.ApplyNumbers(id => renderer.TryResolve(0, id, out ShaderValue v) ? (true, v) : (false, default));
+        program.ApplyNumbers(renderer, 0);
         Raylib.BeginBlendMode(material.Shader.Blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
         Raylib.BeginShaderMode(program.Program);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());

@@ -35,6 +35,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<(GpuMesh Mesh, int SubMesh, EngineMaterial Material), Batch> batches = [];
     private readonly List<OpaqueItem> opaque = [];
     private readonly List<TransparentItem> transparent = [];
+    private readonly List<MergedBatches.Item> unmerged = [];
+    private readonly List<MergedBatches.Group> filledGroups = [];
     private uint gridTexture;
     private Vector3 gpuEye;
     private Bounds litArea;
@@ -126,7 +128,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         long opaqueDone = Stopwatch.GetTimestamp();
 
         // Back to front; equal depths keep their scene order.
-        foreach (TransparentItem item in transparent.OrderByDescending(t => t.Depth))
+        transparent.Sort(BackToFront.Order);
+        foreach (TransparentItem item in transparent)
         {
             DrawTransparent(item, view);
         }
@@ -174,10 +177,10 @@ public sealed unsafe class SceneRenderer : IDisposable
                     Gather(meshRenderer, bounds, eye);
                     break;
                 case ParticleSystemRenderer particleRenderer:
-                    transparent.Add(new TransparentItem(Depth(bounds, particleRenderer, eye), particleRenderer, 0, null));
+                    transparent.Add(new TransparentItem(Depth(bounds, particleRenderer, eye), particleRenderer, 0, null, transparent.Count));
                     break;
                 case LineRenderer line:
-                    transparent.Add(new TransparentItem(Depth(bounds, line, eye), line, 0, null));
+                    transparent.Add(new TransparentItem(Depth(bounds, line, eye), line, 0, null, transparent.Count));
                     break;
             }
         }
@@ -234,10 +237,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void QueueOpaque(Vector3 eye)
     {
-        foreach (MergedBatches.Item item in merged.Unmerged)
+        merged.AddUnmerged(unmerged);
+        foreach (MergedBatches.Item item in unmerged)
         {
             AddToBatch(item.Renderer, item.Mesh, item.SubMesh, item.Material, item.Bounds);
         }
+
+        unmerged.Clear();
 
         foreach (Batch batch in batches.Values)
         {
@@ -247,11 +253,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        foreach (MergedBatches.Group group in merged.Filled)
+        merged.AddFilled(filledGroups);
+        foreach (MergedBatches.Group group in filledGroups)
         {
             AddOpaque(new OpaqueItem(OrderKey(group.OneBounds, group.Bounds, eye), null, 0, 0, null, null, group));
             group.Build(gpuEye);
         }
+
+        filledGroups.Clear();
 
         if (far.GroupCount > 0)
         {
@@ -266,7 +275,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void DrawOpaque()
     {
-        opaque.Sort(ShellsFirst.Instance);
+        opaque.Sort(ShellsFirst.Order);
         bool flushed = false;
         foreach (OpaqueItem item in opaque)
         {
@@ -439,7 +448,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             if (material.Shader.IsTransparent)
             {
-                transparent.Add(new TransparentItem(Depth(bounds, renderer, eye), renderer, sub, gpu));
+                transparent.Add(new TransparentItem(Depth(bounds, renderer, eye), renderer, sub, gpu, transparent.Count));
                 continue;
             }
 
@@ -475,8 +484,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Renderer first = batch.First!;
         int slot = Math.Min(sub, first.MaterialCount - 1);
         Raylib_cs.Texture2D? texture = Resolve(first, slot, MainTexId);
-        (GpuProgram program, RayMaterial rayMaterial) = programs!.Get(material.Shader.Name + GpuPrograms.InstancedSuffix, texture is not null);
-        program.ApplyNumbers(id => first.TryResolve(slot, id, out ShaderValue v) ? (true, v) : (false, default));
+        (GpuProgram program, RayMaterial rayMaterial) = programs!.Get(material.Shader.Name, texture is not null, instanced: true);
+        program.ApplyNumbers(first, slot);
         BindTexture(rayMaterial, MaterialMapIndex.Albedo, texture);
         foreach (Raylib_cs.Mesh piece in gpu.Triangles[sub])
         {
@@ -495,8 +504,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         int slot = group.Slot;
 
         // The colours are in the vertices already.
-        var white = ShaderValue.FromColor(Color.White);
-        program.ApplyNumbers(id => id == EngineMaterial.BaseColorId || id == ColorId ? (true, white) : first.TryResolve(slot, id, out ShaderValue v) ? (true, v) : (false, default));
+        program.ApplyNumbers(first, slot, colourInVertices: true);
         BindTexture(rayMaterial, MaterialMapIndex.Albedo, group.Key.Texture is { } texture ? textures.Get(texture) : null);
         DrawBuilt(group.Built, rayMaterial);
     }
@@ -505,8 +513,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private long DrawBuilt(IReadOnlyList<(Raylib_cs.Mesh Mesh, int Triangles)> built, RayMaterial rayMaterial)
     {
         long drawn = 0;
-        foreach ((Raylib_cs.Mesh mesh, int triangles) in built)
+        for (int i = 0; i < built.Count; i++)
         {
+            (Raylib_cs.Mesh mesh, int triangles) = built[i];
             Raylib_cs.Mesh part = mesh;
             part.TriangleCount = triangles;
             Raylib.DrawMesh(part, rayMaterial, Matrix4x4.Identity);
@@ -587,9 +596,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void RemoveIdleBatches()
     {
-        foreach (var key in batches.Where(b => b.Value.IdleFrames > 120).Select(b => b.Key).ToArray())
+        foreach ((var key, Batch batch) in batches)
         {
-            batches.Remove(key);
+            if (batch.IdleFrames > 120)
+            {
+                batches.Remove(key);
+            }
         }
     }
 
@@ -600,7 +612,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Matrix4x4 model = Handedness.ForGpu(Handedness.Model(renderer.Transform.LocalToWorldMatrix));
         if (gpu.Triangles[sub].Count > 0)
         {
-            program.ApplyNumbers(id => renderer.TryResolve(slot, id, out ShaderValue v) ? (true, v) : (false, default));
+            program.ApplyNumbers(renderer, slot);
             BindTexture(rayMaterial, MaterialMapIndex.Albedo, texture);
             if (program.PaintTex >= 0)
             {
@@ -733,6 +745,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         public static readonly ShellsFirst Instance = new();
 
+        /// <summary>As a delegate made once: sorting with a comparer object makes one each time.</summary>
+        public static readonly Comparison<OpaqueItem> Order = Instance.Compare;
+
         public int Compare(OpaqueItem a, OpaqueItem b)
         {
             if (a.Shell != b.Shell)
@@ -745,7 +760,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private readonly record struct TransparentItem(float Depth, Renderer Renderer, int SubMesh, GpuMesh? Mesh);
+    private readonly record struct TransparentItem(float Depth, Renderer Renderer, int SubMesh, GpuMesh? Mesh, int Order = 0);
+
+    /// <summary>Farthest first; a stable order, so equal depths keep the order they were gathered in.</summary>
+    private sealed class BackToFront : IComparer<TransparentItem>
+    {
+        public static readonly BackToFront Instance = new();
+
+        public static readonly Comparison<TransparentItem> Order = Instance.Compare;
+
+        public int Compare(TransparentItem a, TransparentItem b)
+        {
+            int byDepth = b.Depth.CompareTo(a.Depth);
+            return byDepth != 0 ? byDepth : a.Order.CompareTo(b.Order);
+        }
+    }
 }
 
 /// <summary>

@@ -168,8 +168,10 @@ public sealed class UiRenderer : IDisposable
     private unsafe void DrawText(TextLayoutResult text, Matrix4x4 matrix, EngineColor color, float pixelScale, bool uniform)
     {
         var axisAligned = MathF.Abs(matrix.M12) < 1e-4f && MathF.Abs(matrix.M21) < 1e-4f && matrix.M11 > 0f && matrix.M22 > 0f;
-        foreach (var glyph in text.Glyphs)
+        var glyphs = text.Glyphs;
+        for (var g = 0; g < glyphs.Count; g++)
         {
+            var glyph = glyphs[g];
             if (glyph.CodePoint is ' ' or '\n')
             {
                 continue;

@@ -31,6 +31,14 @@ public partial class Animator
         }
     }
 
+    // The names the call log gives goals and hints, made once: characters set their goals every frame.
+    private static readonly string[] GoalNames = [.. Enumerable.Range(0, 4).Select(g => ((IKGoal)g).ToString())];
+    private static readonly string[] HintNames = [.. Enumerable.Range(0, 4).Select(h => ((IKHint)h).ToString())];
+
+    private static string GoalName(IKGoal goal) => (uint)goal < GoalNames.Length ? GoalNames[(int)goal] : goal.ToString();
+
+    private static string HintName(IKHint hint) => (uint)hint < HintNames.Length ? HintNames[(int)hint] : hint.ToString();
+
     public Vector3 GetIKPosition(IKGoal goal) => ToWorld(ik.GoalPositions[(int)goal]);
 
     public Quaternion GetIKRotation(IKGoal goal) => ToWorld(ik.GoalRotations[(int)goal]);
@@ -45,37 +53,37 @@ public partial class Animator
 
     public void SetIKPosition(IKGoal goal, Vector3 position)
     {
-        Record(new AnimatorCall(AnimatorCallKind.SetIKPosition, goal.ToString(), 0f) { Position = position });
+        Record(new AnimatorCall(AnimatorCallKind.SetIKPosition, GoalName(goal), 0f) { Position = position });
         ik.GoalPositions[(int)goal] = ToCharacter(position);
     }
 
     public void SetIKPositionWeight(IKGoal goal, float weight)
     {
-        Record(new AnimatorCall(AnimatorCallKind.SetIKPositionWeight, goal.ToString(), weight));
+        Record(new AnimatorCall(AnimatorCallKind.SetIKPositionWeight, GoalName(goal), weight));
         ik.GoalPositionWeights[(int)goal] = Math.Clamp(weight, 0f, 1f);
     }
 
     public void SetIKRotation(IKGoal goal, Quaternion rotation)
     {
-        Record(new AnimatorCall(AnimatorCallKind.SetIKRotation, goal.ToString(), 0f) { Rotation = rotation });
+        Record(new AnimatorCall(AnimatorCallKind.SetIKRotation, GoalName(goal), 0f) { Rotation = rotation });
         ik.GoalRotations[(int)goal] = ToCharacter(rotation);
     }
 
     public void SetIKRotationWeight(IKGoal goal, float weight)
     {
-        Record(new AnimatorCall(AnimatorCallKind.SetIKRotationWeight, goal.ToString(), weight));
+        Record(new AnimatorCall(AnimatorCallKind.SetIKRotationWeight, GoalName(goal), weight));
         ik.GoalRotationWeights[(int)goal] = Math.Clamp(weight, 0f, 1f);
     }
 
     public void SetIKHintPosition(IKHint hint, Vector3 position)
     {
-        Record(new AnimatorCall(AnimatorCallKind.SetIKHintPosition, hint.ToString(), 0f) { Position = position });
+        Record(new AnimatorCall(AnimatorCallKind.SetIKHintPosition, HintName(hint), 0f) { Position = position });
         ik.HintPositions[(int)hint] = ToCharacter(position);
     }
 
     public void SetIKHintPositionWeight(IKHint hint, float weight)
     {
-        Record(new AnimatorCall(AnimatorCallKind.SetIKHintPositionWeight, hint.ToString(), weight));
+        Record(new AnimatorCall(AnimatorCallKind.SetIKHintPositionWeight, HintName(hint), weight));
         ik.HintWeights[(int)hint] = Math.Clamp(weight, 0f, 1f);
     }
 

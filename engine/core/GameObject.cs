@@ -53,6 +53,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The components as their list, for walks the engine makes every frame without boxing an enumerator.</summary>
+    internal List<Component> ComponentList => components;
+
     public void SetActive(bool active)
     {
         if (ActiveSelf == active)

@@ -12,6 +12,7 @@ internal sealed class Lifecycle(EngineHost host)
     private const int MaxStartPasses = 64;
 
     private readonly List<Behaviour> behaviours = [];
+    private Behaviour[]? spareSnapshot;
     private readonly List<Behaviour> startQueue = [];
     private readonly List<GameObject> doomedObjects = [];
     private readonly List<Component> doomedComponents = [];
@@ -48,12 +49,20 @@ internal sealed class Lifecycle(EngineHost host)
         }
 
         SceneAwake = true;
-        foreach (var behaviour in Snapshot())
+        var walk = Snapshot();
+        try
         {
-            if (behaviour.IsAlive && behaviour.GameObject.ActiveInHierarchy)
+            foreach (var behaviour in walk)
             {
-                Wake(behaviour);
+                if (behaviour.IsAlive && behaviour.GameObject.ActiveInHierarchy)
+                {
+                    Wake(behaviour);
+                }
             }
+        }
+        finally
+        {
+            Release(walk);
         }
     }
 
@@ -130,35 +139,59 @@ internal sealed class Lifecycle(EngineHost host)
 
     public void RunUpdates()
     {
-        foreach (var behaviour in Snapshot())
+        var walk = Snapshot();
+        try
         {
-            if (behaviour.IsAlive && behaviour.EnableInEffect && behaviour.Started)
+            foreach (var behaviour in walk)
             {
-                Call(behaviour, static b => b.Update(), nameof(Behaviour.Update));
+                if (behaviour.IsAlive && behaviour.EnableInEffect && behaviour.Started)
+                {
+                    Call(behaviour, static b => b.Update(), nameof(Behaviour.Update));
+                }
             }
+        }
+        finally
+        {
+            Release(walk);
         }
     }
 
     public void RunLateUpdates()
     {
-        foreach (var behaviour in Snapshot())
+        var walk = Snapshot();
+        try
         {
-            if (behaviour.IsAlive && behaviour.EnableInEffect && behaviour.Started)
+            foreach (var behaviour in walk)
             {
-                Call(behaviour, static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
+                if (behaviour.IsAlive && behaviour.EnableInEffect && behaviour.Started)
+                {
+                    Call(behaviour, static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
+                }
             }
+        }
+        finally
+        {
+            Release(walk);
         }
     }
 
     /// <summary>Sends a callback to every live, awake behaviour in execution order (quit, pause, focus).</summary>
     public void Broadcast(Action<Behaviour> callback, string what, bool enabledOnly)
     {
-        foreach (var behaviour in Snapshot())
+        var walk = Snapshot();
+        try
         {
-            if (behaviour.IsAlive && behaviour.Awoken && (!enabledOnly || behaviour.EnableInEffect))
+            foreach (var behaviour in walk)
             {
-                Call(behaviour, callback, what);
+                if (behaviour.IsAlive && behaviour.Awoken && (!enabledOnly || behaviour.EnableInEffect))
+                {
+                    Call(behaviour, callback, what);
+                }
             }
+        }
+        finally
+        {
+            Release(walk);
         }
     }
 
@@ -218,6 +251,11 @@ internal sealed class Lifecycle(EngineHost host)
     /// <summary>Carries out the destroys asked for so far (more may be asked for by the callbacks).</summary>
     public void FlushDestroys()
     {
+        if (doomedObjects.Count == 0 && doomedComponents.Count == 0)
+        {
+            return;
+        }
+
         var removed = new HashSet<Behaviour>();
         while (doomedObjects.Count > 0 || doomedComponents.Count > 0)
         {
@@ -333,9 +371,31 @@ internal sealed class Lifecycle(EngineHost host)
         }
     }
 
-    private Behaviour[] Snapshot()
+    /// <summary>
+    /// The behaviours as they stand when a walk over them begins (callbacks may add or remove behaviours meanwhile),
+    /// in an array that the next walk reuses once this one gives it back; a walk inside another takes a new one.
+    /// </summary>
+    private ArraySegment<Behaviour> Snapshot()
     {
-        return behaviours.ToArray();
+        var items = spareSnapshot;
+        spareSnapshot = null;
+        if (items is null || items.Length < behaviours.Count)
+        {
+            items = new Behaviour[behaviours.Count + (behaviours.Count / 4) + 16];
+        }
+
+        behaviours.CopyTo(items);
+        return new ArraySegment<Behaviour>(items, 0, behaviours.Count);
+    }
+
+    /// <summary>Takes a walk's array back, emptied so it keeps no destroyed behaviour alive.</summary>
+    private void Release(ArraySegment<Behaviour> walk)
+    {
+        Array.Clear(walk.Array!, 0, walk.Count);
+        if (spareSnapshot is null || spareSnapshot.Length < walk.Array!.Length)
+        {
+            spareSnapshot = walk.Array;
+        }
     }
 
     private int OrderOf(Type type)

@@ -16,6 +16,8 @@ public sealed class NavigationWorld
     private readonly List<NavMeshData> data = [];
     private readonly List<NavMeshAgent> agents = [];
     private readonly List<NavMeshObstacle> obstacles = [];
+    private readonly List<NavMeshObstacle> walkedObstacles = [];
+    private readonly List<NavMeshAgent> moving = [];
     private readonly Queue<NavMeshAgent> requests = new();
     private readonly PathSearch queuedSearch = new();
     private readonly PathSearch immediateSearch = new();
@@ -114,25 +116,41 @@ public sealed class NavigationWorld
 
         steppedFrame = host.Time.FrameCount;
         float dt = host.Time.DeltaTime;
-        foreach (NavMeshObstacle obstacle in obstacles.ToArray())
+        // Walked over copies (kept from frame to frame): a refresh or a move may add or remove obstacles and agents.
+        walkedObstacles.AddRange(obstacles);
+        try
         {
-            obstacle.Refresh(dt);
+            foreach (NavMeshObstacle obstacle in walkedObstacles)
+            {
+                obstacle.Refresh(dt);
+            }
+        }
+        finally
+        {
+            walkedObstacles.Clear();
         }
 
         ServeRequests();
         if (dt > 0f)
         {
-            NavMeshAgent[] moving = [.. agents];
-            BuildNeighbourGrid(moving);
-            foreach (NavMeshAgent agent in moving)
+            moving.AddRange(agents);
+            try
             {
-                agent.Move(dt, Neighbours(agent));
+                BuildNeighbourGrid(moving);
+                foreach (NavMeshAgent agent in moving)
+                {
+                    agent.Move(dt, Neighbours(agent));
+                }
+            }
+            finally
+            {
+                moving.Clear();
             }
         }
     }
 
     /// <summary>Buckets agents by floor-plan cell so each one only looks at agents close enough to touch it.</summary>
-    private void BuildNeighbourGrid(NavMeshAgent[] moving)
+    private void BuildNeighbourGrid(List<NavMeshAgent> moving)
     {
         foreach (List<NavMeshAgent> bucket in neighbourGrid.Values)
         {

@@ -108,8 +108,20 @@ public sealed class PhysicsWorld
     /// <summary>Every collider hit by a ray within a distance, nearest first.</summary>
     public RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        Vector3 direction = ray.Direction;
         var hits = new List<RaycastHit>();
+        RaycastAll(ray, hits, maxDistance, layerMask, triggers);
+        return [.. hits];
+    }
+
+    /// <summary>
+    /// Every hit along the ray into <paramref name="hits"/> (emptied first), nearest first; hits at the same distance
+    /// keep the order of the colliders. For callers that ask every frame and keep one list.
+    /// </summary>
+    public void RaycastAll(Ray ray, List<RaycastHit> hits, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(hits);
+        Vector3 direction = ray.Direction;
+        hits.Clear();
         AutoSync();
         foreach (Collider collider in colliders)
         {
@@ -120,7 +132,27 @@ public sealed class PhysicsWorld
             }
         }
 
-        return [.. hits.OrderBy(h => h.Distance)];
+        // Stable: an insertion sort for the usual few hits.
+        if (hits.Count > 32)
+        {
+            RaycastHit[] sorted = [.. hits.OrderBy(h => h.Distance)];
+            hits.Clear();
+            hits.AddRange(sorted);
+            return;
+        }
+
+        for (int i = 1; i < hits.Count; i++)
+        {
+            RaycastHit hit = hits[i];
+            int j = i - 1;
+            while (j >= 0 && hits[j].Distance > hit.Distance)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+
+            hits[j + 1] = hit;
+        }
     }
 
     /// <summary>Whether anything lies on the segment from start to end; the hit nearest the start is returned.</summary>

@@ -83,9 +83,11 @@ public sealed class MoodIconView : Behaviour
 
         if (RequestSprite != null && guest.InCrowd && taste != null)
         {
-            foreach (var request in taste.OpenRequests)
+            // Walked in place: this runs for every guest every frame.
+            var requests = taste.Requests;
+            for (var i = 0; i < requests.Count; i++)
             {
-                if (request.GuestId == guest.Id)
+                if (requests[i] is { Open: true } request && request.GuestId == guest.Id)
                 {
                     return 202 + GenreIndex(request.Genre);
                 }

@@ -172,12 +172,21 @@ public sealed partial class PartyRunner
     public void UpdateBathroom()
     {
         queueDirty = false;
-        var waiting = new Dictionary<int, int>();
-        var atToilets = views.Values
-            .Where(v => v.Shown == GuestActivity.Bathroom && v.Agent is { IsAlive: true })
-            .OrderBy(v => v.Sim.WaitingForToilet)
-            .ThenBy(v => v.Sim.Id)
-            .ToList();
+
+        // The users first, then the waiting, each by guest id; the lists are kept, as this runs most frames of a busy night.
+        var waiting = toiletWaiting;
+        var atToilets = toiletGuests;
+        waiting.Clear();
+        atToilets.Clear();
+        foreach (var v in views.Values)
+        {
+            if (v.Shown == GuestActivity.Bathroom && v.Agent is { IsAlive: true })
+            {
+                atToilets.Add(v);
+            }
+        }
+
+        atToilets.Sort(ToiletOrder);
         foreach (var v in atToilets)
         {
             var (key, toilet, queue) = ToiletOf(v);
@@ -206,6 +215,12 @@ public sealed partial class PartyRunner
             }
         }
     }
+
+    private static readonly Comparison<View> ToiletOrder = static (a, b) =>
+        a.Sim.WaitingForToilet != b.Sim.WaitingForToilet ? (a.Sim.WaitingForToilet ? 1 : -1) : a.Sim.Id.CompareTo(b.Sim.Id);
+
+    private readonly Dictionary<int, int> toiletWaiting = [];
+    private readonly List<View> toiletGuests = [];
 
     /// <summary>Removes the characters of guests who walked out, and those that could not find the door in time.</summary>
     public void UpdateLeavers()

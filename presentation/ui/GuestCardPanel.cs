@@ -50,6 +50,7 @@ public sealed partial class GuestCardPanel : Behaviour
     public int pinned = -1;
 
     private readonly Dictionary<GameObject, int> pickOwners = [];
+    private readonly List<RaycastHit> rayHits = [];
 
     /// <summary>Copies the authored references.</summary>
     public void Configure(PartyModeController? controller, RectTransform? cardRoot, Label? titleText, Label? statusText, Image?[] chipImages, Label?[] chipLabels)
@@ -316,7 +317,8 @@ public sealed partial class GuestCardPanel : Behaviour
             }
         }
 
-        foreach (var hit in Host.Physics.RaycastAll(ray, float.PositiveInfinity, 1 << CharacterSpawner.PickLayer, QueryTriggerInteraction.Collide))
+        Host.Physics.RaycastAll(ray, rayHits, float.PositiveInfinity, 1 << CharacterSpawner.PickLayer, QueryTriggerInteraction.Collide);
+        foreach (var hit in rayHits)
         {
             var owner = hit.Collider?.Transform.Parent?.GameObject;
             if (owner != null && pickOwners.TryGetValue(owner, out var id) && runner.Views.TryGetValue(id, out var view) && Pickable(view, out _))

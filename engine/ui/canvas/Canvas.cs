@@ -200,7 +200,7 @@ public sealed class Canvas : Behaviour
             return;
         }
 
-        foreach (var component in obj.Components)
+        foreach (var component in obj.ComponentList)
         {
             if (component is CanvasGroup { IsActiveAndEnabled: true } group)
             {
@@ -213,7 +213,7 @@ public sealed class Canvas : Behaviour
             }
         }
 
-        foreach (var component in obj.Components)
+        foreach (var component in obj.ComponentList)
         {
             if (component is Graphic { IsActiveAndEnabled: true } graphic && node is RectTransform)
             {

@@ -69,7 +69,7 @@ public sealed class CanvasGroup : Behaviour
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
-            foreach (var component in t.GameObject.Components)
+            foreach (var component in t.GameObject.ComponentList)
             {
                 if (component is CanvasGroup { IsActiveAndEnabled: true } group)
                 {

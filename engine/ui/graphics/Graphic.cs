@@ -147,6 +147,20 @@ public abstract class Graphic : Behaviour
     /// <summary>Adds what this graphic draws to the canvas's list.</summary>
     internal abstract void Populate(CanvasDrawList list, Rect? clip, float alpha);
 
+    /// <summary>
+    /// The items a graphic added at its canvas's last rebuild, added again while nothing they were made from has
+    /// changed (a canvas is rebuilt whole when anything in it changes). A copy of the graphic starts with none: the
+    /// items are the original's.
+    /// </summary>
+    private protected sealed class MadeItems : ITemplateCopy
+    {
+        public List<UiDrawItem> Items { get; } = [];
+
+        public List<MeshQuad> Quads { get; } = [];
+
+        object ITemplateCopy.CopyForTemplate() => new MadeItems();
+    }
+
     /// <summary>A colour after the canvas groups' alpha.</summary>
     protected static Color WithGroupAlpha(Color c, float alpha) => new(c.R, c.G, c.B, c.A * alpha);
 

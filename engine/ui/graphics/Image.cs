@@ -22,6 +22,8 @@ public enum FillMethod
 public sealed class Image : Graphic, ILayoutElement
 {
     private readonly List<MeshQuad> quads = [];
+    private readonly MadeItems drawn = new();
+    private Made made;
     private Sprite? sprite;
     private ImageType type;
     private FillMethod fillMethod;
@@ -145,32 +147,74 @@ public sealed class Image : Graphic, ILayoutElement
 
         var matrix = Transform.LocalToWorldMatrix;
         var texture = sprite is { IsAlive: true } ? sprite.Texture : null;
-        if (GetComponent<Shadow>() is { IsActiveAndEnabled: true } outline)
+        var outline = GetComponent<Shadow>() is { IsActiveAndEnabled: true } shadow ? shadow : null;
+        var effect = outline is null ? default
+            : WithGroupAlpha(outline.UseGraphicAlpha ? new Color(outline.EffectColor.R, outline.EffectColor.G, outline.EffectColor.B, outline.EffectColor.A * DrawnColor.A) : outline.EffectColor, alpha);
+        var main = WithGroupAlpha(DrawnColor, alpha);
+
+        // An image the rebuild left as it was adds the items it made last time; one that only moved or changed
+        // colour writes its vertices into them afresh.
+        var made = new Made(matrix, texture, clip, main, outline, outline?.EffectDistance ?? default, effect);
+        var count = (outline?.OffsetCount ?? 0) + 1;
+        var same = drawn.Items.Count == count && made.Texture == this.made.Texture && made.Clip == this.made.Clip && made.Shadow == this.made.Shadow;
+        if (same && made == this.made && SameQuads(local))
         {
-            var effect = outline.UseGraphicAlpha ? new Color(outline.EffectColor.R, outline.EffectColor.G, outline.EffectColor.B, outline.EffectColor.A * DrawnColor.A) : outline.EffectColor;
-            foreach (var offset in outline.Offsets())
+            list.Items.AddRange(drawn.Items);
+            return;
+        }
+
+        if (!same)
+        {
+            drawn.Items.Clear();
+            for (var i = 0; i < count; i++)
             {
-                list.Items.Add(Item(local, matrix, texture, clip, WithGroupAlpha(effect, alpha), offset));
+                drawn.Items.Add(new UiDrawItem(this, clip) { Texture = texture });
             }
         }
 
-        list.Items.Add(Item(local, matrix, texture, clip, WithGroupAlpha(DrawnColor, alpha), Vector2.Zero));
+        this.made = made;
+        drawn.Quads.Clear();
+        drawn.Quads.AddRange(quads);
+        for (var i = 0; i < count - 1; i++)
+        {
+            Fill(drawn.Items[i], quads, matrix, effect, outline!.Offset(i));
+        }
+
+        Fill(drawn.Items[count - 1], quads, matrix, main, Vector2.Zero);
+        list.Items.AddRange(drawn.Items);
     }
 
-    private UiDrawItem Item(IReadOnlyList<MeshQuad> local, Matrix4x4 matrix, Texture2D? texture, Rect? clip, Color c, Vector2 offset)
+    private bool SameQuads(IReadOnlyList<MeshQuad> local)
     {
-        var item = new UiDrawItem(this, clip) { Texture = texture };
+        if (local.Count != drawn.Quads.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < local.Count; i++)
+        {
+            if (local[i] != drawn.Quads[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static void Fill(UiDrawItem item, List<MeshQuad> local, Matrix4x4 matrix, Color c, Vector2 offset)
+    {
+        var vertices = item.Vertices;
+        vertices.Clear();
         foreach (var q in local)
         {
             var min = q.Min + offset;
             var max = q.Max + offset;
-            item.Vertices.Add(new UiVertex(Screen(matrix, min.X, min.Y), new Vector2(q.UvMin.X, q.UvMin.Y), c));
-            item.Vertices.Add(new UiVertex(Screen(matrix, min.X, max.Y), new Vector2(q.UvMin.X, q.UvMax.Y), c));
-            item.Vertices.Add(new UiVertex(Screen(matrix, max.X, max.Y), new Vector2(q.UvMax.X, q.UvMax.Y), c));
-            item.Vertices.Add(new UiVertex(Screen(matrix, max.X, min.Y), new Vector2(q.UvMax.X, q.UvMin.Y), c));
+            vertices.Add(new UiVertex(Screen(matrix, min.X, min.Y), new Vector2(q.UvMin.X, q.UvMin.Y), c));
+            vertices.Add(new UiVertex(Screen(matrix, min.X, max.Y), new Vector2(q.UvMin.X, q.UvMax.Y), c));
+            vertices.Add(new UiVertex(Screen(matrix, max.X, max.Y), new Vector2(q.UvMax.X, q.UvMax.Y), c));
+            vertices.Add(new UiVertex(Screen(matrix, max.X, min.Y), new Vector2(q.UvMax.X, q.UvMin.Y), c));
         }
-
-        return item;
     }
 
     private static Vector2 Screen(Matrix4x4 matrix, float x, float y)
@@ -210,4 +254,7 @@ public sealed class Image : Graphic, ILayoutElement
             SetLayoutDirty();
         }
     }
+
+    /// <summary>What the last rebuild's items were made from, besides the quads.</summary>
+    private readonly record struct Made(Matrix4x4 Matrix, Texture2D? Texture, Rect? Clip, Color Main, Shadow? Shadow, Vector2 EffectDistance, Color Effect);
 }

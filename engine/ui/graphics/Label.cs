@@ -29,6 +29,9 @@ public sealed class Label : Graphic, ILayoutElement
     private int layoutVersion = -1;
     private Vector2 layoutSize;
     private Font? layoutFont;
+    private readonly MadeItems drawn = new();
+    private Made made;
+    private (int Version, Font? Font, float Width, Vector2 Size) preferred = (-1, null, 0f, default);
 
     public string Text
     {
@@ -176,7 +179,17 @@ public sealed class Label : Graphic, ILayoutElement
     public int LayoutPriority => 0;
 
     /// <summary>The size this label's text asks for when laid out at the given width.</summary>
-    public Vector2 GetPreferredValues(float width) => TextLayout.Preferred(Runs, Settings(ResolvedFont), width);
+    public Vector2 GetPreferredValues(float width)
+    {
+        // Every layout pass of the canvas asks every label, most of them unchanged since the last pass.
+        var resolved = ResolvedFont;
+        if (preferred.Version != version || preferred.Font != resolved || !preferred.Width.Equals(width))
+        {
+            preferred = (version, resolved, width, TextLayout.Preferred(Runs, Settings(resolved), width));
+        }
+
+        return preferred.Size;
+    }
 
     /// <summary>The size another text would ask for with this label's settings.</summary>
     public Vector2 GetPreferredValues(string other, float width) => TextLayout.Preferred(RichTextRuns(other), Settings(ResolvedFont), width);
@@ -201,16 +214,30 @@ public sealed class Label : Graphic, ILayoutElement
         var world = Transform.LocalToWorldMatrix;
         var scale = new Vector2(world.M11, world.M12).Length();
         var resolved = ResolvedFont;
-        if (GetComponent<Shadow>() is { IsActiveAndEnabled: true } outline)
+        var outline = GetComponent<Shadow>() is { IsActiveAndEnabled: true } shadow ? shadow : null;
+        var effect = outline is null ? default : WithGroupAlpha(outline.UseGraphicAlpha ? outline.EffectColor * new Color(1f, 1f, 1f, DrawnColor.A) : outline.EffectColor, alpha);
+        var main = WithGroupAlpha(DrawnColor, alpha);
+
+        // A label the rebuild left as it was adds the items it made last time.
+        var made = new Made(result, resolved, rect, world, clip, main, outline, outline?.EffectDistance ?? default, effect);
+        if (made == this.made && drawn.Items.Count > 0)
         {
-            var effect = outline.UseGraphicAlpha ? outline.EffectColor * new Color(1f, 1f, 1f, DrawnColor.A) : outline.EffectColor;
-            foreach (var offset in outline.Offsets())
+            list.Items.AddRange(drawn.Items);
+            return;
+        }
+
+        this.made = made;
+        drawn.Items.Clear();
+        if (outline is not null)
+        {
+            for (var i = 0; i < outline.OffsetCount; i++)
             {
-                list.Items.Add(TextItem(result, resolved, BoxMatrix(rect, offset) * world, WithGroupAlpha(effect, alpha), clip, scale, true));
+                drawn.Items.Add(TextItem(result, resolved, BoxMatrix(rect, outline.Offset(i)) * world, effect, clip, scale, true));
             }
         }
 
-        list.Items.Add(TextItem(result, resolved, BoxMatrix(rect, Vector2.Zero) * world, WithGroupAlpha(DrawnColor, alpha), clip, scale, false));
+        drawn.Items.Add(TextItem(result, resolved, BoxMatrix(rect, Vector2.Zero) * world, main, clip, scale, false));
+        list.Items.AddRange(drawn.Items);
     }
 
     private UiDrawItem TextItem(TextLayoutResult result, Font resolved, Matrix4x4 matrix, Color c, Rect? clip, float scale, bool uniform) =>
@@ -263,4 +290,7 @@ public sealed class Label : Graphic, ILayoutElement
         SetVerticesDirty();
         SetLayoutDirty();
     }
+
+    /// <summary>What the last rebuild's items were made from.</summary>
+    private readonly record struct Made(TextLayoutResult Layout, Font Font, Rect Rect, Matrix4x4 World, Rect? Clip, Color Main, Shadow? Shadow, Vector2 EffectDistance, Color Effect);
 }

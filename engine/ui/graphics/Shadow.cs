@@ -41,11 +41,11 @@ public class Shadow : Behaviour
         }
     }
 
-    /// <summary>Where the copies behind the graphic go, in drawing order.</summary>
-    internal virtual IEnumerable<Vector2> Offsets()
-    {
-        yield return effectDistance;
-    }
+    /// <summary>How many copies go behind the graphic.</summary>
+    internal virtual int OffsetCount => 1;
+
+    /// <summary>Where each copy behind the graphic goes, in drawing order.</summary>
+    internal virtual Vector2 Offset(int index) => effectDistance;
 
     protected internal override void OnEnable() => Changed();
 

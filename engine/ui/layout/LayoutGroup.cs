@@ -149,7 +149,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
 
     private static bool Ignores(RectTransform child)
     {
-        foreach (var component in child.GameObject.Components)
+        foreach (var component in child.GameObject.ComponentList)
         {
             if (component is ILayoutIgnorer { IgnoreLayout: true } && component is not Behaviour { IsActiveAndEnabled: false })
             {

@@ -17,7 +17,25 @@ public static class LayoutRebuilder
 
     internal static void Rebuild(RectTransform root)
     {
-        var nodes = new List<RectTransform>();
+        // The lists of a pass are kept for the next (a pass run from inside another takes lists of its own).
+        var (nodes, components) = spare is { Count: > 0 } kept ? kept.Pop() : ([], []);
+        try
+        {
+            Rebuild(root, nodes, components);
+        }
+        finally
+        {
+            nodes.Clear();
+            components.Clear();
+            (spare ??= new()).Push((nodes, components));
+        }
+    }
+
+    [ThreadStatic]
+    private static Stack<(List<RectTransform> Nodes, List<Component> Components)>? spare;
+
+    private static void Rebuild(RectTransform root, List<RectTransform> nodes, List<Component> components)
+    {
         Collect(root, nodes);
         if (!nodes.Exists(HasController))
         {
@@ -30,22 +48,22 @@ public static class LayoutRebuilder
         {
             for (var i = nodes.Count - 1; i >= 0; i--)
             {
-                ForEach<ILayoutElement>(nodes[i], e => e.CalculateLayoutInputHorizontal());
+                ForEach<ILayoutElement>(nodes[i], components, static e => e.CalculateLayoutInputHorizontal());
             }
 
             foreach (var node in nodes)
             {
-                Control(node, c => c.SetLayoutHorizontal());
+                Control(node, components, static c => c.SetLayoutHorizontal());
             }
 
             for (var i = nodes.Count - 1; i >= 0; i--)
             {
-                ForEach<ILayoutElement>(nodes[i], e => e.CalculateLayoutInputVertical());
+                ForEach<ILayoutElement>(nodes[i], components, static e => e.CalculateLayoutInputVertical());
             }
 
             foreach (var node in nodes)
             {
-                Control(node, c => c.SetLayoutVertical());
+                Control(node, components, static c => c.SetLayoutVertical());
             }
         }
         finally
@@ -73,7 +91,7 @@ public static class LayoutRebuilder
 
     private static bool HasController(RectTransform node)
     {
-        foreach (var component in node.GameObject.Components)
+        foreach (var component in node.GameObject.ComponentList)
         {
             if (component is ILayoutController && component is not Behaviour { IsActiveAndEnabled: false })
             {
@@ -84,10 +102,11 @@ public static class LayoutRebuilder
         return false;
     }
 
-    private static void Control(RectTransform node, Action<ILayoutController> call)
+    private static void Control(RectTransform node, List<Component> components, Action<ILayoutController> call)
     {
-        ForEach<ILayoutSelfController>(node, c => call(c));
-        foreach (var component in node.GameObject.Components.ToArray())
+        ForEach<ILayoutSelfController>(node, components, call);
+        CopyComponents(node, components);
+        foreach (var component in components)
         {
             if (component is ILayoutController controller and not ILayoutSelfController && Usable(component))
             {
@@ -96,15 +115,27 @@ public static class LayoutRebuilder
         }
     }
 
-    private static void ForEach<T>(RectTransform node, Action<T> call)
+    private static void ForEach<T>(RectTransform node, List<Component> components, Action<T> call)
         where T : class
     {
-        foreach (var component in node.GameObject.Components.ToArray())
+        CopyComponents(node, components);
+        foreach (var component in components)
         {
             if (component is T item && Usable(component))
             {
                 call(item);
             }
+        }
+    }
+
+    /// <summary>The node's components as they stand now (a layout call may add or remove some), into one list the pass reuses.</summary>
+    private static void CopyComponents(RectTransform node, List<Component> components)
+    {
+        components.Clear();
+        var all = node.GameObject.Components;
+        for (var i = 0; i < all.Count; i++)
+        {
+            components.Add(all[i]);
         }
     }
 

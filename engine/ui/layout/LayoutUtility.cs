@@ -25,7 +25,7 @@ public static class LayoutUtility
     {
         var value = fallback;
         var best = int.MinValue;
-        foreach (var component in rect.GameObject.Components)
+        foreach (var component in rect.GameObject.ComponentList)
         {
             if (component is not ILayoutElement element || (component is Behaviour b && !b.IsActiveAndEnabled) || !component.IsAlive)
             {

@@ -58,23 +58,25 @@ public static class TextLayout
     public static Vector2 Preferred(IReadOnlyList<TextRun> runs, TextSettings settings, float width)
     {
         var size = settings.AutoSize ? settings.MaxSize : settings.FontSize;
-        var chars = Flatten(runs, settings, size);
-        var unwrapped = Measure(chars, settings, size, float.PositiveInfinity, wrap: false);
+        var work = Work;
+        var chars = Flatten(runs, settings, size, work.Chars);
+        var unwrapped = Measure(chars, settings, size, float.PositiveInfinity, wrap: false, work.Unwrapped);
         var preferredWidth = 0f;
         foreach (var line in unwrapped)
         {
             preferredWidth = Math.Max(preferredWidth, line.Width);
         }
 
-        var lines = Measure(chars, settings, size, width, settings.Wrap);
+        var lines = Measure(chars, settings, size, width, settings.Wrap, work.Lines);
         var count = settings.MaxVisibleLines > 0 ? Math.Min(lines.Count, settings.MaxVisibleLines) : lines.Count;
         return new Vector2(preferredWidth, StackHeight(lines, count, settings, size));
     }
 
     private static bool Fits(IReadOnlyList<TextRun> runs, TextSettings settings, float size, float width, float height)
     {
-        var chars = Flatten(runs, settings, size);
-        var lines = Measure(chars, settings, size, width, settings.Wrap);
+        var work = Work;
+        var chars = Flatten(runs, settings, size, work.Chars);
+        var lines = Measure(chars, settings, size, width, settings.Wrap, work.Lines);
         if (settings.MaxVisibleLines > 0 && lines.Count > settings.MaxVisibleLines)
         {
             return false;
@@ -98,8 +100,9 @@ public static class TextLayout
 
     private static TextLayoutResult Build(IReadOnlyList<TextRun> runs, TextSettings settings, float size, float width, float height)
     {
-        var chars = Flatten(runs, settings, size);
-        var lines = Measure(chars, settings, size, width, settings.Wrap);
+        var work = Work;
+        var chars = Flatten(runs, settings, size, work.Chars);
+        var lines = Measure(chars, settings, size, width, settings.Wrap, work.Lines);
         var total = lines.Count;
         var shown = settings.MaxVisibleLines > 0 ? Math.Min(total, settings.MaxVisibleLines) : total;
         var cutting = settings.Overflow != TextOverflow.Overflow;
@@ -114,14 +117,15 @@ public static class TextLayout
         var clipped = shown < total;
         var textHeight = StackHeight(lines, shown, settings, size);
         var top = (height - textHeight) * settings.Alignment.Vertical();
-        var glyphs = new List<PlacedGlyph>();
+        var glyphs = new List<PlacedGlyph>(chars.Count + 1);
         var placedLines = new List<TextLine>(shown);
         var maxWidth = 0f;
         var y = top;
         for (var l = 0; l < shown; l++)
         {
             var line = lines[l];
-            var items = new List<Ch>(line.Count);
+            var items = work.Items;
+            items.Clear();
             for (var i = line.Start; i < line.Start + line.Count; i++)
             {
                 items.Add(chars[i]);
@@ -191,11 +195,12 @@ public static class TextLayout
         return height + ((count - 1) * settings.LineSpacing / 100f * size);
     }
 
-    private static List<Ch> Flatten(IReadOnlyList<TextRun> runs, TextSettings settings, float size)
+    private static List<Ch> Flatten(IReadOnlyList<TextRun> runs, TextSettings settings, float size, List<Ch> chars)
     {
-        var chars = new List<Ch>();
-        foreach (var run in runs)
+        chars.Clear();
+        for (var r = 0; r < runs.Count; r++)
         {
+            var run = runs[r];
             var runSize = run.SizeFor(size);
             var bold = settings.Bold || run.Bold;
             for (var i = 0; i < run.Text.Length; i++)
@@ -223,9 +228,9 @@ public static class TextLayout
     }
 
     /// <summary>Breaks the characters into lines; the line-break characters themselves are left out of every line.</summary>
-    private static List<RawLine> Measure(List<Ch> chars, TextSettings settings, float size, float width, bool wrap)
+    private static List<RawLine> Measure(List<Ch> chars, TextSettings settings, float size, float width, bool wrap, List<RawLine> lines)
     {
-        var lines = new List<RawLine>();
+        lines.Clear();
         var start = 0;
         var lastSpace = -1;
         var brokeWord = false;
@@ -314,6 +319,23 @@ public static class TextLayout
     private static float Spacing(Ch ch, TextSettings settings) => settings.CharacterSpacing / 100f * ch.Size;
 
     private readonly record struct Ch(int CodePoint, bool Bold, Color? Color, float Size);
+
+    /// <summary>
+    /// The lists a layout works in, kept between layouts (a label laid out at several sizes, or a canvas's labels
+    /// measured at every layout pass, would otherwise make them afresh each time); only the result is new.
+    /// </summary>
+    private sealed class Scratch
+    {
+        public readonly List<Ch> Chars = [];
+        public readonly List<Ch> Items = [];
+        public readonly List<RawLine> Lines = [];
+        public readonly List<RawLine> Unwrapped = [];
+    }
+
+    [ThreadStatic]
+    private static Scratch? scratch;
+
+    private static Scratch Work => scratch ??= new Scratch();
 
     private readonly record struct RawLine(int Start, int Count, float Width, float Ascent, float Height, bool BrokeWord);
 }

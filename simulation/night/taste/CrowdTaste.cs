@@ -134,8 +134,8 @@ public sealed partial class CrowdTaste
                 continue;
             }
 
-            var profile = (cfg.profiles ?? []).FirstOrDefault(p => p != null && string.Equals(p.name, guest.Profile, StringComparison.Ordinal));
-            var weight = profile?.tastes?.FirstOrDefault(w => w != null && string.Equals(w.genre, genre, StringComparison.Ordinal));
+            // Plain walks: the taste panel asks this of every present guest several times a second.
+            var weight = ProfileWeight(guest.Profile, genre);
             if (weight != null && weight.weight >= cfg.reactionLovesAt)
             {
                 count++;
@@ -143,6 +143,33 @@ public sealed partial class CrowdTaste
         }
 
         return count;
+    }
+
+    /// <summary>The weight the first profile of that name gives the genre's first entry; none without either.</summary>
+    private GenreWeight? ProfileWeight(string? profileName, string genre)
+    {
+        if (cfg.profiles is not { } profiles)
+        {
+            return null;
+        }
+
+        foreach (var profile in profiles)
+        {
+            if (profile != null && string.Equals(profile.name, profileName, StringComparison.Ordinal))
+            {
+                foreach (var weight in profile.tastes ?? [])
+                {
+                    if (weight != null && string.Equals(weight.genre, genre, StringComparison.Ordinal))
+                    {
+                        return weight;
+                    }
+                }
+
+                return null;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>A forecast for a track of that genre and energy 1..10.</summary>

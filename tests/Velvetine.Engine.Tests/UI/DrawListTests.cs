@@ -179,4 +179,105 @@ public class DrawListTests
         var origin = Vector3.Transform(Vector3.Zero, item.TextMatrix);
         Assert.Equal(new Vector2(400f, 270f), new Vector2(origin.X, origin.Y));
     }
+
+    public static TheoryData<string> Changes =>
+    [
+        "move the panel", "scale the canvas", "recolour the image", "fill less", "fade the group", "shrink the mask",
+        "shift the outline", "recolour the shadow", "hide the outline", "retext the label", "recolour the label",
+        "copy the panel and move the copy",
+    ];
+
+    /// <summary>
+    /// Graphics the rebuild did not change add what they drew before: after any one change, a canvas drawn before
+    /// draws exactly what a canvas built with the change from the start draws, then and at the next rebuild.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_rebuilt_screen_draws_what_a_fresh_one_draws(string change)
+    {
+        var drawn = new Panel();
+        _ = drawn.Canvas.DrawList;
+        drawn.Apply(change);
+        _ = drawn.Canvas.DrawList;
+
+        // Drawn once more with nothing changed, as the next frame would.
+        drawn.Canvas.MarkDrawDirty();
+
+        var fresh = new Panel();
+        fresh.Apply(change);
+
+        var got = drawn.Canvas.DrawList.Items;
+        var want = fresh.Canvas.DrawList.Items;
+        Assert.Equal(want.Count, got.Count);
+        for (var i = 0; i < want.Count; i++)
+        {
+            Assert.Equal(want[i].Source.GameObject.Name, got[i].Source.GameObject.Name);
+            Assert.Equal(want[i].Clip, got[i].Clip);
+            Assert.Same(want[i].Texture, got[i].Texture);
+            Assert.Equal(want[i].Vertices, got[i].Vertices);
+            Assert.Equal(want[i].Text?.ShownText, got[i].Text?.ShownText);
+            Assert.Equal(want[i].TextMatrix, got[i].TextMatrix);
+            Assert.Equal(want[i].TextColor, got[i].TextColor);
+            Assert.Equal(want[i].PixelScale, got[i].PixelScale);
+        }
+    }
+
+    /// <summary>A masked, faded panel holding an outlined, filled image and a label with a drop shadow.</summary>
+    private sealed class Panel
+    {
+        private static readonly Sprite Shared = Rounded();
+        private readonly RectTransform panel;
+        private readonly RectTransform mask;
+        private readonly CanvasGroup group;
+        private readonly Image image;
+        private readonly Outline outline;
+        private readonly Label label;
+        private readonly Shadow shadow;
+
+        public Panel()
+        {
+            var ui = new UiFixture();
+            Canvas = ui.Canvas();
+            mask = ui.Box(Canvas.Transform, "Mask", 300f, 200f);
+            mask.GameObject.AddComponent<RectMask>();
+            group = mask.GameObject.AddComponent<CanvasGroup>();
+            group.Alpha = 0.8f;
+            panel = ui.Box(mask, "Panel", 200f, 120f, 10f, 5f);
+            image = ui.ImageBox(panel, "Fill", 180f, 40f, 0f, 20f);
+            image.Sprite = Shared;
+            image.Type = ImageType.Filled;
+            image.FillAmount = 0.75f;
+            outline = image.GameObject.AddComponent<Outline>();
+            outline.EffectColor = new Color(1f, 1f, 1f, 0.2f);
+            label = ui.Box(panel, "Caption", 180f, 30f, 0f, -30f).GameObject.AddComponent<Label>();
+            label.FontSize = 12f;
+            label.Text = "Tonight: <color=#FF0000>12</color> guests";
+            shadow = label.GameObject.AddComponent<Shadow>();
+        }
+
+        public Canvas Canvas { get; }
+
+        public void Apply(string change)
+        {
+            switch (change)
+            {
+                case "move the panel": panel.AnchoredPosition += new Vector2(7f, -3f); break;
+                case "scale the canvas": Canvas.GetComponent<CanvasScaler>()!.ScaleFactor = 1.5f; break;
+                case "recolour the image": image.Color = new Color(0.2f, 0.6f, 1f, 0.9f); break;
+                case "fill less": image.FillAmount = 0.4f; break;
+                case "fade the group": group.Alpha = 0.3f; break;
+                case "shrink the mask": mask.SizeDelta = new Vector2(150f, 60f); break;
+                case "shift the outline": outline.EffectDistance = new Vector2(2f, -2f); break;
+                case "recolour the shadow": shadow.EffectColor = new Color(0f, 0f, 1f, 0.7f); break;
+                case "hide the outline": outline.Enabled = false; break;
+                case "retext the label": label.Text = "Tonight: 13 guests"; break;
+                case "recolour the label": label.Color = new Color(1f, 0.8f, 0.2f, 1f); break;
+                case "copy the panel and move the copy":
+                    var copy = (RectTransform)panel.Host.Scene.Instantiate(panel.GameObject, mask).Transform;
+                    copy.AnchoredPosition += new Vector2(-20f, 12f);
+                    break;
+                default: throw new ArgumentException(change, nameof(change));
+            }
+        }
+    }
 }
