@@ -38,6 +38,8 @@ public sealed class DesktopGame
     private NullAudioDevice? silentAudio;
     private SceneRenderer? scene;
     private UiRenderer? ui;
+    private bool updatedAhead;
+    private TimeSpan musicTime;
     private ItemIconRenderer? icons;
 
     /// <summary>
@@ -50,6 +52,7 @@ public sealed class DesktopGame
         this.options = options;
         this.host = host;
         this.clock = clock;
+        UpdateAhead = clock is null;
     }
 
     /// <summary>How long the parts of the last frame took on the game's thread.</summary>
@@ -188,11 +191,12 @@ public sealed class DesktopGame
         host.Screen.Width = Raylib.GetScreenWidth();
         host.Screen.Height = Raylib.GetScreenHeight();
         var started = Stopwatch.GetTimestamp();
-        host.Frame(clock?.NextFrameSeconds() ?? Raylib.GetFrameTime());
-        var updated = Stopwatch.GetTimestamp();
-        silentAudio?.RunUntil(host.Time.RealtimeSinceStartupAsDouble);
-        var rendered = Stopwatch.GetTimestamp();
+        if (!updatedAhead)
+        {
+            Update();
+        }
 
+        var updated = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(host.Scene.BackgroundColor));
         scene!.Draw(host);
@@ -215,14 +219,27 @@ public sealed class DesktopGame
         }
 
         var drawn = Stopwatch.GetTimestamp();
+
+        // Everything this frame shows has been handed to the GPU side: the next frame's update runs while the
+        // software rasteriser's threads shade this one (presenting waits for them).
+        updatedAhead = UpdateAhead && !last;
+        if (updatedAhead)
+        {
+            GpuFlush.Now();
+            Update();
+        }
+
+        var updatedAfter = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         var presented = Stopwatch.GetTimestamp();
+        var update = Stopwatch.GetElapsedTime(started, updated) + Stopwatch.GetElapsedTime(drawn, updatedAfter);
         LastFrame = new FrameTimes(
-            Stopwatch.GetElapsedTime(started, updated),
-            Stopwatch.GetElapsedTime(updated, rendered),
-            Stopwatch.GetElapsedTime(rendered, sceneIssued),
+            update - musicTime,
+            musicTime,
+            Stopwatch.GetElapsedTime(updated, sceneIssued),
             Stopwatch.GetElapsedTime(sceneIssued, drawn),
-            Stopwatch.GetElapsedTime(drawn, presented));
+            Stopwatch.GetElapsedTime(updatedAfter, presented));
+        musicTime = TimeSpan.Zero;
         if (last)
         {
             finished = true;
@@ -230,6 +247,26 @@ public sealed class DesktopGame
         }
 
         return !last;
+    }
+
+    /// <summary>
+    /// Whether each frame, once drawn, runs the next frame's update before presenting, so the update's work overlaps
+    /// the rasteriser's shading of the frame. The frame shown is then the one drawn from the update before, and input
+    /// reaches the picture a frame later. On by default in the window's own loop; scripted play (a given clock)
+    /// starts with it off, so a script's frames run update, then draw, as it steps them.
+    /// </summary>
+    public bool UpdateAhead { get; set; }
+
+    /// <summary>The host's frame and, on a given clock, the music rendered up to the game's time.</summary>
+    private void Update()
+    {
+        host.Frame(clock?.NextFrameSeconds() ?? Raylib.GetFrameTime());
+        if (silentAudio is { } silent)
+        {
+            var started = Stopwatch.GetTimestamp();
+            silent.RunUntil(host.Time.RealtimeSinceStartupAsDouble);
+            musicTime += Stopwatch.GetElapsedTime(started);
+        }
     }
 
     /// <summary>

@@ -22,7 +22,7 @@ internal static class GameFrameBench
     /// <summary>A frame of the run to the peak: the longest the engine allows, a second of the night at speed 3.</summary>
     private const double FastFrame = 1.0 / 3.0;
 
-    public static int Run(int frames, string? picture, bool sampleAllocations = false)
+    public static int Run(int frames, string? picture, bool sampleAllocations = false, bool serial = false)
     {
         var data = Path.Combine(Path.GetTempPath(), "velvetine-bench", Guid.NewGuid().ToString("N"));
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true, DataFolder = data, InputSource = new ScriptedInput() })
@@ -32,7 +32,9 @@ internal static class GameFrameBench
         var scene = Velvetine.Desktop.Program.Compose(host, new GameSceneOptions { FreePlay = true });
         scene.BuildMode.useSaveFile = false;
         var clock = new StepClock { Seconds = Frame };
-        var game = new DesktopGame(DesktopOptions.Parse([], out _), host, clock);
+        // As in the game's own window, the next frame's update runs while the rasteriser shades the last, unless the
+        // run asks for the frames one after the other.
+        var game = new DesktopGame(DesktopOptions.Parse([], out _), host, clock) { UpdateAhead = !serial };
         if (!game.Open())
         {
             Console.Error.WriteLine("No window: run under a display (for example xvfb-run).");
@@ -51,7 +53,7 @@ internal static class GameFrameBench
             var sim = scene.Party.Sim!;
             var runner = scene.Party.Runner!;
             Console.WriteLine($"game: nightclub at {TimeSpan.FromSeconds(sim.Clock.Time):mm\\:ss} of the night ({sim.Clock.PhaseAt(sim.Clock.Time)}), {sim.GuestsPresent} guests present, {scene.Party.Guests.Count} characters, {sim.Floors} storeys, {scene.Party.Lighting?.LightCount ?? 0} lights, smoke {sim.Smoke:0.00}; {host.Screen.Width}x{host.Screen.Height}, speed {runner.Speed}, frames of {Frame * 1000:0.0} ms; set-up {setup.Elapsed.TotalSeconds:0} s");
-            Console.WriteLine("game: " + WindowSmoothing.Describe(host.Device.GraphicsDeviceName, GraphicsInfo.Samples()));
+            Console.WriteLine("game: " + WindowSmoothing.Describe(host.Device.GraphicsDeviceName, GraphicsInfo.Samples()) + (serial ? " Frames one after the other." : " Each frame's update runs ahead, while the last frame is shaded."));
 
             Console.WriteLine("game: guests " + string.Join(", ", sim.Guests.GroupBy(g => g.Activity).Select(g => $"{g.Key} {g.Count()}")) + $"; left early {sim.LeftEarlyCount}");
             var total = new List<double>();
@@ -96,7 +98,7 @@ internal static class GameFrameBench
             var mean = total.Average();
             Report("frame", total, mean);
             Report("simulation (the night's ticks)", simulation, mean);
-            Report("presentation updates (the rest of the host's frame)", presentation, mean);
+            Report("presentation updates (the rest of the host's frame; the next frame's, run while this one is shaded, unless serial)", presentation, mean);
             Report("music (rendered on the game's thread here; the window's audio stream renders it on its own)", music, mean);
             Report("drawing", drawing, mean);
             Report("  issuing the scene", sceneDraws, mean);

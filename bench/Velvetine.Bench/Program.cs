@@ -6,7 +6,7 @@ namespace Velvetine.Bench;
 /// Speed checks of the 3D scene: "render" draws the nightclub scene (needs a display, e.g. xvfb-run),
 /// "nav" times 400 agents re-pathing, "anim" times 400 animated characters, "game" times the real game's
 /// frames at the nightclub's busiest moment, "menu" the memory of the main menu (both need a display too).
-/// Usage: Velvetine.Bench render [frames] [width] [height] [lights] [smoke 0|1] [characters] [picture.png] | nav [frames] | anim [frames] | game [frames] [picture.png] [allocations] | menu [frames] [width] [height].
+/// Usage: Velvetine.Bench render [frames] [width] [height] [lights] [smoke 0|1] [characters] [picture.png] | nav [frames] | anim [frames] | game [frames] [picture.png] [allocations] [serial] | menu [frames] [width] [height].
 /// </summary>
 public static class Program
 {
@@ -20,7 +20,7 @@ public static class Program
             "render" => RenderBench.Run(frames, Arg(args, 2, 1280), Arg(args, 3, 720), Arg(args, 4, NightclubScene.LightCount), Arg(args, 5, 1) != 0, Arg(args, 6, NightclubScene.Characters), Picture(args)),
             "nav" => NavigationBench.Run(frames),
             "anim" => AnimationBench.Run(frames),
-            "game" => GameFrameBench.Run(frames, Picture(args), args.Contains("allocations")),
+            "game" => GameFrameBench.Run(frames, Picture(args), args.Contains("allocations"), args.Contains("serial")),
             "menu" => MenuMemoryBench.Run(frames, Arg(args, 2, 1920), Arg(args, 3, 1080)),
             _ => Usage(),
         };
@@ -39,7 +39,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Velvetine.Bench render [frames] [width] [height] [lights] [smoke 0|1] [characters] [picture.png] | nav [frames] | anim [frames] | game [frames] [picture.png] [allocations] | menu [frames] [width] [height]");
+        Console.Error.WriteLine("usage: Velvetine.Bench render [frames] [width] [height] [lights] [smoke 0|1] [characters] [picture.png] | nav [frames] | anim [frames] | game [frames] [picture.png] [allocations] [serial] | menu [frames] [width] [height]");
         return 2;
     }
 }
