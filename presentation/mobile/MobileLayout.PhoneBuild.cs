@@ -22,8 +22,8 @@ public sealed partial class MobileLayout
     /// <summary>The preset button's width on phones.</summary>
     public const float PresetPillWidth = 190f;
 
-    /// <summary>Where the drawers start on a phone held upright: under the top row and the preset button's row.</summary>
-    public const float UprightBuildTop = 118f;
+    /// <summary>Where the drawers start on a phone held upright: under the top row, the preset button's row and the hint.</summary>
+    public const float UprightBuildTop = 166f;
 
     /// <summary>Seconds between two restyles of the catalog's cards.</summary>
     public const float CardStyleSeconds = 0.25f;
@@ -75,6 +75,11 @@ public sealed partial class MobileLayout
         buildRight.Apply(false);
         if (Find(safe, "ChecklistPanel") is { } checklist)
         {
+            foreach (var line in checklist.Children.Where(c => c.Name.StartsWith("Line", StringComparison.Ordinal)))
+            {
+                ShrinkToFit(line.Find("Detail"));
+            }
+
             var page = MobileUi.Stretch(safe, "CheckPage");
             var fit = NewFitter(page, "CheckScroll");
             fit.pad = 0f;
@@ -186,8 +191,13 @@ public sealed partial class MobileLayout
             {
                 if (upright)
                 {
-                    // Upright the top row has no room for the preset button: it starts a second row, the hint left of it.
-                    MobileUi.Place(hint, new Vector2(0f, 1f), new Vector2(12f, -73f), new Vector2(inner - PresetPillWidth - 12f, 26f));
+                    // Upright the top row has no room for the preset button: it starts a second row, and the hint
+                    // takes two lines of its own under it.
+                    MobileUi.Place(hint, new Vector2(0.5f, 1f), new Vector2(0f, -116f), new Vector2(inner, 44f));
+                    if (hint.GameObject.GetComponent<Label>() is { } hintText)
+                    {
+                        hintText.WordWrap = true;
+                    }
                 }
                 else
                 {
@@ -343,6 +353,13 @@ public sealed partial class MobileLayout
         var y = BuildVisible && sheet is { IsOpen: true } ? h - sheet.Top + 8f : 120f;
         var size = new Vector2(Math.Min(640f, w - 24f - beside), Upright(safe) ? 60f : 46f);
         var position = new Vector2(-beside / 2f, y);
+        if (size.X < 300f)
+        {
+            // An open checklist leaves too little beside it (a phone held upright): the toast takes the bottom
+            // band between ITEMS and MORE, under the drawer.
+            size = new Vector2(w - 168f, 60f);
+            position = new Vector2(4f, 22f);
+        }
         if (toast.AnchoredPosition != position || toast.SizeDelta != size || toast.AnchorMin != new Vector2(0.5f, 0f))
         {
             MobileUi.Place(toast, new Vector2(0.5f, 0f), position, size);
@@ -506,7 +523,7 @@ public sealed partial class MobileLayout
 
             if (Find(cardRt, "Name") is { } nameRt)
             {
-                Corner(nameRt, 74f, -8f, 66f, 36f);
+                Corner(nameRt, 74f, -8f, CardW - 84f, 36f);
                 if (nameRt.GameObject.GetComponent<Label>() is { } name)
                 {
                     name.AutoSize = false;
@@ -521,12 +538,12 @@ public sealed partial class MobileLayout
 
             if (card.PriceText is { } price)
             {
-                Corner(price.RectTransform, 74f, -48f, 66f, 18f);
-                price.AutoSize = false;
-                price.FontSize = 14f;
+                // A lock's reason ("NIGHTCLUB GEAR") shrinks to fit the line rather than end in an ellipsis.
+                Corner(price.RectTransform, 74f, -48f, CardW - 84f, 18f);
                 price.WordWrap = false;
-                price.Overflow = TextOverflow.Ellipsis;
+                RuntimeUI.FitInside(price, 14f, 10f);
                 price.Alignment = TextAlignment.BottomLeft;
+                KeepTextSizes(price.Transform);
             }
 
             Hide(Find(cardRt, "Style"));

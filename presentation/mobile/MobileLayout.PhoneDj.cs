@@ -68,6 +68,8 @@ public sealed partial class MobileLayout
             {
                 OneLine(TextAt(deck, n));
             }
+
+            ShrinkToFit(deck);
         }
 
         OneLine(verdict?.GameObject.GetComponent<Label>());

@@ -187,6 +187,7 @@ public sealed partial class MobileLayout
         AddPanelPage(partyLeft, root, "CrowdPanel", "CROWD");
         AddPanelPage(partyLeft, root, "AtmospherePanel", "ATMOS");
         AddPanelPage(partyLeft, root, "CrowdTastePanel", "TASTE");
+        ShrinkToFit(FindDeep(root, "CrowdTastePanel"));
         partyRight = new MobileDrawer(root, "PartyRight", leftSide: false, 0f) { Sheet = true, ShowHandles = false, Top = PhoneTop, Bottom = PhoneBottom };
         partyRight.Apply(false);
 

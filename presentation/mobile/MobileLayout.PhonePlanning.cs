@@ -87,6 +87,12 @@ public sealed partial class MobileLayout
 
         tabSelectors["Planning"] = Select;
 
+        // Five tabs across an upright phone: a long name ("DOOR & STAFF") shrinks to its tab; so do the title
+        // and the buy button's price.
+        ShrinkToFit(tabsRow);
+        ShrinkToFit(Find(card, "Title"));
+        FitButtonText(Find(Find(card, "Venue"), "Buy"));
+
         var venuePage = pages[0];
         var venue = Find(card, "Venue");
         var goal = MobileUi.Rect(venuePage, "GoalBlock");
@@ -497,21 +503,38 @@ public sealed partial class MobileLayout
         var g = half - 4f;
 
         var goal = Find(venuePage, "GoalBlock");
-        Region(goal, 0f, 0f, a, 56f);
-        Item(goal, "Goal", 0f, 0f, a - 176f, 26f, single: true);
-        Item(goal, "GoalRepLabel", 0f, -30f, 136f, 22f, single: true);
-        var c = (a - 176f) / 2f;
-        Item(goal, "GoalReputation", 140f, -38f, c - 148f, 8f);
-        Item(goal, "GoalMoneyLabel", c, -30f, 84f, 22f, single: true);
-        Item(goal, "GoalMoney", c + 88f, -38f, c - 96f, 8f);
-        Item(goal, "Buy", a - 168f, 0f, 168f, 56f);
+        var goalDown = 0f;
+        if (narrow)
+        {
+            // The goal's line on two lines across the card, its bars and the buy button under it.
+            goalDown = 44f;
+            Region(goal, 0f, 0f, a, 100f);
+            Item(goal, "Goal", 0f, 0f, a, 44f);
+            Item(goal, "GoalRepLabel", 0f, -48f, 136f, 22f, single: true);
+            var n = (a - 176f) / 2f;
+            Item(goal, "GoalReputation", 140f, -56f, n - 148f, 8f);
+            Item(goal, "GoalMoneyLabel", n, -48f, 84f, 22f, single: true);
+            Item(goal, "GoalMoney", n + 88f, -56f, n - 96f, 8f);
+            Item(goal, "Buy", a - 168f, -44f, 168f, 56f);
+        }
+        else
+        {
+            Region(goal, 0f, 0f, a, 56f);
+            Item(goal, "Goal", 0f, 0f, a - 176f, 26f, single: true);
+            Item(goal, "GoalRepLabel", 0f, -30f, 136f, 22f, single: true);
+            var c = (a - 176f) / 2f;
+            Item(goal, "GoalReputation", 140f, -38f, c - 148f, 8f);
+            Item(goal, "GoalMoneyLabel", c, -30f, 84f, 22f, single: true);
+            Item(goal, "GoalMoney", c + 88f, -38f, c - 96f, 8f);
+            Item(goal, "Buy", a - 168f, 0f, 168f, 56f);
+        }
 
         // On a narrow card the six venue buttons stand three to a row, which pushes what follows down a row.
         var perRow = narrow ? 3 : 6;
-        var down = narrow ? 60f : 0f;
+        var down = (narrow ? 60f : 0f) + goalDown;
         if (Find(venuePage, "Venue") is { } venue)
         {
-            Region(venue, 0f, 62f, a, 64f + down);
+            Region(venue, 0f, 62f + goalDown, a, 64f + down - goalDown);
             var e = (a - ((perRow - 1) * 8f)) / perRow;
             string[] venues = ["House", "Loft", "Rooftop", "Bar", "Warehouse", "Nightclub"];
             for (var i = 0; i < venues.Length; i++)
@@ -525,11 +548,11 @@ public sealed partial class MobileLayout
             }
         }
 
-        Item(venuePage, "Status", 0f, -130f - down, a, 22f, single: true);
+        Item(venuePage, "Status", 0f, -130f - down, a, 40f);
         var history = Find(venuePage, "History");
         var historyShows = history is { IsAlive: true } && history.GameObject.ActiveSelf;
         var lastNight = Find(venuePage, "LastNight");
-        var boxesTop = 158f + down;
+        var boxesTop = 176f + down;
         Region(lastNight, 0f, boxesTop, historyShows ? g : a, Math.Max(56f, b - boxesTop));
         BoxText(lastNight, "Title", "Text");
         if (historyShows)
@@ -628,10 +651,10 @@ public sealed partial class MobileLayout
             if (Find(pages[4], "Crowd") is { } crowd)
             {
                 Region(crowd, 0f, 148f, a, Math.Max(160f, b - 148f));
-                Item(crowd, "Title", 10f, -6f, a - 170f, 20f, single: true);
-                Item(crowd, "BarsHint", a - 150f, -6f, 140f, 20f, single: true);
-                Item(crowd, "Bars", 10f, -30f, a - 20f, 110f);
-                Item(crowd, "Note", 10f, -146f, a - 20f, Math.Max(40f, b - 148f - 150f));
+                Item(crowd, "Title", 10f, -6f, a - 20f, 20f, single: true);
+                Item(crowd, "BarsHint", 10f, -28f, a - 20f, 20f, single: true);
+                Item(crowd, "Bars", 10f, -52f, a - 20f, 110f);
+                Item(crowd, "Note", 10f, -168f, a - 20f, Math.Max(40f, b - 148f - 172f));
             }
         }
         else if (Find(pages[4], "MobileDjBox") is { } djBox)
@@ -646,9 +669,9 @@ public sealed partial class MobileLayout
                 var k = a - d - 8f;
                 Region(crowd, d + 8f, 0f, k, b);
                 Item(crowd, "Title", 10f, -6f, k - 20f, 20f, single: true);
-                Item(crowd, "BarsHint", k - 150f, -6f, 140f, 20f, single: true);
-                Item(crowd, "Bars", 10f, -30f, Math.Min(k - 170f, 400f), 110f);
-                Item(crowd, "Note", k - 160f, -30f, 150f, Math.Max(60f, b - 34f));
+                Item(crowd, "BarsHint", 10f, -28f, k - 20f, 20f, single: true);
+                Item(crowd, "Bars", 10f, -52f, Math.Min(k - 170f, 400f), 110f);
+                Item(crowd, "Note", k - 160f, -52f, 150f, Math.Max(60f, b - 56f));
             }
         }
     }

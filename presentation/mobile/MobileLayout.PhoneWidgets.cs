@@ -42,7 +42,7 @@ public sealed partial class MobileLayout
     public const float ToolD = 48f;
 
     public const float CatalogSheetHeight = 170f;
-    public const float CardW = 150f;
+    public const float CardW = 200f;
     public const float CardH = 76f;
     public const float CardPic = 56f;
     public const float CardPad = 10f;

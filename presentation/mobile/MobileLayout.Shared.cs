@@ -136,9 +136,10 @@ public sealed partial class MobileLayout
         var inset = 8f + fitter.pad;
         OnRelayout(() =>
         {
-            if (overlay is { IsAlive: true })
+            // Narrowed, the box's texts keep the sizes they shrink to.
+            if (overlay is { IsAlive: true } && narrow.Fit(SafeWidth(overlay) - (2f * inset), minScale))
             {
-                narrow.Fit(SafeWidth(overlay) - (2f * inset), minScale);
+                KeepTextSizes(box);
             }
         });
         return fitter;
@@ -220,7 +221,7 @@ public sealed partial class MobileLayout
             return;
         }
 
-        var show = leftDrawer is null || !leftDrawer.IsOpen;
+        var show = (BuildVisible || PartyVisible) && (leftDrawer is null || !leftDrawer.IsOpen);
         if (floorCanvas.Enabled != show)
         {
             floorCanvas.Enabled = show;

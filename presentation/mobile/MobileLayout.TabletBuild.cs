@@ -87,6 +87,9 @@ public sealed partial class MobileLayout
                 KeepTextSizes(tab);
             }
 
+            // The cards' lines (a lock's reason, "WAREHOUSE GEAR") shrink to fit as on the desktop.
+            ShrinkToFit(catalog);
+
             buildLeft.AddPage("ITEMS", page.GameObject);
             buildLeft.Open(0);
             if (Find(catalog, "Scroll") is { } cards)

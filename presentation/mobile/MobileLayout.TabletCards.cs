@@ -70,6 +70,13 @@ public sealed partial class MobileLayout
 
             TabCard(card, PlanningTabs, () => LayoutPlanningHeader(card));
             NarrowTabletPlanning(card);
+            foreach (var name in new[] { "NewCareer", "EditVenue", "SkipNight", "StartNight" })
+            {
+                FitButtonText(Find(card, name));
+            }
+
+            ShrinkToFit(Find(card, "Ready"));
+            FitButtonText(Find(Find(card, "Venue"), "Buy"));
         }
 
         var f = Phone ? 1f : 0.8f;
@@ -85,9 +92,9 @@ public sealed partial class MobileLayout
                 var rows = new NarrowRows(content, list.SizeDelta.X);
                 OnEveryFrame(() =>
                 {
-                    if (content.IsAlive && content.GameObject.ActiveInHierarchy)
+                    if (content.IsAlive && content.GameObject.ActiveInHierarchy && rows.Update())
                     {
-                        rows.Update();
+                        KeepTextSizes(content);
                     }
                 });
             }
@@ -105,6 +112,12 @@ public sealed partial class MobileLayout
         if (Find(Find(safe, "Results"), "Card") is { } card)
         {
             KeepResultsHeadings(card);
+            foreach (var header in new[] { "Title", "Score", "Reputation" })
+            {
+                ShrinkToFit(Find(card, header));
+            }
+
+            ShrinkToFit(Find(card, "Chart"));
             var goal = Find(card, "Goal");
             var design = goal?.SizeDelta ?? Vector2.Zero;
             TabCard(card, ResultsTabs, () => LayoutResultsHeader(card));
@@ -299,9 +312,32 @@ public sealed partial class MobileLayout
     public static void LayoutResultsHeader(RectTransform card)
     {
         ArgumentNullException.ThrowIfNull(card);
-        Band(Find(card, "Title"), 0f, 0.3f, 6f, 36f);
-        Band(Find(card, "Score"), 0.3f, 0.64f, 12f, 26f);
-        Band(Find(card, "Reputation"), 0.64f, 1f, 10f, 30f);
+        var tabHeight = Phone ? 56f : 46f;
+        if (SafeWidth(card) < NarrowTabletWidth)
+        {
+            // Held upright the title takes a line of its own over the score and the reputation; the tabs and
+            // the pages move down under them.
+            Band(Find(card, "Title"), 0f, 1f, 6f, 36f);
+            Band(Find(card, "Score"), 0f, 0.55f, 48f, 26f);
+            Band(Find(card, "Reputation"), 0.55f, 1f, 46f, 30f);
+            Find(card, "MobileTabs")?.SetPlacement(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -84f), new Vector2(-24f, tabHeight));
+            if (Find(card, "MobilePages") is { } pages)
+            {
+                MobileUi.SetStretch(pages, 6f, tabHeight + 92f, 6f, Phone ? 106f : 84f);
+            }
+        }
+        else
+        {
+            Band(Find(card, "Title"), 0f, 0.3f, 6f, 36f);
+            Band(Find(card, "Score"), 0.3f, 0.64f, 12f, 26f);
+            Band(Find(card, "Reputation"), 0.64f, 1f, 10f, 30f);
+            Find(card, "MobileTabs")?.SetPlacement(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(-24f, tabHeight));
+            if (Find(card, "MobilePages") is { } pages)
+            {
+                MobileUi.SetStretch(pages, 6f, tabHeight + 56f, 6f, Phone ? 106f : 84f);
+            }
+        }
+
         if (Find(card, "Continue") is { } button)
         {
             var width = SafeWidth(card) - 24f;

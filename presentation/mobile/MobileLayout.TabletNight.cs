@@ -39,6 +39,8 @@ public sealed partial class MobileLayout
             KeepTextSizes(speed);
         }
 
+        ShrinkToFit(Find(playing, "Info"));
+
         SetActive(Find(root, "AtmospherePanel/Keys")?.GameObject, false);
 
         partyLeft = NewDrawer(root, "PartyLeft", true, 400f, 98f);
@@ -110,6 +112,11 @@ public sealed partial class MobileLayout
         var libraryNames = new List<string> { "LibraryLabel", "LibraryScroll" };
         libraryNames.AddRange(dj.Children.Select(c => c.GameObject.Name).Where(n => n.StartsWith("Filter_", StringComparison.Ordinal)));
         var library = MobileUi.Group(dj, "MobileLibrary", [.. libraryNames]);
+        foreach (var name in libraryNames.Where(n => n != "LibraryScroll"))
+        {
+            ShrinkToFit(Find(library, name));
+        }
+
         dj.SetParent(page, worldPositionStays: false);
         MobileUi.SetStretch(dj, 0f, 0f, 0f, 0f);
 

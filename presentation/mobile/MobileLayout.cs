@@ -299,6 +299,42 @@ public sealed partial class MobileLayout : Behaviour
         relayouts.Add(action);
     }
 
+    /// <summary>
+    /// The texts at or under the root shrink to fit their boxes, down to <paramref name="min"/>, and keep the sizes
+    /// they shrink to through every polish: dense panels whose texts would otherwise be cut short at the phone's
+    /// least text size.
+    /// </summary>
+    public void ShrinkToFit(Transform? root, float min = 11f)
+    {
+        if (root is not { IsAlive: true })
+        {
+            return;
+        }
+
+        KeepTextSizes(root);
+        foreach (var text in root.GameObject.GetComponentsInChildren<Label>(includeInactive: true))
+        {
+            if (text.AutoSize)
+            {
+                text.FontSizeMin = Math.Min(text.FontSizeMin, min);
+            }
+            else
+            {
+                RuntimeUI.FitInside(text, text.FontSize, Math.Min(text.FontSize, min));
+            }
+        }
+    }
+
+    /// <summary>A button's text stretched over the button, shrinking to fit it (<see cref="ShrinkToFit"/>).</summary>
+    public void FitButtonText(RectTransform? button, float min = 11f)
+    {
+        if (button?.GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } text)
+        {
+            MobileUi.SetStretch(text.RectTransform, 4f, 2f, 4f, 2f);
+            ShrinkToFit(button, min);
+        }
+    }
+
     /// <summary>An action run on every late frame step.</summary>
     public void OnEveryFrame(Action action)
     {
@@ -449,6 +485,15 @@ public sealed partial class MobileLayout : Behaviour
             case "FloorButtons":
                 floorCanvas = canvas;
                 floorStrip = Find(safe, "Strip");
+
+                // The storey buttons belong to the build screen and the night: elsewhere (the plan) they go.
+                OnEveryFrame(() =>
+                {
+                    if (!BuildVisible && !PartyVisible)
+                    {
+                        LayoutFloorStrip(null);
+                    }
+                });
                 break;
             case "PresetCanvas":
                 AdaptPresets(safe);

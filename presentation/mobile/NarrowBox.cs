@@ -37,12 +37,15 @@ public sealed class NarrowBox
     /// <summary>The box's own width.</summary>
     public float Width => width;
 
-    /// <summary>Narrows the box to <paramref name="room"/> when even at <paramref name="minScale"/> it would not fit; else restores it.</summary>
-    public void Fit(float room, float minScale)
+    /// <summary>
+    /// Narrows the box to <paramref name="room"/> when even at <paramref name="minScale"/> it would not fit; else
+    /// restores it. True while narrowed: its texts may then shrink further than the phone's least text size.
+    /// </summary>
+    public bool Fit(float room, float minScale)
     {
         if (!box.IsAlive)
         {
-            return;
+            return false;
         }
 
         if (width * minScale <= room)
@@ -57,7 +60,7 @@ public sealed class NarrowBox
                 }
             }
 
-            return;
+            return false;
         }
 
         narrowed = true;
@@ -75,13 +78,33 @@ public sealed class NarrowBox
             var centre = (anchor * width) + x + ((0.5f - rt.Pivot.X) * w);
             var c = centre * k;
             var half = (room / 2f) - Edge - MathF.Abs(c);
-            if (MathF.Abs(c) > 1f)
+            if (MathF.Abs(centre) >= w / 2f && MathF.Abs(c) > 1f)
             {
+                // A part wholly on one side of the middle stays there.
                 half = Math.Min(half, MathF.Abs(c) - Middle);
             }
 
             var nw = Math.Max(20f, Math.Min(w, 2f * half));
             Set(rt, c - (anchor * room) - ((0.5f - rt.Pivot.X) * nw), nw);
+            foreach (var text in rt.GameObject.GetComponentsInChildren<Label>(includeInactive: true))
+            {
+                Shrinkable(text);
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>A text in a narrowed part shrinks to fit it, down to 11.</summary>
+    internal static void Shrinkable(Label text)
+    {
+        if (text.AutoSize)
+        {
+            text.FontSizeMin = Math.Min(text.FontSizeMin, 11f);
+        }
+        else
+        {
+            RuntimeUI.FitInside(text, text.FontSize, Math.Min(text.FontSize, 11f));
         }
     }
 
@@ -118,12 +141,12 @@ public sealed class NarrowRows
         this.width = width;
     }
 
-    /// <summary>Fits every row to the list's present width.</summary>
-    public void Update()
+    /// <summary>Fits every row to the list's present width; true while the rows are narrower than made.</summary>
+    public bool Update()
     {
         if (!content.IsAlive || content.Size.X < 1f)
         {
-            return;
+            return false;
         }
 
         var k = Math.Min(1f, content.Size.X / width);
@@ -159,11 +182,22 @@ public sealed class NarrowRows
 
                 cell.AnchoredPosition = new Vector2(home.Position.X * k, home.Position.Y);
                 cell.SizeDelta = new Vector2(home.Size.X * k, home.Size.Y);
-                if (k < 1f && cell.GameObject.GetComponent<Label>() is { } text && !text.AutoSize)
+                if (k < 1f)
                 {
-                    RuntimeUI.FitInside(text, text.FontSize, Math.Min(text.FontSize, 11f));
+                    foreach (var text in cell.GameObject.GetComponentsInChildren<Label>(includeInactive: true))
+                    {
+                        // A button's text stretches over its narrower button.
+                        if (text.Transform != cell.Transform && text.RectTransform.AnchorMin == text.RectTransform.AnchorMax)
+                        {
+                            MobileUi.SetStretch(text.RectTransform, 4f, 2f, 4f, 2f);
+                        }
+
+                        NarrowBox.Shrinkable(text);
+                    }
                 }
             }
         }
+
+        return k < 1f;
     }
 }

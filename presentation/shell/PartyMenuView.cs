@@ -287,7 +287,8 @@ public sealed class PartyMenuView
 
             if (continueDetail is not null)
             {
-                RuntimeUI.FitInside(continueDetail, 26f, 24f);
+                // The slot line (slot, night, venue and money) shrinks to fit the pill rather than end in an ellipsis.
+                RuntimeUI.FitInside(continueDetail, 26f, 16f);
             }
 
             foreach (var pill in pills)

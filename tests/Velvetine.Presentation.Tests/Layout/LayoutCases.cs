@@ -58,10 +58,8 @@ public static class LayoutCases
         LayoutScreen.Window(5120, 1440),
     ];
 
-    /// <summary>The phones and tablets, each with the orientations it is held in.</summary>
-    public static readonly IReadOnlyList<LayoutCase> Devices =
-    [
-    ];
+    /// <summary>The phones and tablets, each with the orientations it is held in (<see cref="DeviceLayoutCases"/>).</summary>
+    public static readonly IReadOnlyList<LayoutCase> Devices = DeviceLayoutCases.All;
 
     /// <summary>Every game the check walks: the desktop at every window size, then each device.</summary>
     public static IEnumerable<LayoutCase> All => Devices.Prepend(new LayoutCase("desktop", Windows));

@@ -16,7 +16,7 @@ namespace Velvetine.Presentation.Tests.Layout;
 /// player through every screen and overlay. At each stop <see cref="Check"/> shows the stop on every screen
 /// of the case in turn and keeps what is wrong there. The game is measured with the shipped font.
 /// </summary>
-public sealed class LayoutWalk : IDisposable
+public sealed partial class LayoutWalk : IDisposable
 {
     private readonly LayoutCase layoutCase;
 
@@ -89,7 +89,11 @@ public sealed class LayoutWalk : IDisposable
 
         Show(layoutCase.Screens[0]);
         Game.Frames(1);
+        AfterCheck(stop);
     }
+
+    /// <summary>The stops a phone or tablet adds after one (drawers and sheets opened); see LayoutWalk.Devices.cs.</summary>
+    partial void AfterCheck(string stop);
 
     /// <summary>From the loading overlay to the results of a second night with a hired DJ, checking every stop on the way.</summary>
     public void WalkEverything()

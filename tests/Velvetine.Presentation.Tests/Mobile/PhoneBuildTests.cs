@@ -44,7 +44,7 @@ public class PhoneBuildTests
         Assert.All(tabs, t => Assert.True(t.Size.X >= 96f && t.Size.Y == 40f));
         Assert.True(tabs.First(t => t.Name == "Tab_Floors & Walls").Size.X > tabs.First(t => t.Name == "Tab_Cover").Size.X);
         var grid = catalog.GameObject.GetComponentInChildren<GridLayoutGroup>()!;
-        Assert.Equal((GridConstraint.FixedRowCount, 1, new Vector2(150f, 76f)), (grid.Constraint, grid.ConstraintCount, grid.CellSize));
+        Assert.Equal((GridConstraint.FixedRowCount, 1, new Vector2(MobileLayout.CardW, MobileLayout.CardH)), (grid.Constraint, grid.ConstraintCount, grid.CellSize));
 
         f.Game.Frames(20);
         Assert.Equal(MobileLayout.ChipMoney(scene.BuildMode.Wallet.Balance), Label(ui, "MoneyChip/Value").Text);
@@ -179,8 +179,8 @@ public class PhoneBuildTests
         Assert.Equal(MobileLayout.DrawerWidth(w, MobileLayout.ChecklistDrawerWidth), layout.buildRight!.Width);
         Assert.Equal(MobileLayout.UprightBuildTop, layout.buildRight.Top);
 
-        // The hint shares the second row with the preset button; the toast takes two lines over the sheet's edge.
-        Assert.Equal(new Vector2(w - 24f - MobileLayout.PresetPillWidth - 12f, 26f), ((RectTransform)safe.Find("Hint")!).Size);
+        // The hint takes two lines under the preset button's row; the toast two lines over the sheet's edge.
+        Assert.Equal(new Vector2(w - 24f, 44f), ((RectTransform)safe.Find("Hint")!).Size);
         var toast = (RectTransform)safe.Find("Toast")!;
         Assert.Equal(new Vector2(Math.Min(640f, w - 24f), 60f), toast.Size);
         Assert.Equal(MobileLayout.SheetTop(safe.Size.Y, 98f), layout.buildLeft!.Top, 0.01f);
