@@ -59,6 +59,11 @@ public class DevicePresetTests
             Assert.True(hit is not null && MobileLayout.Under(hit.Transform, "Box"), $"at {point} the finger touches {hit?.GameObject.Name ?? "nothing"}, not the question");
         }
 
+        // Nor can a finger reach past it: the catalog's first card lies under the question's veil.
+        var item = s.Scene.Catalog.GameObject.GetComponentsInChildren<CatalogCard>().First(c => c.GameObject.ActiveInHierarchy);
+        var under = UiSystem.Of(s.Game.Host).Events.Raycast(MobileScene.Middle((RectTransform)item.Transform));
+        Assert.True(under is not null && MobileLayout.Under(under.Transform, "ConfirmDialog"), $"a finger on a catalog card touches {under?.GameObject.Name ?? "nothing"}, not the question's veil");
+
         foreach (var part in new[] { dialog.titleText!.RectTransform, dialog.bodyText!.RectTransform, (RectTransform)dialog.cancelButton!.Transform, (RectTransform)dialog.confirmButton!.Transform })
         {
             MobileScene.AssertInSafeArea(part);
