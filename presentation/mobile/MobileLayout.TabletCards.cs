@@ -313,29 +313,18 @@ public sealed partial class MobileLayout
     {
         ArgumentNullException.ThrowIfNull(card);
         var tabHeight = Phone ? 56f : 46f;
-        if (SafeWidth(card) < NarrowTabletWidth)
+
+        // Held upright the title takes a line of its own over the score and the reputation; the tabs and the
+        // pages move down under them.
+        var narrow = SafeWidth(card) < NarrowTabletWidth;
+        Band(Find(card, "Title"), 0f, narrow ? 1f : 0.3f, 6f, 36f);
+        Band(Find(card, "Score"), narrow ? 0f : 0.3f, narrow ? 0.55f : 0.64f, narrow ? 48f : 12f, 26f);
+        Band(Find(card, "Reputation"), narrow ? 0.55f : 0.64f, 1f, narrow ? 46f : 10f, 30f);
+        var tabsTop = narrow ? 84f : 48f;
+        Find(card, "MobileTabs")?.SetPlacement(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -tabsTop), new Vector2(-24f, tabHeight));
+        if (Find(card, "MobilePages") is { } pages)
         {
-            // Held upright the title takes a line of its own over the score and the reputation; the tabs and
-            // the pages move down under them.
-            Band(Find(card, "Title"), 0f, 1f, 6f, 36f);
-            Band(Find(card, "Score"), 0f, 0.55f, 48f, 26f);
-            Band(Find(card, "Reputation"), 0.55f, 1f, 46f, 30f);
-            Find(card, "MobileTabs")?.SetPlacement(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -84f), new Vector2(-24f, tabHeight));
-            if (Find(card, "MobilePages") is { } pages)
-            {
-                MobileUi.SetStretch(pages, 6f, tabHeight + 92f, 6f, Phone ? 106f : 84f);
-            }
-        }
-        else
-        {
-            Band(Find(card, "Title"), 0f, 0.3f, 6f, 36f);
-            Band(Find(card, "Score"), 0.3f, 0.64f, 12f, 26f);
-            Band(Find(card, "Reputation"), 0.64f, 1f, 10f, 30f);
-            Find(card, "MobileTabs")?.SetPlacement(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(-24f, tabHeight));
-            if (Find(card, "MobilePages") is { } pages)
-            {
-                MobileUi.SetStretch(pages, 6f, tabHeight + 56f, 6f, Phone ? 106f : 84f);
-            }
+            MobileUi.SetStretch(pages, 6f, tabHeight + tabsTop + 8f, 6f, Phone ? 106f : 84f);
         }
 
         if (Find(card, "Continue") is { } button)
