@@ -48,6 +48,8 @@ internal sealed unsafe class FarBodies : IDisposable
     private readonly List<MeshRenderer> handedBack = [];
     private readonly HandOvers filled = new();
     private readonly SemaphoreSlim filledSignal = new(0);
+    private readonly Lock signalGate = new();
+    private bool disposed;
     private readonly List<(Run Owner, int Chunk, RayMesh Mesh)> uploaded = [];
     private Work? work;
     private readonly List<EngineMesh> toUpload = [];
@@ -318,7 +320,25 @@ internal sealed unsafe class FarBodies : IDisposable
                 Interlocked.Add(ref w.Unfinished, -written);
             }
 
-            filledSignal.Release();
+            Signal();
+        }
+    }
+
+    /// <summary>What a worker queued for a frame does when the pool only starts it after that frame, or after this object, is done.</summary>
+    internal void WorkLate() => WorkOn(new Work(0));
+
+    /// <summary>
+    /// Wakes the drawing thread. A worker the pool starts late signals after its frame is over, possibly after the
+    /// window has closed and disposed this object: that signal goes nowhere instead of throwing on a pool thread.
+    /// </summary>
+    private void Signal()
+    {
+        lock (signalGate)
+        {
+            if (!disposed)
+            {
+                filledSignal.Release();
+            }
         }
     }
 
@@ -332,7 +352,11 @@ internal sealed unsafe class FarBodies : IDisposable
 
         idle.Clear();
         busy.Clear();
-        filledSignal.Dispose();
+        lock (signalGate)
+        {
+            disposed = true;
+            filledSignal.Dispose();
+        }
     }
 
     /// <summary>
@@ -404,7 +428,7 @@ internal sealed unsafe class FarBodies : IDisposable
     private void HandOver(Filled item)
     {
         filled.Enqueue(item);
-        filledSignal.Release();
+        Signal();
     }
 
     private Run WriteRun(int index, Run run)
