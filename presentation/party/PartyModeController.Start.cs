@@ -128,7 +128,11 @@ public sealed partial class PartyModeController
         AddRunner(night);
         AddEventMarkers(night);
         AddSpillView(night);
-        runner!.NightEnded += () => NightFinished?.Invoke(sim);
+        runner!.NightEnded += () =>
+        {
+            AnswerOpenCard(sim);
+            NightFinished?.Invoke(sim);
+        };
 
         PostGuards(night);
         PutUpClosedSigns(night);

@@ -262,6 +262,27 @@ public sealed partial class PartyModeController : Behaviour
     /// <summary>The report lines joined into one line.</summary>
     public static string JoinReport(IEnumerable<string> lines) => string.Join(ReportSeparator, lines);
 
+    /// <summary>
+    /// A card still up when the night ends gets the answer its countdown would have given (an information card,
+    /// or the police's closing card, is put away), so that the night's record holds it before anyone reads it.
+    /// </summary>
+    private static void AnswerOpenCard(PartySimulation sim)
+    {
+        if (sim.Events is not { Active: { } card } events)
+        {
+            return;
+        }
+
+        if (card.InfoOnly || card.Resolved)
+        {
+            events.Dismiss();
+        }
+        else
+        {
+            events.ChooseDefault();
+        }
+    }
+
     /// <summary>Stops the running night: everything made for it goes, the music and the house are given back.</summary>
     public void StopParty()
     {
@@ -273,6 +294,7 @@ public sealed partial class PartyModeController : Behaviour
         IsRunning = false;
         if (runner is { IsAlive: true, Sim: { } sim } && !runner.NightOver)
         {
+            AnswerOpenCard(sim);
             NightAbandoned?.Invoke(sim);
         }
 

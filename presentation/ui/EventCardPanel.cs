@@ -213,7 +213,9 @@ public sealed partial class EventCardPanel : Behaviour
 
     protected override void Update()
     {
-        var director = Events;
+        // A night that has ended shows no card: whatever was open got its answer as the night closed, and its
+        // outcome would only come up over the results.
+        var director = party?.Runner is { NightOver: true } ? null : Events;
         if (director != subscribed)
         {
             if (subscribed != null)

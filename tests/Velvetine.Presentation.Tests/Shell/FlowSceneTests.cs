@@ -159,6 +159,51 @@ public sealed class FlowSceneTests
         Assert.Equal(Screen.Results, f.Flow.Current);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_card_still_open_when_the_night_ends_takes_its_default_answer_closes_and_is_listed_on_the_results(bool leave)
+    {
+        using var f = new FlowFixture();
+        f.Furnished().Planning();
+        Assert.True(f.Flow.StartNight());
+        f.Party.Runner!.SetSpeed(3);
+        f.Game.Frames(10);
+        var sim = f.Party.Sim!;
+
+        // The police at the door half a minute before closing time; their card waits a whole minute for an answer.
+        sim.JumpToTime(sim.Clock.Length - 30);
+        var card = sim.Events.TriggerNow(EventKind.Police)!;
+        f.Game.Frames(1);
+        Assert.Same(card, f.Scene.EventCard.Shown);
+        if (leave)
+        {
+            f.Build.ToggleMode();
+            f.Flow.leaveDialog.leave!.Press();
+        }
+        else
+        {
+            // The night ends on its own clock, well before the card's countdown could run out.
+            f.Game.Until(() => f.Flow.Current == Screen.Results, (int)((card.Countdown - 5) * 10), 0.1, "the night ends while the card is up");
+        }
+
+        Assert.Equal(Screen.Results, f.Flow.Current);
+        var record = f.Career.LastNight!;
+        Assert.Equal(leave, record.abandoned);
+        var answered = Assert.Single(record.events, e => e.kind == nameof(EventKind.Police));
+        Assert.True(answered.defaulted, "nobody decided: the card's countdown answer was taken");
+        Assert.Contains(card.Title, f.Results.UiRefs.events!.Text, StringComparison.Ordinal);
+        Assert.Contains("(no decision)", f.Results.UiRefs.events.Text, StringComparison.Ordinal);
+
+        // The card is gone from the night behind the results, and no outcome comes up in its place.
+        Assert.Null(sim.Events.Active);
+        for (var i = 0; i < 3; i++)
+        {
+            f.Game.Frames(1, 0.5);
+            Assert.False(f.Scene.EventCard.ui.card!.GameObject.ActiveSelf);
+        }
+    }
+
     [Fact]
     public void Quitting_the_game_between_nights_is_never_held_back()
     {
