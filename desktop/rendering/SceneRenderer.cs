@@ -269,20 +269,23 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Room-sized shells (floors, walls) first, handed over at once so the rasteriser's threads shade their many lit
-    /// pixels while this thread issues the rest; then the rest near to far, so hidden pixels fail the depth test
-    /// before they are shaded. Equal keys keep their scene order.
+    /// Everything but the room-sized shells (floors, walls) near to far, so hidden pixels fail the depth test before
+    /// they are shaded, and handed over to the rasteriser's threads; then the shells, whose pixels under what stands on
+    /// them are left unshaded (their lit pixels are most of a night's pixel work). The shells are drawn a hair behind
+    /// where they lie, so a surface lying on one (a rug, a dance floor) still shows over it. Equal keys keep their
+    /// scene order.
     /// </summary>
     private void DrawOpaque()
     {
-        opaque.Sort(ShellsFirst.Order);
-        bool flushed = false;
+        opaque.Sort(ShellsLast.Order);
+        bool shells = false;
         foreach (OpaqueItem item in opaque)
         {
-            if (!flushed && !item.Shell)
+            if (!shells && item.Shell)
             {
                 GpuFlush.Now();
-                flushed = true;
+                DepthBias.Begin();
+                shells = true;
             }
 
             if (item.Batch is { } batch)
@@ -301,6 +304,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 DrawPieces(item.Renderer!, item.Mesh!, item.SubMesh, item.Slot, item.Renderer!.GetMaterial(item.Slot)!);
             }
+        }
+
+        if (shells)
+        {
+            DepthBias.End();
         }
 
         DrawHandedBack();
@@ -740,10 +748,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         public bool Shell => Key >= ShellKey;
     }
 
-    /// <summary>Shells first, then by key; a stable order, so equal keys keep the order they were gathered in.</summary>
-    private sealed class ShellsFirst : IComparer<OpaqueItem>
+    /// <summary>Shells last, then by key; a stable order, so equal keys keep the order they were gathered in.</summary>
+    private sealed class ShellsLast : IComparer<OpaqueItem>
     {
-        public static readonly ShellsFirst Instance = new();
+        public static readonly ShellsLast Instance = new();
 
         /// <summary>As a delegate made once: sorting with a comparer object makes one each time.</summary>
         public static readonly Comparison<OpaqueItem> Order = Instance.Compare;
@@ -752,7 +760,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (a.Shell != b.Shell)
             {
-                return a.Shell ? -1 : 1;
+                return a.Shell ? 1 : -1;
             }
 
             int byKey = a.Key.CompareTo(b.Key);
