@@ -100,8 +100,9 @@ internal sealed unsafe class LabelDrawer : IDisposable
 
         // Each line of the box is placed as the pivot places the box: a centred label centres every line.
         lines.Clear();
-        foreach (LabelRun run in laid.Runs)
+        for (int r = 0; r < laid.Runs.Count; r++)
         {
+            LabelRun run = laid.Runs[r];
             float end = run.X + Width(run);
             int at = lines.Count - 1;
             while (at >= 0 && lines[at].Baseline != run.Y)
@@ -125,8 +126,9 @@ internal sealed unsafe class LabelDrawer : IDisposable
             Raylib_cs.Color edge = DesktopGame.ToRaylib(label.OutlineColor);
             foreach (Vector2 offset in OutlineOffsets)
             {
-                foreach (LabelRun run in laid.Runs)
+                for (int r = 0; r < laid.Runs.Count; r++)
                 {
+                    LabelRun run = laid.Runs[r];
                     // Round letters of at least a pixel or so; none for letters too small to carry one.
                     float pixels = outline * run.Size * frame.PixelsPerMetre;
                     if (pixels > 0.2f)
@@ -137,8 +139,9 @@ internal sealed unsafe class LabelDrawer : IDisposable
             }
         }
 
-        foreach (LabelRun run in laid.Runs)
+        for (int r = 0; r < laid.Runs.Count; r++)
         {
+            LabelRun run = laid.Runs[r];
             DrawRun(run, frame, new Vector2(LineShift(run, laid, label.HorizontalPivot), 0f), DesktopGame.ToRaylib(run.Color ?? label.Color));
         }
     }
@@ -277,8 +280,9 @@ internal readonly struct LabelFrame
 
         float pixelsPerMetre = view.PixelHeight / (2f * depth * MathF.Tan(view.FieldOfView * MathF.PI / 360f));
         float smallest = float.MaxValue;
-        foreach (LabelRun run in layout.Runs)
+        for (int r = 0; r < layout.Runs.Count; r++)
         {
+            LabelRun run = layout.Runs[r];
             smallest = MathF.Min(smallest, run.Size);
         }
 

@@ -32,8 +32,11 @@ public sealed class TextLabel : Renderer
         get => fontSize;
         set
         {
-            fontSize = value;
-            layout = null;
+            if (fontSize != value)
+            {
+                fontSize = value;
+                layout = null;
+            }
         }
     }
 

@@ -52,4 +52,24 @@ public class TextureAndLabelTests
         Assert.Equal(3f, label.Layout.Width, 4);
         host.Shutdown();
     }
+
+    /// <summary>Markers set their letter size every frame: only a new size or text lays the label out again.</summary>
+    [Fact]
+    public void A_label_keeps_its_layout_until_its_size_or_text_changes()
+    {
+        var host = new EngineHost();
+        var label = new GameObject(host, "Marker").AddComponent<TextLabel>();
+        label.Text = "!";
+        label.FontSize = 0.5f;
+        var first = label.Layout;
+
+        label.FontSize = 0.5f;
+        label.Text = "!";
+        Assert.Same(first, label.Layout);
+
+        label.FontSize = 0.75f;
+        Assert.NotSame(first, label.Layout);
+        Assert.Equal(1.5f * first.Width, label.Layout.Width, 4);
+        host.Shutdown();
+    }
 }
