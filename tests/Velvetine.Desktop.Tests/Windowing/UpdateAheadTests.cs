@@ -19,14 +19,9 @@ public class UpdateAheadTests
     /// both with the colour of its frame number), so nothing of the next update shows in it; the frames asked for
     /// run as many updates as without the overlap.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public void Each_frame_shows_one_update_whole_and_the_frames_asked_for_run_that_many_updates()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         using var display = VirtualDisplay.Ensure(DesktopGame.DefaultWidth, DesktopGame.DefaultHeight);
         var data = Path.Combine(Path.GetTempPath(), "velvetine-ahead", Guid.NewGuid().ToString("N"));
         var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true, DataFolder = data, InputSource = new ScriptedInput() });
@@ -36,10 +31,35 @@ public class UpdateAheadTests
             UpdateAhead = true,
         };
         var pictures = new List<(int Shown, Vector3 Scene, Vector3 Panel)>();
+        var updates = 0;
+        try
+        {
+            PictureWindow.Alone(() => Play(game, pictures, out updates));
+            Assert.Equal(frames, pictures.Count);
+            Assert.Equal(frames, updates);
+            foreach (var (shown, sceneColour, panelColour) in pictures)
+            {
+                var expected = ToVector(shown % 2 == 1 ? Odd : Even);
+                Assert.True(Vector3.Distance(expected, sceneColour) < 0.03f, $"the frame of update {shown}: scene {sceneColour}, expected {expected}");
+                Assert.True(Vector3.Distance(expected, panelColour) < 0.03f, $"the frame of update {shown}: interface {panelColour}, expected {expected}");
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+
+    /// <summary>Opens the game's window and runs its frames to the end, each one's picture kept and read back.</summary>
+    private static void Play(DesktopGame game, List<(int Shown, Vector3 Scene, Vector3 Panel)> pictures, out int updates)
+    {
         try
         {
             Assert.True(game.Open(), "the window opened");
-            var painter = Painter.Build(host);
+            var painter = Painter.Build(game.Host);
             var running = true;
             for (var i = 0; running; i++)
             {
@@ -55,22 +75,11 @@ public class UpdateAheadTests
                 Raylib.UnloadImage(picture);
             }
 
-            Assert.Equal(frames, pictures.Count);
-            Assert.Equal(frames, painter.Updates);
-            foreach (var (shown, sceneColour, panelColour) in pictures)
-            {
-                var expected = ToVector(shown % 2 == 1 ? Odd : Even);
-                Assert.True(Vector3.Distance(expected, sceneColour) < 0.03f, $"the frame of update {shown}: scene {sceneColour}, expected {expected}");
-                Assert.True(Vector3.Distance(expected, panelColour) < 0.03f, $"the frame of update {shown}: interface {panelColour}, expected {expected}");
-            }
+            updates = painter.Updates;
         }
         finally
         {
             game.Close();
-            if (Directory.Exists(data))
-            {
-                Directory.Delete(data, recursive: true);
-            }
         }
     }
 
@@ -81,7 +90,7 @@ public class UpdateAheadTests
         public double NextFrameSeconds() => 1.0 / 60.0;
     }
 
-    /// <summary>Paints the camera's background and a panel over the whole screen with its update's colour, odd or even.</summary>
+    /// <summary>Paints the camera's background and a panel in the middle of the screen with its update's colour, odd or even.</summary>
     private sealed class Painter : Behaviour
     {
         private Camera camera = null!;

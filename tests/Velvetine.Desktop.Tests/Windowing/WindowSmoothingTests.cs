@@ -22,14 +22,9 @@ public class WindowSmoothingTests
         Assert.Equal(!software, WindowSmoothing.Multisamples(device));
     }
 
-    [Fact]
+    [WindowFact]
     public void The_game_s_window_samples_as_its_renderer_affords_and_says_so_in_the_log()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         using var display = VirtualDisplay.Ensure(DesktopGame.DefaultWidth, DesktopGame.DefaultHeight);
         var data = Path.Combine(Path.GetTempPath(), "velvetine-smoothing", Guid.NewGuid().ToString("N"));
         var log = new LogCapture();
@@ -38,16 +33,24 @@ public class WindowSmoothingTests
         var game = new DesktopGame(DesktopOptions.Parse([], out _), new EngineHost(options), new FixedClock());
         try
         {
-            Assert.True(game.Open(), "the window opened");
-            var device = game.Host.Device.GraphicsDeviceName;
-            var samples = GraphicsInfo.Samples();
+            var (device, samples, framed) = PictureWindow.Alone(() =>
+            {
+                try
+                {
+                    Assert.True(game.Open(), "the window opened");
+                    return (game.Host.Device.GraphicsDeviceName, GraphicsInfo.Samples(), game.Frame());
+                }
+                finally
+                {
+                    game.Close();
+                }
+            });
             Assert.True(WindowSmoothing.IsSoftwareRenderer(device) ? samples <= 1 : samples == 4, $"{device}: {samples} samples a pixel");
             Assert.Contains(WindowSmoothing.Describe(device, samples), log.Lines);
-            Assert.True(game.Frame());
+            Assert.True(framed);
         }
         finally
         {
-            game.Close();
             if (Directory.Exists(data))
             {
                 Directory.Delete(data, recursive: true);
