@@ -191,7 +191,8 @@ public static partial class PartySpots
             }
 
             var (cx, cy) = spec.CenterMetres(item.Origin, item.Rotation, cs);
-            foreach (var place in spec.SeatLayout(cs))
+            var places = spec.SeatLayout(cs);
+            foreach (var place in places)
             {
                 var seatX = cx + (place.Across * side.X) + (place.Along * fwd.X);
                 var seatY = cy + (place.Across * side.Y) + (place.Along * fwd.Y);
