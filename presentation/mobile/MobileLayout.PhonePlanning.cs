@@ -548,11 +548,13 @@ public sealed partial class MobileLayout
             }
         }
 
-        Item(venuePage, "Status", 0f, -130f - down, a, 40f);
+        // Room for many venues rented and tonight's rent: three lines, four on a narrow card.
+        var statusHeight = narrow ? 72f : 54f;
+        Item(venuePage, "Status", 0f, -130f - down, a, statusHeight);
         var history = Find(venuePage, "History");
         var historyShows = history is { IsAlive: true } && history.GameObject.ActiveSelf;
         var lastNight = Find(venuePage, "LastNight");
-        var boxesTop = 176f + down;
+        var boxesTop = 136f + statusHeight + down;
         Region(lastNight, 0f, boxesTop, historyShows ? g : a, Math.Max(56f, b - boxesTop));
         BoxText(lastNight, "Title", "Text");
         if (historyShows)

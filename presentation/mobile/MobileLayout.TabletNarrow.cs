@@ -113,10 +113,13 @@ public sealed partial class MobileLayout
         {
             status.AnchoredPosition = new Vector2(16f, -statusTop);
             status.SetSizeWithCurrentAnchors(RectAxis.Horizontal, w - 32f);
+
+            // Room for a third line: on this narrow card a long list of venues and tonight's rent take three.
+            status.SetSizeWithCurrentAnchors(RectAxis.Vertical, 72f);
         }
 
         venue.SetSizeWithCurrentAnchors(RectAxis.Horizontal, w);
-        venue.SetSizeWithCurrentAnchors(RectAxis.Vertical, statusTop + 60f);
+        venue.SetSizeWithCurrentAnchors(RectAxis.Vertical, statusTop + 78f);
     }
 
     /// <summary>Where the parts of a group stand and how big they are, to put them back.</summary>

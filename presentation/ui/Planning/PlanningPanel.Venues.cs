@@ -54,12 +54,20 @@ public sealed partial class PlanningPanel
         Tint(ui.venueHouse, c.IsHome(c.ActiveVenueId));
         if (Now >= nextVenueCheck)
         {
-            venueStatusText = PlanningTexts.VenueStatusItems(c, id => career?.VenueReadiness(id) ?? (false, ""));
+            var readiness = new Dictionary<string, (bool Ready, string Missing)>(StringComparer.Ordinal);
+            (bool, string) Measured(string id) => readiness.TryGetValue(id, out var r) ? r : readiness[id] = career?.VenueReadiness(id) ?? (false, "");
+            venueStatusText = PlanningTexts.VenueStatusItems(c, Measured);
+            briefStatusText = PlanningTexts.VenueStatusItems(c, Measured, brief: true);
             weatherText = PlanningTexts.WeatherText(c, c.ActiveVenue.outdoor ? career?.CoveredSpotsNow() ?? 0 : 0);
             nextVenueCheck = Now + MeasureSeconds;
         }
 
+        // Many venues rented, each still missing things, make a list longer than a narrow card's line.
         SetText(ui.venueStatus, PlanningTexts.VenueStatus(c, venueStatusText, weatherText));
+        if (ui.venueStatus is { Layout.Clipped: true })
+        {
+            SetText(ui.venueStatus, PlanningTexts.VenueStatus(c, briefStatusText, weatherText));
+        }
     }
 
     /// <summary>Switches to a leased venue behind the loading overlay; nothing for the active venue.</summary>

@@ -79,6 +79,7 @@ public sealed partial class PlanningPanel : Behaviour
     private Action? confirmAction;
     private float nextVenueCheck;
     private string venueStatusText = "";
+    private string briefStatusText = "";
     private string weatherText = "";
     private int chooserFloor;
     private bool started;

@@ -74,11 +74,17 @@ public static partial class PlanningTexts
     /// <summary>The buy button's label for the active venue.</summary>
     public static string BuyLabel(Career c) => "BUY " + Short(c.ActiveVenue) + "  " + Money(c.BuyPrice(c.ActiveVenueId));
 
-    /// <summary>Every leased venue's readiness, from the readiness the driver measures (ready, missing requirements).</summary>
-    public static string VenueStatusItems(Career c, Func<string, (bool Ready, string Missing)> readiness)
+    /// <summary>
+    /// Every leased venue's readiness, from the readiness the driver measures (ready, missing requirements). The
+    /// short form, for a line with no room for all of them, leads with tonight's venue and only names the others
+    /// that are ready and those that are not.
+    /// </summary>
+    public static string VenueStatusItems(Career c, Func<string, (bool Ready, string Missing)> readiness, bool brief = false)
     {
         ArgumentNullException.ThrowIfNull(readiness);
         var items = new List<string>();
+        var readyOthers = new List<string>();
+        var otherwise = new List<string>();
         foreach (var v in c.Config.venues ?? [])
         {
             if (v is null || !c.IsLeased(v.id))
@@ -90,7 +96,24 @@ public static partial class PlanningTexts
             var state = ready
                 ? c.CanHost(v.id) ? "<color=#2CE5D8>ready to host</color>" : "<color=#FF5468>can't pay the rent (" + Money(v.rentPerNight) + ")</color>"
                 : "<color=#FFB547>needs " + (string.IsNullOrEmpty(missing) ? "design" : missing.ToLowerInvariant()) + "</color>";
-            items.Add(WithoutThe(v.displayName) + ": " + state);
+            if (!brief || string.Equals(v.id, c.ActiveVenueId, StringComparison.Ordinal))
+            {
+                items.Insert(brief ? 0 : items.Count, WithoutThe(v.displayName) + ": " + state);
+            }
+            else
+            {
+                (ready && c.CanHost(v.id) ? readyOthers : otherwise).Add(WithoutThe(v.displayName));
+            }
+        }
+
+        if (readyOthers.Count > 0)
+        {
+            items.Add("<color=#2CE5D8>ready to host:</color> " + string.Join(", ", readyOthers));
+        }
+
+        if (otherwise.Count > 0)
+        {
+            items.Add("<color=#FFB547>not ready:</color> " + string.Join(", ", otherwise));
         }
 
         return string.Join("   ", items);

@@ -74,8 +74,8 @@ public class PhonePlanningTests
             var history = MobileLayout.Find(venuePage, "History")!;
             var last = MobileLayout.Find(venuePage, "LastNight")!;
             Assert.Equal(history.GameObject.ActiveSelf ? (a / 2f) - 4f : a, last.Size.X, 0.01f);
-            // Narrow, the goal takes two lines and the venue buttons a second row; the status line may wrap.
-            Assert.Equal(Math.Max(56f, b - 176f - (narrow ? 60f + 44f : 0f)), last.Size.Y, 0.01f);
+            // Narrow, the goal takes two lines, the venue buttons a second row and the status a fourth line.
+            Assert.Equal(Math.Max(56f, b - 190f - (narrow ? 60f + 44f + 18f : 0f)), last.Size.Y, 0.01f);
 
             // The header and the bottom row never run into each other, nor into the pages.
             string[] edges = ["Title", "Reputation", "Money", "MobileTabs", "MobilePages", "NewCareer", "EditVenue", "SkipNight", "StartNight", "Ready"];

@@ -50,6 +50,16 @@ public class PlanningVenueTextsTests
         readiness["loft"] = (false, "");
         Assert.EndsWith("Loft: <color=#FFB547>needs design</color>", PlanningTexts.VenueStatusItems(loft, id => readiness[id]), StringComparison.Ordinal);
 
+        // The short form leads with what tonight's venue needs and only names the others, ready or not.
+        readiness["loft"] = (false, "Dance Floor");
+        Assert.Equal(
+            "Loft: <color=#FFB547>needs dance floor</color>   <color=#2CE5D8>ready to host:</color> House",
+            PlanningTexts.VenueStatusItems(loft, id => readiness[id], brief: true));
+        readiness["house"] = (false, "Bar");
+        Assert.Equal(
+            "Loft: <color=#FFB547>needs dance floor</color>   <color=#FFB547>not ready:</color> House",
+            PlanningTexts.VenueStatusItems(loft, id => readiness[id], brief: true));
+
         var (club, _) = PlanningCareers.Nightclub();
         Assert.Equal("status\nforecast", PlanningTexts.VenueStatus(OwnedClub(club), "status", "\nforecast"));
     }
