@@ -12,7 +12,7 @@ namespace Velvetine.Presentation.CareerMode;
 /// the end of a night or behind the overlay is seen. It enters with the toasts' scale, holds and fades on
 /// unscaled time, and takes no pointer input.
 /// </summary>
-public sealed class SaveNotice : Behaviour
+public sealed partial class SaveNotice : Behaviour
 {
     /// <summary>Above the loading overlay (300): a save that fails behind it is still seen.</summary>
     public const int CanvasOrder = 310;
@@ -132,15 +132,15 @@ public sealed class SaveNotice : Behaviour
             return;
         }
 
-        var (card, fromCorner, size, font) = flow?.Current switch
+        var (screenRoot, card, fromCorner, size, font) = flow?.Current switch
         {
-            CareerFlow.Screen.Plan => (flow.planningRoot?.Transform.Find("Card") as RectTransform, PlanPlace, Size, FontSize),
-            CareerFlow.Screen.Results => (flow.results?.UiRefs.card, ResultsPlace, ResultsSize, ResultsFontSize),
-            _ => (null, Vector2.Zero, Size, FontSize),
+            CareerFlow.Screen.Plan => (flow.planningRoot?.Transform, flow.planningRoot?.Transform.Find("Card") as RectTransform, PlanPlace, Size, FontSize),
+            CareerFlow.Screen.Results => (flow.results?.Transform, flow.results?.UiRefs.card, ResultsPlace, ResultsSize, ResultsFontSize),
+            _ => (null, null, Vector2.Zero, Size, FontSize),
         };
-        if (card is { IsAlive: true } && scaler != null)
+        if (card is { IsAlive: true } && screenRoot != null && scaler != null)
         {
-            Follow(card, fromCorner, size, font);
+            Follow(screenRoot, card, fromCorner, size, font);
             return;
         }
 
@@ -149,8 +149,11 @@ public sealed class SaveNotice : Behaviour
         Fit(label, Size, FontSize);
     }
 
-    /// <summary>Places the message on a card, given from the card's top right corner in the card's own units.</summary>
-    private void Follow(RectTransform card, Vector2 fromCorner, Vector2 size, float font)
+    /// <summary>
+    /// Places the message on a card, given from the card's top right corner in the card's own units, or as near
+    /// there as the screen leaves room for it.
+    /// </summary>
+    private void Follow(Transform screenRoot, RectTransform card, Vector2 fromCorner, Vector2 size, float font)
     {
         // Window pixels per unit of this canvas, and this canvas's units per unit of the card.
         var screen = new Vector2(Host.Screen.Width, Host.Screen.Height);
@@ -158,13 +161,19 @@ public sealed class SaveNotice : Behaviour
         var corners = card.GetWorldCorners();
         var cardScale = (corners[2].X - corners[0].X) / Math.Max(1f, card.Rect.Width) / perUnit;
         var box = size * cardScale;
-        var place = (new Vector2(corners[2].X, corners[2].Y) / perUnit) + (fromCorner * cardScale);
+        var wanted = new Vector2(corners[2].X, corners[2].Y) + (fromCorner * cardScale * perUnit);
 
         // A card wider than the window still leaves the whole message on it.
-        var half = (box.X / 2f) + 8f;
-        place.X = Math.Clamp(place.X, half, Math.Max(half, (screen.X / perUnit) - half));
-        toast!.SetPlacement(Vector2.Zero, Vector2.Zero, Widgets.Centre, place, box);
-        Fit(label!, box, font * cardScale);
+        var half = ((box.X / 2f) + 8f) * perUnit;
+        wanted.X = Math.Clamp(wanted.X, half, Math.Max(half, screen.X - half));
+        var (centre, shrink) = Room(screenRoot, wanted, box * perUnit);
+        box *= shrink;
+
+        // The toast is placed from its parent's lower left corner (a phone's safe area starts inside the window).
+        var origin = (toast!.Parent as RectTransform)?.GetWorldCorners()[0] ?? Vector3.Zero;
+        var place = (centre - new Vector2(origin.X, origin.Y)) / perUnit;
+        toast.SetPlacement(Vector2.Zero, Vector2.Zero, Widgets.Centre, place, box);
+        Fit(label!, box, font * cardScale * shrink);
     }
 
     private static void Fit(Label text, Vector2 box, float size)

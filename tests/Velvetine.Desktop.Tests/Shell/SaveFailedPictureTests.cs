@@ -16,12 +16,28 @@ public class SaveFailedPictureTests
     private const string Message = "Couldn't save: the disk is full.";
 
     [WindowTheory]
-    [InlineData(1280, 720, "save-failed.png")]
-    [InlineData(1280, 1024, "save-failed-5x4.png")]
-    [InlineData(2560, 1080, "save-failed-ultrawide.png")]
-    public void A_night_whose_save_fails_says_why_over_its_results_card(int width, int height, string file)
+    [InlineData(1280, 720, "save-failed.png", null)]
+    [InlineData(1280, 1024, "save-failed-5x4.png", null)]
+    [InlineData(2560, 1080, "save-failed-ultrawide.png", null)]
+    [InlineData(0, 0, "save-failed-phone-portrait.png", "phone-portrait")]
+    public void A_night_whose_save_fails_says_why_over_its_results_card(int width, int height, string file, string? device)
     {
-        using var game = NightUnderWay(width, height);
+        var options = DesktopOptions.Parse(device == null ? [] : ["--device", device], out var error);
+        Assert.Null(error);
+        if (options.Device is { } phone)
+        {
+            (width, height) = (phone.Screen.Width, phone.Screen.Height);
+        }
+
+        using var game = NightUnderWay(width, height, options.Device == null ? null : host =>
+        {
+            var scene = DesktopLaunch.Prepare(host, options);
+            scene.Launch = false;
+            scene.MainMenu = false;
+            scene.Tutorial = false;
+            host.MakeCurrent();
+            return scene;
+        });
         var scene = game.Scene;
         FillTheDisk(game.Host);
         game.EndNight();
@@ -101,9 +117,9 @@ public class SaveFailedPictureTests
     }
 
     /// <summary>A career's first night in the furnished house, fifteen seconds in at speed 3.</summary>
-    private static PictureGame NightUnderWay(int width, int height)
+    private static PictureGame NightUnderWay(int width, int height, Func<EngineHost, GameSceneOptions>? options)
     {
-        var game = PictureGame.CareerPlan(width, height);
+        var game = PictureGame.CareerPlan(width, height, options);
         game.StartPlannedNight();
         game.PlayNightTo(45);
         return game;

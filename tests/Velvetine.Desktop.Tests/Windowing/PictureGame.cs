@@ -109,9 +109,9 @@ internal sealed class PictureGame : IDisposable
     }
 
     /// <summary>The furnished house of a new career with its first night's plan showing.</summary>
-    public static PictureGame CareerPlan(int width = 1280, int height = 720)
+    public static PictureGame CareerPlan(int width = 1280, int height = 720, Func<EngineHost, GameSceneOptions>? options = null)
     {
-        var game = House(freePlay: false, width, height);
+        var game = House(freePlay: false, width, height, options);
         game.Frames(10);
         game.Scene.BuildMode.RequestParty();
         Assert.Equal(CareerFlow.Screen.Plan, game.Scene.Flow!.Current);

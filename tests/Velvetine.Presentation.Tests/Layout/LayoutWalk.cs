@@ -277,6 +277,14 @@ public sealed partial class LayoutWalk : IDisposable
         Game.Frames(1);
         Check("tutorial card on the results");
         Scene.Tutorial.GotIt();
+
+        // A save that fails over the card: its message finds room on the card's header.
+        FillTheDisk();
+        Career.Money += 1;
+        Assert.False(Driver.Save());
+        Game.Frames(20);
+        Check("results with a failed save");
+        EmptyTheDisk();
         Flow.ContinueFromResults();
         Game.Frames(1);
     }
@@ -293,11 +301,17 @@ public sealed partial class LayoutWalk : IDisposable
         Game.Frames(2);
         Check("night with the hired DJ's directions");
 
-        // The biggest plan: the nightclub's door, bar, guards and floors, with a DJ on a side floor.
-        Runner.Sim!.RunToEnd(PartyModeController.FastForwardTicks);
-        Runner.ForceEnd();
-        Game.Frames(2);
+        // Left early on a full disk: the header's longest line, and the message that the night's save failed.
+        FillTheDisk();
+        Build.ToggleMode();
+        Flow.leaveDialog.leave!.Press();
+        Game.Frames(20);
+        Assert.Equal(CareerFlow.Screen.Results, Flow.Current);
+        Check("results of a night left early, with a failed save");
+        EmptyTheDisk();
         Flow.ContinueFromResults();
+
+        // The biggest plan: the nightclub's door, bar, guards and floors, with a DJ on a side floor.
         Career.Data.reputation = 96;
         Career.Money = 500_000;
         foreach (var venue in new[] { "loft", "rooftop", "bar", "warehouse", "nightclub" })
@@ -321,6 +335,11 @@ public sealed partial class LayoutWalk : IDisposable
     }
 
     public void Dispose() => Game.Dispose();
+
+    // From now on every save fails as on a full disk; then the disk takes them again.
+    private void FillTheDisk() => CareerSaveStore.UseFiles(Game.Host, new SaveFilesStandIn(DiskSaveFiles.Instance) { FailCopiesInto = Game.DataFolder });
+
+    private void EmptyTheDisk() => CareerSaveStore.UseFiles(Game.Host, DiskSaveFiles.Instance);
 
     // Presses the shown button under the root whose label reads the text (the desktop's and the phone's forms name theirs apart).
     private static void Press(RectTransform root, string label)

@@ -33,7 +33,20 @@ public static class ScreenLayout
         ("MenusCanvas", "Credits", "the credits open over the main menu"),
         ("PartyHUD", "GuestCard", "the guest card follows the guest under the pointer, like a tooltip"),
         ("TutorialCanvas", "PhoneHint", "the phone's tutorial card points at the live screen it explains, over it like a tooltip"),
+        ("SaveNoticeCanvas", "SaveFailed", "the message of a failed save comes up over whatever screen shows (see Messages)"),
     ];
+
+    /// <summary>
+    /// Messages that come up for a moment over whatever screen shows, by canvas and name: each is put where the
+    /// screen leaves room, so no text of that screen may come closer to it than <see cref="MessageGap"/>.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Canvas, string Name)> Messages =
+    [
+        ("SaveNoticeCanvas", "SaveFailed"),
+    ];
+
+    /// <summary>The clear gap, in screen pixels, between a message and the texts of the screen it comes up over.</summary>
+    public const float MessageGap = 8f;
 
     /// <summary>Texts that may run longer than their box and end in an ellipsis, by canvas and name, with their reason.</summary>
     public static readonly IReadOnlyList<(string Canvas, string Name, string Why)> MayShorten =
@@ -69,6 +82,18 @@ public static class ScreenLayout
             if (n.OutOfReach is { } reach)
             {
                 faults.Add($"{n.Path} ({Describe(n.Kind)}) lies where its scroll view cannot bring it: {Show(n.Whole)} beyond {Show(reach)}");
+            }
+        }
+
+        foreach (var message in nodes.Where(n => n.Kind == Kind.Panel && Messages.Any(m => Names(n, m.Canvas, m.Name))))
+        {
+            var around = Grow(message.Bounds, MessageGap);
+            foreach (var text in nodes)
+            {
+                if (text.Kind == Kind.Text && text.Layer == message.Layer && !text.Path.StartsWith(message.Path + "/", StringComparison.Ordinal) && Overlap(text.Bounds, around))
+                {
+                    faults.Add($"{text.Path} (text) runs into the message {message.Path}: {Show(text.Bounds)} and {Show(message.Bounds)}");
+                }
             }
         }
 
@@ -293,6 +318,8 @@ public static class ScreenLayout
 
     private static bool Overlap(Rect a, Rect b) =>
         Math.Min(a.XMax, b.XMax) - Math.Max(a.XMin, b.XMin) > Tolerance && Math.Min(a.YMax, b.YMax) - Math.Max(a.YMin, b.YMin) > Tolerance;
+
+    private static Rect Grow(Rect r, float by) => Rect.MinMax(r.XMin - by, r.YMin - by, r.XMax + by, r.YMax + by);
 
     private static bool Covers(Rect r, Rect screen) =>
         r.XMin <= screen.XMin + Tolerance && r.YMin <= screen.YMin + Tolerance && r.XMax >= screen.XMax - Tolerance && r.YMax >= screen.YMax - Tolerance;
