@@ -281,6 +281,13 @@ public sealed partial class TutorialPopup : Behaviour
             return;
         }
 
+        if (IsOpen && showing != null && Place(flow?.Current) != showing.where)
+        {
+            // The screen it explains has gone (a phone's card leaves the screen usable behind it): it comes again there.
+            Hide();
+            return;
+        }
+
         if (IsOpen)
         {
             if (Phone && phoneCard != null && steps != null)
@@ -302,6 +309,15 @@ public sealed partial class TutorialPopup : Behaviour
             Show(hint);
         }
     }
+
+    private static TutorialHints.Where? Place(CareerFlow.Screen? screen) => screen switch
+    {
+        CareerFlow.Screen.Build => TutorialHints.Where.Build,
+        CareerFlow.Screen.Plan => TutorialHints.Where.Plan,
+        CareerFlow.Screen.Party => TutorialHints.Where.Party,
+        CareerFlow.Screen.Results => TutorialHints.Where.Results,
+        _ => null,
+    };
 
     private PartyRunner? Runner => party is { IsRunning: true, Runner: { IsAlive: true } runner } ? runner : null;
 

@@ -227,6 +227,22 @@ public sealed class TutorialCardTests
         Assert.False(card.IsOpen);
     }
 
+    [Fact]
+    public void On_a_phone_a_card_left_open_closes_when_its_screen_goes_and_comes_again_there()
+    {
+        using var t = new Tutorial(phone: true);
+        Assert.Equal("build_basics", t.Card.Showing?.id);
+        t.Furnish();
+        t.Flow.ShowPlan();
+        t.Seconds(0.1);
+        Assert.False(t.Card.IsOpen);
+        Assert.Empty(t.Career.Data.tutorialSeen);
+
+        t.Flow.EditVenue();
+        t.Seconds(3);
+        Assert.Equal("build_basics", t.Card.Showing?.id);
+    }
+
     /// <summary>The composed game with the tutorial on, a fresh career of the given night and seen hints, and its first frames run.</summary>
     private sealed class Tutorial : IDisposable
     {
