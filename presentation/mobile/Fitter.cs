@@ -55,6 +55,12 @@ public sealed class Fitter
     /// <summary>Each box scaled by itself and stacked in a column.</summary>
     public bool perBox;
 
+    /// <summary>
+    /// In a column, a box whose text ends short of its bottom (a desktop box sized for its longest text) takes
+    /// only the height its drawn parts use, so the next box follows under its last line.
+    /// </summary>
+    public bool trimToText;
+
     public ScrollView Scroll { get; }
 
     /// <summary>The fitted boxes, in the order added.</summary>
@@ -171,7 +177,7 @@ public sealed class Fitter
             var size = box.Size;
             var k = Math.Clamp((w - (2f * pad)) / Math.Max(1f, size.X), minScale, maxScale);
             Put(box, k, new Vector2(0f, -y));
-            y += (k * size.Y) + gap;
+            y += (k * (trimToText ? UsedHeight(box) : size.Y)) + gap;
         }
 
         return Math.Max(0f, y - gap + pad);
@@ -257,6 +263,42 @@ public sealed class Fitter
             }
 
             Put(box, k, new Vector2(0f, -pad));
+        }
+    }
+
+    /// <summary>How far down from its top a box's drawn parts reach, in its own units: a top-aligned text as far as its lines go.</summary>
+    private static float UsedHeight(RectTransform box)
+    {
+        var top = box.Rect.YMax;
+        var lowest = top;
+        Lowest(box, box, ref lowest);
+        return Math.Clamp(top - lowest, 1f, box.Size.Y);
+    }
+
+    private static void Lowest(RectTransform box, Transform node, ref float lowest)
+    {
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (!child.GameObject.ActiveSelf || child is not RectTransform rt)
+            {
+                continue;
+            }
+
+            if (child.GameObject.GetComponent<Graphic>() is { IsActiveAndEnabled: true } graphic)
+            {
+                var r = rt.Rect;
+                var bottom = r.YMin;
+                if (graphic is Label { Alignment: TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight } label)
+                {
+                    bottom = r.YMax - Math.Min(r.Height, label.Layout.Height);
+                }
+
+                var world = rt.TransformPoint(new Vector3(r.XMin, bottom, 0f));
+                lowest = Math.Min(lowest, box.InverseTransformPoint(world).Y);
+            }
+
+            Lowest(box, child, ref lowest);
         }
     }
 

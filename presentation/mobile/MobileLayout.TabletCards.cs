@@ -120,7 +120,7 @@ public sealed partial class MobileLayout
             ShrinkToFit(Find(card, "Chart"));
             var goal = Find(card, "Goal");
             var design = goal?.SizeDelta ?? Vector2.Zero;
-            TabCard(card, ResultsTabs, () => LayoutResultsHeader(card));
+            TabCard(card, ResultsTabs, () => LayoutResultsHeader(card), trimToText: true);
             if (goal is not null && goal.GameObject.GetComponent<Label>() is not null)
             {
                 // The goal's text is wider than a phone held upright even at the page's least scale: its box takes
@@ -188,9 +188,10 @@ public sealed partial class MobileLayout
 
     /// <summary>
     /// Turns a card into a tab card: a row of tab buttons under its header and one fitted page per tab holding
-    /// that tab's boxes; the first tab shows. The header layout runs on every relayout.
+    /// that tab's boxes; the first tab shows. The header layout runs on every relayout. On a phone's column of
+    /// boxes, <paramref name="trimToText"/> lets each box end under its last line of text.
     /// </summary>
-    public void TabCard(RectTransform card, IReadOnlyList<Tab> tabs, Action? header)
+    public void TabCard(RectTransform card, IReadOnlyList<Tab> tabs, Action? header, bool trimToText = false)
     {
         ArgumentNullException.ThrowIfNull(card);
         ArgumentNullException.ThrowIfNull(tabs);
@@ -216,6 +217,7 @@ public sealed partial class MobileLayout
             else if (phone)
             {
                 fitter.perBox = true;
+                fitter.trimToText = trimToText;
                 fitter.centreVertically = false;
                 fitter.minScale = 0.85f;
                 fitter.maxScale = 1.9f;

@@ -86,6 +86,35 @@ public class FitterTests
         Assert.Equal(10f + 190f + 12f + 85f + 10f, fitter.Scroll.Content!.SizeDelta.Y, 0.01f);
     }
 
+    [Theory]
+    [InlineData(TextAlignment.TopLeft, false, true)]
+    [InlineData(TextAlignment.Center, false, false)]
+    [InlineData(TextAlignment.TopLeft, true, false)]
+    public void Trimmed_to_its_text_a_box_in_a_column_ends_under_its_last_line(TextAlignment align, bool picture, bool trims)
+    {
+        using var game = View(420f, 900f, out var view);
+        var fitter = new Fitter(MobileUi.Scroll(view, "Scroll")) { perBox = true, trimToText = true, minScale = 1f, maxScale = 1f, pad = 10f, gap = 12f };
+        var money = Box(view, "Money", 400f, 390f);
+        var text = Inside(money, "Text").GameObject.AddComponent<Label>();
+        (text.Text, text.FontSize, text.Alignment) = ("Bar +$178\nPROFIT -$1,519", 16f, align);
+        if (picture)
+        {
+            Inside(money, "Chart").GameObject.AddComponent<Image>();
+        }
+
+        var night = Box(view, "Night", 400f, 100f);
+        fitter.Add(money);
+        fitter.Add(night);
+
+        fitter.Update();
+
+        // Two lines of text take some 40 of the box's 390; a centred text or a picture keeps the whole box.
+        var used = -night.AnchoredPosition.Y - 10f - 12f;
+        Assert.Equal(trims, used < 60f);
+        Assert.True(used >= text.Layout.Height - 0.01f, $"the next box starts at {used}, above the text's end");
+        Assert.Equal(trims ? used : 390f, used, 0.01f);
+    }
+
     [Fact]
     public void Fill_mode_resizes_the_box_to_cover_the_view_at_a_scale_that_keeps_its_design_width_readable()
     {
@@ -152,4 +181,12 @@ public class FitterTests
     }
 
     private static RectTransform Box(Transform parent, string name, float w, float h) => MobileScreen.Box(parent, name, 0f, 0f, w, h);
+
+    // A rectangle covering its parent.
+    private static RectTransform Inside(RectTransform parent, string name)
+    {
+        var rt = MobileUi.Rect(parent, name);
+        rt.SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        return rt;
+    }
 }
