@@ -224,6 +224,7 @@ public sealed class VenueCameraRig : Behaviour
     public const float FrameMargin = 0.06f;
 
     private IReadOnlyList<Vector3>? framing;
+    private Func<Rect>? framingArea;
 
     /// <summary>The venue last framed and the pivot it was framed from: taking that venue again glides back there.</summary>
     private VenueGrid? framedVenue;
@@ -236,9 +237,11 @@ public sealed class VenueCameraRig : Behaviour
     /// are centred in the clear area, and the camera backs away from the start distance, no further than the
     /// farthest zoom, until they fit in it.
     /// </summary>
-    public void FrameOnce(IReadOnlyList<Vector3> points)
+    /// <param name="within">The clear area for this framing, when it is not <see cref="clearArea"/>'s.</param>
+    public void FrameOnce(IReadOnlyList<Vector3> points, Func<Rect>? within = null)
     {
         framing = points.Count > 0 ? points : null;
+        framingArea = within;
     }
 
     private void Frame(IReadOnlyList<Vector3> points)
@@ -248,7 +251,7 @@ public sealed class VenueCameraRig : Behaviour
             return;
         }
 
-        var area = clearArea?.Invoke() ?? new Rect(0f, 0f, Host.Screen.Width, Host.Screen.Height);
+        var area = (framingArea ?? clearArea)?.Invoke() ?? new Rect(0f, 0f, Host.Screen.Width, Host.Screen.Height);
         area = new Rect(area.X + (area.Width * FrameMargin), area.Y + (area.Height * FrameMargin), area.Width * (1f - (2f * FrameMargin)), area.Height * (1f - (2f * FrameMargin)));
         if (area.Width <= 1f || area.Height <= 1f)
         {

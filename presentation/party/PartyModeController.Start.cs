@@ -164,6 +164,33 @@ public sealed partial class PartyModeController
         Host.Log.Info("[Party] Started: " + SetupReport + Line(" · {0} guests", night.Config.guests));
 
         FastForwardOnRequest();
+        NightStarted?.Invoke();
+    }
+
+    /// <summary>The corners of the player's dance floor on the ground, none before a night has placed it.</summary>
+    public IReadOnlyList<Vector3> FloorCorners()
+    {
+        if (floor is not { IsAlive: true } area)
+        {
+            return [];
+        }
+
+        var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        if (area.HasCells && area.CellCenters.Count > 0)
+        {
+            var half = new Vector3(area.CellSize / 2f, 0f, area.CellSize / 2f);
+            foreach (var c in area.CellCenters)
+            {
+                (min, max) = (Vector3.Min(min, c - half), Vector3.Max(max, c + half));
+            }
+        }
+        else
+        {
+            var half = new Vector3(area.Size.X / 2f, 0f, area.Size.Y / 2f);
+            (min, max) = (area.Transform.Position - half, area.Transform.Position + half);
+        }
+
+        return [new(min.X, min.Y, min.Z), new(max.X, min.Y, min.Z), new(min.X, min.Y, max.Z), new(max.X, min.Y, max.Z)];
     }
 
     /// <summary>A report line with its numbers written the same on every machine.</summary>

@@ -185,6 +185,9 @@ public sealed partial class PartyModeController : Behaviour
     /// <summary>How many guards to post; none means no guards.</summary>
     public Func<int>? GuardsTonight { get; set; }
 
+    /// <summary>A night has been set up and begins this frame.</summary>
+    public event Action? NightStarted;
+
     /// <summary>The night was played to its end (or skipped to its results).</summary>
     public event Action<PartySimulation>? NightFinished;
 

@@ -68,6 +68,50 @@ public sealed partial class GameScene
 
         ComposeNightHud(ui);
         CameraRig.clearArea = BuildClearArea;
+
+        // The night opens on its dance floor between the night's panels (the build view may leave it under them).
+        if (!Mobile.MobilePlatform.IsMobile)
+        {
+            Party.NightStarted += () => CameraRig.FrameOnce(Party.FloorCorners(), NightClearArea);
+        }
+    }
+
+    /// <summary>
+    /// The stretch of the screen the night's panels leave free, in pixels from the bottom-left corner: right of
+    /// the crowd, atmosphere and now-playing column, left of the speed buttons, the crowd's taste and the booth's
+    /// panel, under the night's strip and over the key line. A panel not shown leaves its side free.
+    /// </summary>
+    public Rect NightClearArea()
+    {
+        var (left, bottom, right, top) = (0f, 0f, (float)Host.Screen.Width, (float)Host.Screen.Height);
+        var root = PartyHud.root?.Transform;
+        foreach (var name in new[] { "CrowdPanel", "AtmospherePanel", "NowPlaying" })
+        {
+            if (Shown(root?.Find(name)) is { } panel)
+            {
+                left = MathF.Max(left, panel.XMax);
+            }
+        }
+
+        foreach (var name in new[] { "Speed", "CrowdTastePanel", "DjPanel", "DjDirectionPanel" })
+        {
+            if (Shown(root?.Find(name)) is { } panel)
+            {
+                right = MathF.Min(right, panel.XMin);
+            }
+        }
+
+        if (Shown(root?.Find("Night")) is { } strip)
+        {
+            top = MathF.Min(top, strip.YMin);
+        }
+
+        if (Shown(BuildHud.hintText?.Transform) is { } hint)
+        {
+            bottom = MathF.Max(bottom, hint.YMax);
+        }
+
+        return right > left && top > bottom ? Rect.MinMax(left, bottom, right, top) : new Rect(0f, 0f, Host.Screen.Width, Host.Screen.Height);
     }
 
     /// <summary>

@@ -11,13 +11,15 @@ public class NightPictureTests
     private const int Width = 1280;
     private const int Height = 720;
 
-    [WindowFact]
-    public void A_minute_into_a_loft_night_at_speed_three_guests_have_arrived_and_dance_under_the_lights()
+    [WindowTheory]
+    [InlineData(1280, 720, "loft-night.png")]
+    [InlineData(1280, 1024, "loft-night-5x4.png")]
+    public void A_minute_into_a_loft_night_at_speed_three_guests_have_arrived_and_dance_under_the_lights(int width, int height, string file)
     {
-        using var game = PictureGame.Venue("loft");
+        using var game = PictureGame.Venue("loft", width: width, height: height);
         game.StartNight();
         game.PlayNightTo(60);
-        game.Picture("night", "loft-night.png");
+        game.Picture("night", file);
 
         var party = game.Scene.Party;
         Assert.True(party.IsRunning);

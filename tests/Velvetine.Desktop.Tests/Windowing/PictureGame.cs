@@ -68,9 +68,9 @@ internal sealed class PictureGame : IDisposable
     public GameCamera Camera { get; }
 
     /// <summary>The game in free play with a venue open and every storey furnished with its designed preset (see <see cref="Furnish"/>).</summary>
-    public static PictureGame Venue(string venue, StyleTag style = StyleTag.NeonClub, Action<PresetDesigner.Request>? tune = null)
+    public static PictureGame Venue(string venue, StyleTag style = StyleTag.NeonClub, Action<PresetDesigner.Request>? tune = null, int width = 1280, int height = 720)
     {
-        var game = new PictureGame(options: _ => new GameSceneOptions { FreePlay = true });
+        var game = new PictureGame(width, height, _ => new GameSceneOptions { FreePlay = true });
         game.Frames(1);
         Assert.NotNull(game.Scene.Venues.Activate(venue));
         game.Frames(1);

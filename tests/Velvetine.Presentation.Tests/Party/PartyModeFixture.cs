@@ -13,9 +13,14 @@ namespace Velvetine.Presentation.Tests.Party;
 /// </summary>
 internal sealed class PartyModeFixture : IDisposable
 {
-    public PartyModeFixture(string venueId = "house", StyleTag style = StyleTag.CozyHome, SimulatedDevice? device = null)
+    public PartyModeFixture(string venueId = "house", StyleTag style = StyleTag.CozyHome, SimulatedDevice? device = null, (int Width, int Height)? window = null)
     {
         Game.Host.Navigation.RunBuildsInline = true;
+        if (window is { } size)
+        {
+            (Game.Host.Screen.Width, Game.Host.Screen.Height) = size;
+        }
+
         var options = new GameSceneOptions { FreePlay = true };
         if (device is not null)
         {
