@@ -563,37 +563,32 @@ public sealed partial class MobileLayout
             BoxText(history, "Title", "Text");
         }
 
-        if (Find(pages[2], "Drinks") is { } stacked && narrow)
-        {
-            // A narrow card has no room for the two columns: the bring-your-own half goes under the packs.
-            Region(stacked, 0f, 0f, a, b);
-            var t = a - 20f;
-            Item(stacked, "Title", 10f, -6f, t, 20f, single: true);
-            Item(stacked, "Stock", 10f, -28f, t, 24f, single: true);
-            Item(stacked, "Minus", 10f, -58f, 56f, 56f);
-            Item(stacked, "Packs", 74f, -70f, 150f, 32f, single: true);
-            Item(stacked, "Plus", 232f, -58f, 56f, 56f);
-            Item(stacked, "Cost", 10f, -122f, t, 22f, single: true);
-            Item(stacked, "Hint", 10f, -146f, t, 40f);
-            Item(stacked, "After", 10f, -192f, t, 46f);
-            Item(stacked, "Byob", 10f, -244f, 240f, 56f);
-            Item(stacked, "ByobHint", 10f, -306f, t, 46f);
-        }
-        else if (Find(pages[2], "Drinks") is { } drinks)
+        if (Find(pages[2], "Drinks") is { } drinks)
         {
             Region(drinks, 0f, 0f, a, b);
-            var t = half - 20f;
+            var t = (narrow ? a : half) - 20f;
             Item(drinks, "Title", 10f, -6f, t, 20f, single: true);
             Item(drinks, "Stock", 10f, -28f, t, 24f, single: true);
             Item(drinks, "Minus", 10f, -58f, 56f, 56f);
             Item(drinks, "Packs", 74f, -70f, 150f, 32f, single: true);
             Item(drinks, "Plus", 232f, -58f, 56f, 56f);
             Item(drinks, "Cost", 10f, -122f, t, 22f, single: true);
-            Item(drinks, "Hint", 10f, -146f, t, Math.Max(24f, b - 150f));
-            var x = half + 10f;
-            Item(drinks, "After", x, -6f, t, 46f);
-            Item(drinks, "Byob", x, -58f, 240f, 56f);
-            Item(drinks, "ByobHint", x, -122f, t, Math.Max(24f, b - 126f));
+            if (narrow)
+            {
+                // A narrow card has no room for the two columns: the bring-your-own half goes under the packs.
+                Item(drinks, "Hint", 10f, -146f, t, 40f);
+                Item(drinks, "After", 10f, -192f, t, 46f);
+                Item(drinks, "Byob", 10f, -244f, 240f, 56f);
+                Item(drinks, "ByobHint", 10f, -306f, t, 46f);
+            }
+            else
+            {
+                Item(drinks, "Hint", 10f, -146f, t, Math.Max(24f, b - 150f));
+                var x = half + 10f;
+                Item(drinks, "After", x, -6f, t, 46f);
+                Item(drinks, "Byob", x, -58f, 240f, 56f);
+                Item(drinks, "ByobHint", x, -122f, t, Math.Max(24f, b - 126f));
+            }
         }
 
         var door = pages[3];
