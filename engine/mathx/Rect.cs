@@ -60,6 +60,22 @@ public readonly struct Rect : IEquatable<Rect>
         return other.XMax > XMin && other.XMin < XMax && other.YMax > YMin && other.YMin < YMax;
     }
 
+    /// <summary>
+    /// The part of <paramref name="rect"/> inside <paramref name="clip"/>, or the whole of it with no clip; two
+    /// rectangles that do not meet give an empty one (never a turned-over box).
+    /// </summary>
+    public static Rect Clip(Rect? clip, Rect rect)
+    {
+        if (clip is not { } r)
+        {
+            return rect;
+        }
+
+        var xMin = Math.Max(r.XMin, rect.XMin);
+        var yMin = Math.Max(r.YMin, rect.YMin);
+        return MinMax(xMin, yMin, Math.Max(xMin, Math.Min(r.XMax, rect.XMax)), Math.Max(yMin, Math.Min(r.YMax, rect.YMax)));
+    }
+
     public bool Equals(Rect other)
     {
         return X.Equals(other.X) && Y.Equals(other.Y) && Width.Equals(other.Width) && Height.Equals(other.Height);

@@ -138,21 +138,21 @@ public sealed partial class SaveNotice
 
         if (obj.GetComponent<RectMask>() is { IsActiveAndEnabled: true })
         {
-            clip = Cut(clip, WindowRect(rect));
+            clip = Rect.Clip(clip, rect.GetWorldBounds());
         }
 
         var label = obj.GetComponent<Label>() is { IsActiveAndEnabled: true } l ? l : null;
-        if (label == null && obj.GetComponent<Graphic>() is { IsActiveAndEnabled: true, DrawnColor.A: > 0.01f } && Covers(WindowRect(rect), area))
+        if (label == null && obj.GetComponent<Graphic>() is { IsActiveAndEnabled: true, DrawnColor.A: > 0.01f } && Covers(rect.GetWorldBounds(), area))
         {
             // A veil over the whole screen (a question open over the card): what it covers lies under the message too.
             letters.Clear();
             controls.Clear();
         }
 
-        Rect? shown = label != null ? Letters(label) : obj.GetComponent<Selectable>() is { IsActiveAndEnabled: true } ? WindowRect(rect) : null;
-        if (shown is { } s && (clip is not { } c || Cut(c, s) is { Width: > 0.5f, Height: > 0.5f }))
+        Rect? shown = label != null ? Letters(label) : obj.GetComponent<Selectable>() is { IsActiveAndEnabled: true } ? rect.GetWorldBounds() : null;
+        if (shown is { } s && (clip is not { } c || Rect.Clip(c, s) is { Width: > 0.5f, Height: > 0.5f }))
         {
-            (label != null ? letters : controls).Add(clip is { } k ? Cut(k, s) : s);
+            (label != null ? letters : controls).Add(Rect.Clip(clip, s));
         }
 
         for (var i = 0; i < node.ChildCount; i++)
@@ -188,23 +188,4 @@ public sealed partial class SaveNotice
 
     private static bool Covers(Rect r, Rect area) =>
         r.XMin <= area.XMin + 1f && r.YMin <= area.YMin + 1f && r.XMax >= area.XMax - 1f && r.YMax >= area.YMax - 1f;
-
-    private static Rect WindowRect(RectTransform rect)
-    {
-        Span<Vector3> c = stackalloc Vector3[4];
-        rect.GetWorldCorners(c);
-        return Rect.MinMax(Math.Min(c[0].X, c[2].X), Math.Min(c[0].Y, c[2].Y), Math.Max(c[0].X, c[2].X), Math.Max(c[0].Y, c[2].Y));
-    }
-
-    private static Rect Cut(Rect? a, Rect b)
-    {
-        if (a is not { } r)
-        {
-            return b;
-        }
-
-        var xMin = Math.Max(r.XMin, b.XMin);
-        var yMin = Math.Max(r.YMin, b.YMin);
-        return Rect.MinMax(xMin, yMin, Math.Max(xMin, Math.Min(r.XMax, b.XMax)), Math.Max(yMin, Math.Min(r.YMax, b.YMax)));
-    }
 }

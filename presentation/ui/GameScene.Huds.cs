@@ -156,9 +156,7 @@ public sealed partial class GameScene
             return null;
         }
 
-        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
-        rect.GetWorldCorners(c);
-        return Rect.MinMax(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
+        return rect.GetWorldBounds();
     }
 
     /// <summary>The night screen: the HUD with its root, the toasts under the night strip, the atmosphere and crowd-taste panels.</summary>

@@ -209,7 +209,7 @@ public sealed class Canvas : Behaviour
             }
             else if (component is RectMask { IsActiveAndEnabled: true } && node is RectTransform maskRect)
             {
-                clip = Intersect(clip, ScreenBounds(maskRect));
+                clip = Rect.Clip(clip, maskRect.GetWorldBounds());
             }
         }
 
@@ -229,35 +229,5 @@ public sealed class Canvas : Behaviour
         {
             Visit(node.GetChild(i), alpha, blocks, clip);
         }
-    }
-
-    /// <summary>The screen rectangle that holds a rectangle's four world corners.</summary>
-    internal static Rect ScreenBounds(RectTransform rect)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var c in corners)
-        {
-            min = Vector2.Min(min, new Vector2(c.X, c.Y));
-            max = Vector2.Max(max, new Vector2(c.X, c.Y));
-        }
-
-        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
-    }
-
-    private static Rect Intersect(Rect? a, Rect b)
-    {
-        if (a is not { } r)
-        {
-            return b;
-        }
-
-        var xMin = Math.Max(r.XMin, b.XMin);
-        var yMin = Math.Max(r.YMin, b.YMin);
-        var xMax = Math.Max(xMin, Math.Min(r.XMax, b.XMax));
-        var yMax = Math.Max(yMin, Math.Min(r.YMax, b.YMax));
-        return Rect.MinMax(xMin, yMin, xMax, yMax);
     }
 }

@@ -186,6 +186,22 @@ public class RectTransform : Transform
         }
     }
 
+    /// <summary>The upright rectangle (x and y) that holds the four world corners: on an overlay canvas, the box on the screen.</summary>
+    public Rect GetWorldBounds()
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        GetWorldCorners(corners);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var c in corners)
+        {
+            min = Vector2.Min(min, new Vector2(c.X, c.Y));
+            max = Vector2.Max(max, new Vector2(c.X, c.Y));
+        }
+
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+
     public Vector3[] GetWorldCorners()
     {
         var corners = new Vector3[4];

@@ -120,4 +120,18 @@ public class MathxTests
         Assert.Equal(new Vector2(5f, 2.5f), rect.Center);
         Assert.Equal(rect, Rect.MinMax(rect.XMin, rect.YMin, rect.XMax, rect.YMax));
     }
+
+    /// <summary>A clip keeps what lies inside it; a rectangle that misses it shrinks to nothing, never to a turned-over box.</summary>
+    [Theory]
+    [InlineData(2f, 1f, 4f, 3f, 2f, 1f, 4f, 3f)]
+    [InlineData(-5f, -5f, 5f, 2f, 0f, 0f, 5f, 2f)]
+    [InlineData(8f, 1f, 20f, 9f, 8f, 1f, 10f, 5f)]
+    [InlineData(12f, 6f, 15f, 8f, 12f, 6f, 12f, 6f)]
+    public void A_clip_keeps_the_part_of_a_rectangle_inside_it(float xMin, float yMin, float xMax, float yMax, float cxMin, float cyMin, float cxMax, float cyMax)
+    {
+        var clip = Rect.MinMax(0f, 0f, 10f, 5f);
+        var rect = Rect.MinMax(xMin, yMin, xMax, yMax);
+        Assert.Equal(Rect.MinMax(cxMin, cyMin, cxMax, cyMax), Rect.Clip(clip, rect));
+        Assert.Equal(rect, Rect.Clip(null, rect));
+    }
 }

@@ -171,7 +171,7 @@ public static class ScreenLayout
             }
             else if (component is RectMask { IsActiveAndEnabled: true })
             {
-                clip = Intersect(clip, Bounds(rect));
+                clip = Rect.Clip(clip, Bounds(rect));
             }
         }
 
@@ -187,7 +187,7 @@ public static class ScreenLayout
         if (bounds is { } b && clip is { } c)
         {
             // What a mask lets through: a scroll view's rows are judged by the part that shows.
-            bounds = Intersect(c, b);
+            bounds = Rect.Clip(c, b);
         }
 
         Node? self = null;
@@ -323,18 +323,6 @@ public static class ScreenLayout
 
     private static bool Covers(Rect r, Rect screen) =>
         r.XMin <= screen.XMin + Tolerance && r.YMin <= screen.YMin + Tolerance && r.XMax >= screen.XMax - Tolerance && r.YMax >= screen.YMax - Tolerance;
-
-    private static Rect Intersect(Rect? a, Rect b)
-    {
-        if (a is not { } r)
-        {
-            return b;
-        }
-
-        var xMin = Math.Max(r.XMin, b.XMin);
-        var yMin = Math.Max(r.YMin, b.YMin);
-        return Rect.MinMax(xMin, yMin, Math.Max(xMin, Math.Min(r.XMax, b.XMax)), Math.Max(yMin, Math.Min(r.YMax, b.YMax)));
-    }
 
     private static string Show(Rect r) => FormattableString.Invariant($"[{r.XMin:0},{r.YMin:0} .. {r.XMax:0},{r.YMax:0}]");
 
