@@ -149,7 +149,7 @@ public sealed partial class SaveNotice
             controls.Clear();
         }
 
-        Rect? shown = label != null ? Letters(label) : obj.GetComponent<Selectable>() is { IsActiveAndEnabled: true } ? rect.GetWorldBounds() : null;
+        Rect? shown = label != null ? label.GetInkBounds() : obj.GetComponent<Selectable>() is { IsActiveAndEnabled: true } ? rect.GetWorldBounds() : null;
         if (shown is { } s && (clip is not { } c || Rect.Clip(c, s) is { Width: > 0.5f, Height: > 0.5f }))
         {
             (label != null ? letters : controls).Add(Rect.Clip(clip, s));
@@ -159,31 +159,6 @@ public sealed partial class SaveNotice
         {
             Collect(node.GetChild(i), clip, area, letters, controls);
         }
-    }
-
-    /// <summary>Where a label's letters are drawn, in window pixels; none when it draws none.</summary>
-    private static Rect? Letters(Label label)
-    {
-        var layout = label.Layout;
-        var box = label.RectTransform.Rect;
-        var world = label.Transform.LocalToWorldMatrix;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var line in layout.Lines)
-        {
-            if (line.GlyphCount == 0)
-            {
-                continue;
-            }
-
-            // Lines go down from the box's top-left corner.
-            var a = Vector3.Transform(new Vector3(box.XMin + line.X, box.YMax - line.Top, 0f), world);
-            var b = Vector3.Transform(new Vector3(box.XMin + line.X + line.Width, box.YMax - line.Top - line.Height, 0f), world);
-            min = Vector2.Min(min, Vector2.Min(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)));
-            max = Vector2.Max(max, Vector2.Max(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)));
-        }
-
-        return min.X > max.X ? null : Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
     private static bool Covers(Rect r, Rect area) =>

@@ -161,6 +161,48 @@ public sealed class Label : Graphic, ILayoutElement
         }
     }
 
+    /// <summary>
+    /// The upright rectangle (world x and y; on an overlay canvas, screen pixels) that holds the letters the label
+    /// draws, line by line; none when it draws none.
+    /// </summary>
+    public Rect? GetInkBounds()
+    {
+        var laid = Layout;
+        if (laid.Glyphs.Count == 0 || laid.Lines.Count == 0)
+        {
+            return null;
+        }
+
+        var box = RectTransform.Rect;
+        var world = Transform.LocalToWorldMatrix;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var line in laid.Lines)
+        {
+            if (line.GlyphCount == 0)
+            {
+                continue;
+            }
+
+            // The text's own space starts at the box's top-left corner, y up; lines go down from it.
+            Span<Vector2> corners =
+            [
+                new(box.XMin + line.X, box.YMax - line.Top),
+                new(box.XMin + line.X + line.Width, box.YMax - line.Top),
+                new(box.XMin + line.X, box.YMax - line.Top - line.Height),
+                new(box.XMin + line.X + line.Width, box.YMax - line.Top - line.Height),
+            ];
+            foreach (var corner in corners)
+            {
+                var p = Vector3.Transform(new Vector3(corner, 0f), world);
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+        }
+
+        return min.X > max.X ? null : Rect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+
     /// <summary>The font size shown: the set size, or the one auto-sizing chose.</summary>
     public float ShownFontSize => Layout.FontSize;
 

@@ -182,7 +182,7 @@ public static class ScreenLayout
 
         var graphic = obj.GetComponent<Graphic>() is { IsActiveAndEnabled: true } g && g.DrawnColor.A * alpha > 0.01f ? g : null;
         var control = obj.GetComponent<Selectable>() is { IsActiveAndEnabled: true };
-        var bounds = graphic is Label label ? Ink(label) : Bounds(rect);
+        var bounds = graphic is Label label ? label.GetInkBounds() : Bounds(rect);
         var whole = bounds;
         if (bounds is { } b && clip is { } c)
         {
@@ -256,45 +256,6 @@ public static class ScreenLayout
         }
 
         return false;
-    }
-
-    /// <summary>The screen rectangle of the letters a label draws; none when it draws none.</summary>
-    private static Rect? Ink(Label label)
-    {
-        var layout = label.Layout;
-        if (layout.Glyphs.Count == 0 || layout.Lines.Count == 0)
-        {
-            return null;
-        }
-
-        var box = label.RectTransform.Rect;
-        var world = label.Transform.LocalToWorldMatrix;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var line in layout.Lines)
-        {
-            if (line.GlyphCount == 0)
-            {
-                continue;
-            }
-
-            // The text's own space starts at the box's top-left corner, y up; lines go down from it.
-            Span<Vector2> corners =
-            [
-                new(box.XMin + line.X, box.YMax - line.Top),
-                new(box.XMin + line.X + line.Width, box.YMax - line.Top),
-                new(box.XMin + line.X, box.YMax - line.Top - line.Height),
-                new(box.XMin + line.X + line.Width, box.YMax - line.Top - line.Height),
-            ];
-            foreach (var corner in corners)
-            {
-                var p = Vector3.Transform(new Vector3(corner, 0f), world);
-                min = Vector2.Min(min, new Vector2(p.X, p.Y));
-                max = Vector2.Max(max, new Vector2(p.X, p.Y));
-            }
-        }
-
-        return min.X > max.X ? null : Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
     /// <summary>
